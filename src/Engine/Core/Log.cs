@@ -1,0 +1,64 @@
+namespace Engine;
+
+public enum LogLevel { Information = 0, Warning = 1, Error = 2 }
+
+/// <summary>One line of the log: the plain message, its level and the scene object it concerns, if any.</summary>
+public readonly record struct LogEntry(LogLevel Level, string Message, EngineObject? Context, Exception? Exception);
+
+/// <summary>
+/// The game's log with three levels. Sinks receive every line; the desktop host writes warnings and errors
+/// to the console, tests capture lines with <see cref="Capture"/>.
+/// </summary>
+public static class Log
+{
+    static readonly List<Action<LogEntry>> Sinks = new();
+    static readonly object Gate = new();
+
+    public static void AddSink(Action<LogEntry> sink) { lock (Gate) Sinks.Add(sink); }
+
+    public static void RemoveSink(Action<LogEntry> sink) { lock (Gate) Sinks.Remove(sink); }
+
+    public static void Info(string message, EngineObject? context = null) => Write(new LogEntry(LogLevel.Information, message, context, null));
+
+    public static void Warning(string message, EngineObject? context = null) => Write(new LogEntry(LogLevel.Warning, message, context, null));
+
+    public static void Error(string message, EngineObject? context = null) => Write(new LogEntry(LogLevel.Error, message, context, null));
+
+    /// <summary>Logs a failure as an error line with the exception's message and stack trace.</summary>
+    public static void Exception(Exception exception, EngineObject? context = null) =>
+        Write(new LogEntry(LogLevel.Error, exception.ToString(), context, exception));
+
+    public static void Write(LogEntry entry)
+    {
+        Action<LogEntry>[] sinks;
+        lock (Gate)
+        {
+            if (Sinks.Count == 0) return;
+            sinks = Sinks.ToArray();
+        }
+        foreach (var sink in sinks) sink(entry);
+    }
+
+    /// <summary>Collects every line written until the returned capture is disposed.</summary>
+    public static LogCapture Capture() => new();
+}
+
+public sealed class LogCapture : IDisposable
+{
+    readonly List<LogEntry> _entries = new();
+    readonly Action<LogEntry> _sink;
+
+    internal LogCapture()
+    {
+        _sink = e => { lock (_entries) _entries.Add(e); };
+        Log.AddSink(_sink);
+    }
+
+    public IReadOnlyList<LogEntry> Entries { get { lock (_entries) return _entries.ToArray(); } }
+
+    public IEnumerable<LogEntry> AtLeast(LogLevel level) => Entries.Where(e => e.Level >= level);
+
+    public bool Contains(string text) => Entries.Any(e => e.Message.Contains(text, StringComparison.Ordinal));
+
+    public void Dispose() => Log.RemoveSink(_sink);
+}

@@ -1,0 +1,117 @@
+using System.Collections;
+
+namespace Engine;
+
+/// <summary>A handle to a running timed routine. Yield it from another routine to wait until it ends.</summary>
+public sealed class Routine : WaitInstruction
+{
+    readonly Stack<IEnumerator> _stack = new(2);
+    internal WaitKind _wait;
+    internal double _resumeAt;
+    internal int _yieldFrame;
+    internal int _yieldStep;
+    internal Func<bool>? _condition;
+    internal Routine? _awaited;
+    internal bool _queued;
+
+    internal Routine(Component owner, IEnumerator body)
+    {
+        Owner = owner;
+        _stack.Push(body);
+    }
+
+    public Component Owner { get; }
+
+    /// <summary>True once the routine has run to its end, was stopped, or its owner went away.</summary>
+    public bool IsFinished { get; private set; }
+
+    internal override WaitKind Kind => WaitKind.Routine;
+
+    public void Stop()
+    {
+        if (IsFinished) return;
+        Finish();
+    }
+
+    internal void Finish()
+    {
+        IsFinished = true;
+        _stack.Clear();
+        Owner.ForgetRoutine(this);
+    }
+
+    /// <summary>Runs the routine until its next wait. Returns false when it has ended.</summary>
+    internal bool Step(World world)
+    {
+        while (_stack.Count > 0)
+        {
+            if (IsFinished) return false;
+            var top = _stack.Peek();
+            bool more;
+            try
+            {
+                more = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, Owner.IsDestroyed ? null : Owner.SceneObject);
+                Finish();
+                return false;
+            }
+            if (IsFinished) return false;
+            if (!more)
+            {
+                _stack.Pop();
+                continue;
+            }
+            var current = top.Current;
+            switch (current)
+            {
+                case null:
+                    SetWait(world, WaitKind.NextFrame);
+                    return true;
+                case IEnumerator nested:
+                    _stack.Push(nested);
+                    continue;
+                case Routine other:
+                    if (other.IsFinished) continue;
+                    _awaited = other;
+                    SetWait(world, WaitKind.Routine);
+                    return true;
+                case WaitSeconds s:
+                    SetWait(world, WaitKind.ScaledSeconds);
+                    _resumeAt = world.Time.ElapsedPrecise + s.Seconds;
+                    return true;
+                case WaitUnscaledSeconds u:
+                    SetWait(world, WaitKind.UnscaledSeconds);
+                    _resumeAt = world.Time.UnscaledElapsedPrecise + u.Seconds;
+                    return true;
+                case WaitUntil w:
+                    _condition = w.Condition;
+                    SetWait(world, WaitKind.Condition);
+                    return true;
+                case WaitEndOfFrame:
+                    SetWait(world, WaitKind.EndOfFrame);
+                    return true;
+                case WaitPhysicsStep:
+                    SetWait(world, WaitKind.PhysicsStep);
+                    return true;
+                default:
+                    // Any other value is treated as a wait for the next frame.
+                    SetWait(world, WaitKind.NextFrame);
+                    return true;
+            }
+        }
+        Finish();
+        return false;
+    }
+
+    void SetWait(World world, WaitKind kind)
+    {
+        _wait = kind;
+        _yieldFrame = world.Time.FrameCount;
+        _yieldStep = world.Time.PhysicsStepCount;
+        _condition = null;
+        _awaited = null;
+    }
+}

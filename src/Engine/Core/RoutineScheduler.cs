@@ -1,0 +1,93 @@
+namespace Engine;
+
+/// <summary>
+/// Keeps the waiting routines and resumes them at their moment of the frame: frame, seconds, condition and
+/// routine waits after the per-frame hooks; physics waits after each physics step; end-of-frame waits at the end.
+/// A wait never resumes in the frame (or physics step) in which it was yielded.
+/// </summary>
+internal sealed class RoutineScheduler
+{
+    readonly World _world;
+    readonly List<Routine> _frame = new();
+    readonly List<Routine> _physics = new();
+    readonly List<Routine> _endOfFrame = new();
+
+    public RoutineScheduler(World world) => _world = world;
+
+    public int WaitingCount => _frame.Count + _physics.Count + _endOfFrame.Count;
+
+    public void Start(Routine routine)
+    {
+        if (routine.Step(_world)) Enqueue(routine);
+    }
+
+    void Enqueue(Routine r)
+    {
+        switch (r._wait)
+        {
+            case WaitKind.PhysicsStep: _physics.Add(r); break;
+            case WaitKind.EndOfFrame: _endOfFrame.Add(r); break;
+            default: _frame.Add(r); break;
+        }
+    }
+
+    /// <summary>Resumes frame, seconds, condition and routine waits.</summary>
+    public void RunFrameWaits()
+    {
+        var time = _world.Time;
+        int frame = time.FrameCount;
+        int count = _frame.Count;
+        int write = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var r = _frame[i];
+            if (r.IsFinished) continue;
+            bool due = r._yieldFrame < frame && r._wait switch
+            {
+                WaitKind.NextFrame => true,
+                WaitKind.ScaledSeconds => time.ElapsedPrecise >= r._resumeAt,
+                WaitKind.UnscaledSeconds => time.UnscaledElapsedPrecise >= r._resumeAt,
+                WaitKind.Condition => CheckCondition(r),
+                WaitKind.Routine => r._awaited is null || r._awaited.IsFinished,
+                _ => false,
+            };
+            if (!due) { _frame[write++] = r; continue; }
+            if (r.IsFinished) continue;
+            // A routine that waits again is appended (or moved to its own list); it was yielded this frame.
+            if (r.Step(_world)) Enqueue(r);
+        }
+        // Move what was appended during the walk down behind the entries that were kept.
+        for (int j = count; j < _frame.Count; j++) _frame[write++] = _frame[j];
+        _frame.RemoveRange(write, _frame.Count - write);
+    }
+
+    static bool CheckCondition(Routine r)
+    {
+        try { return r._condition is null || r._condition(); }
+        catch (Exception e) { Log.Exception(e, r.Owner.IsDestroyed ? null : r.Owner.SceneObject); r.Stop(); return false; }
+    }
+
+    public void RunPhysicsWaits() => RunSimple(_physics, WaitKind.PhysicsStep, usePhysicsStep: true);
+
+    public void RunEndOfFrameWaits() => RunSimple(_endOfFrame, WaitKind.EndOfFrame, usePhysicsStep: false);
+
+    readonly List<Routine> _swap = new();
+
+    void RunSimple(List<Routine> list, WaitKind kind, bool usePhysicsStep)
+    {
+        if (list.Count == 0) return;
+        _swap.Clear();
+        _swap.AddRange(list);
+        list.Clear();
+        var time = _world.Time;
+        foreach (var r in _swap)
+        {
+            if (r.IsFinished) continue;
+            bool due = usePhysicsStep ? r._yieldStep < time.PhysicsStepCount : r._yieldFrame <= time.FrameCount;
+            if (!due) { list.Add(r); continue; }
+            if (r.Step(_world)) Enqueue(r);
+        }
+        _swap.Clear();
+        _ = kind;
+    }
+}

@@ -1,0 +1,269 @@
+using Engine.Scenes;
+
+namespace Engine;
+
+/// <summary>
+/// A named node of a scene: an active flag, a tag, a layer, a transform with parent and children, and the
+/// attached components. A new object is created active, at the root of the active scene (or of the scene
+/// being loaded while a scene builds).
+/// </summary>
+public sealed class SceneObject : EngineObject
+{
+    internal readonly List<Component> _components = new();
+    internal bool _activeSelf = true;
+    internal bool _activeInHierarchy;
+    internal bool _isTemplate;
+    internal bool _dormant;
+    internal Scene? _scene;
+
+    public SceneObject(string name = "SceneObject") : this(name, World.Current, template: false) { }
+
+    internal SceneObject(string name, World world, bool template)
+    {
+        Name = name;
+        World = world;
+        Transform = new Transform(this);
+        _isTemplate = template;
+        if (!template) world.PlaceNewRoot(this);
+    }
+
+    /// <summary>Creates an object that belongs to no scene and never runs hooks: the stored original of a template.</summary>
+    public static SceneObject CreateTemplate(string name) => new(name, World.Current, template: true);
+
+    public string Name { get; set; }
+
+    public string Tag { get; set; } = "Untagged";
+
+    public int Layer { get; set; }
+
+    public Transform Transform { get; }
+
+    internal World World { get; }
+
+    /// <summary>The scene this object lives in; null for template originals.</summary>
+    public Scene? Scene => _scene;
+
+    /// <summary>True for the stored original of a template, which takes no part in the frame.</summary>
+    public bool IsTemplate => _isTemplate;
+
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy => _activeInHierarchy;
+
+    public IReadOnlyList<Component> Components => _components;
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    /// <summary>Activates or deactivates this object. Components of it and of its active descendants are enabled
+    /// or disabled at once, parents before children.</summary>
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active) return;
+        _activeSelf = active;
+        World.RefreshActivation(this);
+    }
+
+    // ---- components ----
+
+    public T AddComponent<T>() where T : Component, new() => (T)World.AttachComponent(this, new T());
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
+            throw new ArgumentException($"'{type.FullName}' is not a concrete component class.", nameof(type));
+        return World.AttachComponent(this, (Component)Activator.CreateInstance(type)!);
+    }
+
+    /// <summary>The first live component of that class or interface on this object, or null.</summary>
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (!c._destroyed && c is T t) return t;
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        foreach (var c in _components)
+            if (!c._destroyed && type.IsInstanceOfType(c)) return c;
+        return null;
+    }
+
+    public bool TryGetComponent<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? component) where T : class
+    {
+        component = GetComponent<T>();
+        return component is not null;
+    }
+
+    public T[] GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        GetComponents(list);
+        return list.ToArray();
+    }
+
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        foreach (var c in _components)
+            if (!c._destroyed && c is T t) results.Add(t);
+    }
+
+    /// <summary>Depth first, this object first. Inactive objects are skipped unless includeInactive.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !_activeInHierarchy && !_isTemplate) return null;
+        if (_isTemplate && !includeInactive && !_activeSelf) return null;
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        foreach (var child in Transform._children)
+        {
+            var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        GetComponentsInChildren(includeInactive, list);
+        return list.ToArray();
+    }
+
+    public void GetComponentsInChildren<T>(bool includeInactive, List<T> results) where T : class
+    {
+        if (!includeInactive && !(_isTemplate ? _activeSelf : _activeInHierarchy)) return;
+        GetComponents(results);
+        foreach (var child in Transform._children) child.SceneObject.GetComponentsInChildren(includeInactive, results);
+    }
+
+    /// <summary>This object first, then its parent, nearest first.</summary>
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
+    {
+        for (var t = Transform; t is not null; t = t._parent)
+        {
+            var so = t.SceneObject;
+            if (!includeInactive && !so._activeInHierarchy && !so._isTemplate) continue;
+            var found = so.GetComponent<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    // ---- finding ----
+
+    /// <summary>The first active object of that name in the loaded scenes, or null.</summary>
+    public static SceneObject? Find(string name)
+    {
+        foreach (var scene in World.Current.Scenes.LoadedScenes)
+            foreach (var root in scene.RootObjects)
+            {
+                var found = FindIn(root, name);
+                if (found is not null) return found;
+            }
+        return null;
+    }
+
+    static SceneObject? FindIn(SceneObject obj, string name)
+    {
+        if (!obj._activeInHierarchy) return null;
+        if (obj.Name == name) return obj;
+        foreach (var c in obj.Transform._children)
+        {
+            var found = FindIn(c.SceneObject, name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>The first active object with that tag, or null.</summary>
+    public static SceneObject? FindWithTag(string tag)
+    {
+        foreach (var o in FindObjectsWithTag(tag)) return o;
+        return null;
+    }
+
+    public static List<SceneObject> FindObjectsWithTag(string tag)
+    {
+        var result = new List<SceneObject>();
+        foreach (var scene in World.Current.Scenes.LoadedScenes)
+            foreach (var root in scene.RootObjects) CollectTagged(root, tag, result);
+        return result;
+    }
+
+    static void CollectTagged(SceneObject obj, string tag, List<SceneObject> result)
+    {
+        if (!obj._activeInHierarchy) return;
+        if (obj.Tag == tag) result.Add(obj);
+        foreach (var c in obj.Transform._children) CollectTagged(c.SceneObject, tag, result);
+    }
+
+    /// <summary>The first live, enabled component of that class on an active object in the loaded scenes.</summary>
+    public static T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var scene in World.Current.Scenes.LoadedScenes)
+            foreach (var root in scene.RootObjects)
+            {
+                var found = FindActive<T>(root);
+                if (found is not null) return found;
+            }
+        return null;
+    }
+
+    static T? FindActive<T>(SceneObject obj) where T : class
+    {
+        if (!obj._activeInHierarchy) return null;
+        foreach (var c in obj._components)
+            if (c is T t && c.IsActiveAndEnabled) return t;
+        foreach (var child in obj.Transform._children)
+        {
+            var found = FindActive<T>(child.SceneObject);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Every live, enabled component of that class on active objects of the loaded scenes, scene by scene, root by root.</summary>
+    public static List<T> FindObjectsOfType<T>() where T : class
+    {
+        var result = new List<T>();
+        foreach (var scene in World.Current.Scenes.LoadedScenes)
+            foreach (var root in scene.RootObjects) CollectActive(root, result);
+        return result;
+    }
+
+    static void CollectActive<T>(SceneObject obj, List<T> result) where T : class
+    {
+        if (!obj._activeInHierarchy) return;
+        foreach (var c in obj._components)
+            if (c is T t && c.IsActiveAndEnabled) result.Add(t);
+        foreach (var child in obj.Transform._children) CollectActive(child.SceneObject, result);
+    }
+
+    // ---- templates ----
+
+    /// <summary>Copies an object and its hierarchy (a template original or a live object). The copy's creation
+    /// and enable hooks run before this returns. Authored fields are copied; references inside the copied
+    /// hierarchy point at the copies.</summary>
+    public static SceneObject Instantiate(SceneObject original, Transform? parent = null, bool worldPositionStays = false) =>
+        Instantiation.Instantiate(original, parent, null, null, worldPositionStays);
+
+    public static SceneObject Instantiate(SceneObject original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null) =>
+        Instantiation.Instantiate(original, parent, position, rotation, false);
+
+    /// <summary>Copies the object of a component and returns the copy's matching component.</summary>
+    public static T Instantiate<T>(T original, Transform? parent = null) where T : Component
+    {
+        var copy = Instantiation.Instantiate(original.SceneObject, parent, null, null, false, original, out var match);
+        _ = copy;
+        return (T)match!;
+    }
+
+    public static T Instantiate<T>(T original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null) where T : Component
+    {
+        Instantiation.Instantiate(original.SceneObject, parent, position, rotation, false, original, out var match);
+        return (T)match!;
+    }
+
+    public override string ToString() => $"SceneObject({Name})";
+}

@@ -1,0 +1,35 @@
+namespace Engine.Scenes;
+
+/// <summary>A named set of root objects. Compares by identity; an unloaded scene is no longer valid.</summary>
+public sealed class Scene
+{
+    readonly List<SceneObject> _roots = new();
+
+    internal Scene(string name, int buildIndex)
+    {
+        Name = name;
+        BuildIndex = buildIndex;
+    }
+
+    public string Name { get; }
+
+    /// <summary>The scene's place in the build list, or -1 for a scene that is not in it.</summary>
+    public int BuildIndex { get; }
+
+    public bool IsLoaded { get; internal set; }
+
+    /// <summary>True while the scene is loaded.</summary>
+    public bool IsValid => IsLoaded;
+
+    public IReadOnlyList<SceneObject> RootObjects => _roots;
+
+    public int RootCount => _roots.Count;
+
+    internal void AddRoot(SceneObject obj) => _roots.Add(obj);
+
+    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+
+    internal int RootIndexOf(SceneObject obj) => _roots.IndexOf(obj);
+
+    public override string ToString() => $"Scene({Name})";
+}
