@@ -1,0 +1,44 @@
+namespace Engine.Content;
+
+/// <summary>
+/// Implemented by components and data assets that check their own authored values once they are loaded and bound
+/// (a method name that must exist, a scene name that must be in the content). Problems are reported, not thrown.
+/// </summary>
+public interface IContentCheck
+{
+    void CheckContent(ContentCheckContext context);
+}
+
+/// <summary>One problem in a content file: the file, the object path inside it, the field and what is wrong.</summary>
+public sealed record ContentProblem(string File, string ObjectPath, string Field, string Message)
+{
+    public override string ToString() => $"{File}: {ObjectPath}: {Field}: {Message}";
+}
+
+/// <summary>What a content check can see and where it reports.</summary>
+public sealed class ContentCheckContext
+{
+    readonly List<ContentProblem> _problems;
+
+    public ContentCheckContext(string file, string objectPath, List<ContentProblem> problems, Func<string, bool> sceneExists, Func<string, bool> resourceExists)
+    {
+        File = file;
+        ObjectPath = objectPath;
+        _problems = problems;
+        SceneExists = sceneExists;
+        ResourceExists = resourceExists;
+    }
+
+    public string File { get; }
+
+    public string ObjectPath { get; }
+
+    /// <summary>True when a scene of that name exists in the content.</summary>
+    public Func<string, bool> SceneExists { get; }
+
+    /// <summary>True when a data asset or template exists at that resource path.</summary>
+    public Func<string, bool> ResourceExists { get; }
+
+    /// <summary>Reports a problem with a field, written "Class.field".</summary>
+    public void Error(string field, string message) => _problems.Add(new ContentProblem(File, ObjectPath, field, message));
+}
