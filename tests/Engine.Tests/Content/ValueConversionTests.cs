@@ -115,7 +115,7 @@ public class ValueConversionTests
         using var folder = new ContentFolder();
         folder.Write("Scenes/Values.scene.json", Scene($"\"{field}\": {json}"));
         var problems = folder.Validate();
-        Assert.Equal(new[] { $"{File}: /Holder/Probe: {label}: {message}" }, problems);
+        Assert.Equal($"{File}: /Holder/Probe: {label}: {message}", string.Join("\n", problems));
     }
 
     [Fact]
