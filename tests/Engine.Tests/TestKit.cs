@@ -58,8 +58,8 @@ public class Probe : Component
     protected override void FixedUpdate() => Journal.Current.Write(Label + ".FixedUpdate", frameHook: true);
     protected override void Update() => Journal.Current.Write(Label + ".Update", frameHook: true);
     protected override void LateUpdate() => Journal.Current.Write(Label + ".LateUpdate", frameHook: true);
-    protected override void OnTriggerEnter(Physics.Collider other) => Journal.Current.Write($"{Label}.Enter({other.Name})");
-    protected override void OnTriggerExit(Physics.Collider other) => Journal.Current.Write($"{Label}.Exit({other.Name})");
+    protected override void OnTriggerEnter(Engine.Physics.Collider other) => Journal.Current.Write($"{Label}.Enter({other.Name})");
+    protected override void OnTriggerExit(Engine.Physics.Collider other) => Journal.Current.Write($"{Label}.Exit({other.Name})");
     protected override void OnDisable() => Journal.Current.Write(Label + ".OnDisable");
     protected override void OnDestroy() => Journal.Current.Write(Label + ".OnDestroy");
 
