@@ -73,4 +73,15 @@ public class SceneLoadTests
         Assert.Equal("content/Scenes/Broken.scene.json", problem.File);
         Assert.StartsWith("content/Scenes/Broken.scene.json: bad JSON at line 3, column 3: ", problem.ToString());
     }
+
+    [Fact]
+    public void A_build_list_with_problems_is_logged_and_not_used()
+    {
+        using var folder = new ContentFolder();
+        folder.Write("build.json", """{ "scenes": ["Demo", 3] }""");
+        using var log = Log.Capture();
+        folder.Mount();
+        Assert.Empty(folder.World.Scenes.BuildList);
+        Assert.Equal("content/build.json: scenes[1]: expected a scene name, got 3", Assert.Single(log.AtLeast(LogLevel.Error)).Message);
+    }
 }
