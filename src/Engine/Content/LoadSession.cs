@@ -115,7 +115,7 @@ internal sealed class LoadSession
             using var doc = Parse(file);
             if (doc is not null && TopLevel(file, doc.RootElement, "root", "a template") is { } rootJson)
             {
-                var builder = new ObjectBuilder(file, template: true);
+                var builder = new ObjectBuilder(file, template: true) { DefaultName = path.Split('/')[^1] };
                 builder.Create(rootJson, null, "root");
                 builder.BindAll();
                 entry.Value = file.TemplateRoot;

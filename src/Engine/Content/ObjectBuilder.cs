@@ -17,6 +17,9 @@ internal sealed class ObjectBuilder
     static readonly string[] TransformKeys = { "position", "rotation", "scale" };
     static readonly string[] OverrideKeys = { "path", "type", "active", "fields" };
 
+    /// <summary>The name of an object that gives none (a template's root takes the last part of its path instead).</summary>
+    public string DefaultName { get; init; } = "SceneObject";
+
     readonly FileLoad _file;
     readonly bool _template;
     readonly List<(Component component, JsonElement fields, SceneObject at)> _fields = new();
@@ -45,9 +48,7 @@ internal sealed class ObjectBuilder
         if (instance && MakeInstance(templateJson, parent, label, out var made)) obj = made!;
         else
         {
-            obj = _template ? SceneObject.CreateTemplate(name ?? "SceneObject") : new SceneObject(name ?? "SceneObject");
-            if (instance && name is null && templateJson.ValueKind == JsonValueKind.String)
-                obj.Name = templateJson.GetString()!.Split('/')[^1];
+            obj = _template ? SceneObject.CreateTemplate(name ?? DefaultName) : new SceneObject(name ?? DefaultName);
             Place(obj, parent);
         }
         if (name is not null) obj.Name = name;
@@ -139,7 +140,6 @@ internal sealed class ObjectBuilder
         if (loaded.Value is not SceneObject original)
         {
             // A stand-in keeps the instance's own children and the paths through it, so later problems still show.
-            made = null;
             var standIn = _template ? SceneObject.CreateTemplate(path.Split('/')[^1]) : new SceneObject(path.Split('/')[^1]);
             Place(standIn, parent);
             _file.Error(standIn, "template", problem);

@@ -7,9 +7,9 @@ public class SceneLoadTests
         { "objects": [
             { "name": "Hand", "tag": "Player", "layer": 3,
               "transform": { "position": [1, 2, 3], "rotation": [0, 90, 0], "scale": 2 },
-              "components": [ { "type": "HookProbe", "fields": { "label": "hand", "partner": { "ref": "/Cake" } } } ] },
-            { "name": "Cake", "active": false, "components": [ { "type": "HookProbe", "fields": { "label": "cake" } } ] },
-            { "name": "Off", "components": [ { "type": "HookProbe", "enabled": false, "fields": { "label": "off" } } ] },
+              "components": [ { "type": "ContentHookProbe", "fields": { "label": "hand", "partner": { "ref": "/Cake" } } } ] },
+            { "name": "Cake", "active": false, "components": [ { "type": "ContentHookProbe", "fields": { "label": "cake" } } ] },
+            { "name": "Off", "components": [ { "type": "ContentHookProbe", "enabled": false, "fields": { "label": "off" } } ] },
         ] }
         """;
 
@@ -24,15 +24,15 @@ public class SceneLoadTests
         Assert.True(world.Scenes.Exists("Demo"));
 
         var op = world.Scenes.LoadScene("Demo");
-        Assert.Empty(HookProbe.Calls);
+        Assert.Empty(ContentHookProbe.Calls);
         world.Step(1f / 60f);
         Assert.True(op.Succeeded);
         Assert.Equal(0, op.Scene!.BuildIndex);
         // A disabled component on an active object is created but not enabled; an inactive object waits.
         var loaded = new[] { "hand:Awake partner=Cake", "hand:OnEnable", "off:Awake partner=none" };
-        Assert.Equal(loaded, HookProbe.Calls);
+        Assert.Equal(loaded, ContentHookProbe.Calls);
         world.Step(1f / 60f);
-        Assert.Equal(loaded.Append("hand:Start"), HookProbe.Calls);
+        Assert.Equal(loaded.Append("hand:Start"), ContentHookProbe.Calls);
 
         var hand = op.Scene.RootObjects[0];
         Assert.Equal(("Player", 3), (hand.Tag, hand.Layer));
@@ -40,7 +40,7 @@ public class SceneLoadTests
         Assert.Equal(new System.Numerics.Vector3(2), hand.Transform.LocalScale);
         Assert.Equal(1f, hand.Transform.Forward.X, 4);
         Assert.False(op.Scene.RootObjects[1].ActiveSelf);
-        Assert.False(op.Scene.RootObjects[2].GetComponent<HookProbe>()!.Enabled);
+        Assert.False(op.Scene.RootObjects[2].GetComponent<ContentHookProbe>()!.Enabled);
         Assert.Same(hand, SceneObject.FindWithTag("Player"));
     }
 
@@ -53,11 +53,11 @@ public class SceneLoadTests
         using var log = Log.Capture();
         var scene = folder.World.Scenes.LoadSceneNow("Demo")!;
         Assert.Empty(scene.RootObjects);
-        Assert.Empty(HookProbe.Calls);
+        Assert.Empty(ContentHookProbe.Calls);
         var error = Assert.Single(log.AtLeast(LogLevel.Error));
         Assert.Equal(string.Join(Environment.NewLine,
             "content/Scenes/Demo.scene.json: /Hand: layer: expected an integer from 0 to 31, got 40",
-            "content/Scenes/Demo.scene.json: /Hand: HookProbe.partner: dangling reference \"/Cake/Cherry\": no object \"Cherry\" under \"/Cake\""),
+            "content/Scenes/Demo.scene.json: /Hand: ContentHookProbe.partner: dangling reference \"/Cake/Cherry\": no object \"Cherry\" under \"/Cake\""),
             error.Exception!.Message);
     }
 

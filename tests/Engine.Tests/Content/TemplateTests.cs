@@ -9,11 +9,11 @@ public class TemplateTests
         { "root": {
             "name": "Cupcake", "tag": "Cake",
             "components": [
-                { "type": "HookProbe", "fields": { "label": "cake", "partner": { "ref": "/Body/Cream" } } },
-                { "type": "ValueProbe", "fields": { "count": 1 } },
+                { "type": "ContentHookProbe", "fields": { "label": "cake", "partner": { "ref": "/Body/Cream" } } },
+                { "type": "ContentValueProbe", "fields": { "count": 1 } },
             ],
             "children": [ { "name": "Body", "transform": { "position": [0, 1, 0] }, "children": [
-                { "name": "Cream", "components": [ { "type": "ValueProbe", "fields": { "count": 2 } } ] },
+                { "name": "Cream", "components": [ { "type": "ContentValueProbe", "fields": { "count": 2 } } ] },
             ] } ],
         } }
         """;
@@ -23,12 +23,12 @@ public class TemplateTests
             { "name": "Shelf", "children": [
                 { "template": "Templates/Cakes/Cupcake", "name": "Cake 3", "transform": { "position": [5, 0, 0] },
                   "overrides": [
-                    { "path": "Body/Cream", "type": "ValueProbe", "fields": { "count": 20 } },
-                    { "path": "", "type": "ValueProbe", "fields": { "count": 10 } },
+                    { "path": "Body/Cream", "type": "ContentValueProbe", "fields": { "count": 20 } },
+                    { "path": "", "type": "ContentValueProbe", "fields": { "count": 10 } },
                   ],
                   "children": [ { "name": "Candle" } ] },
             ] },
-            { "name": "Buyer", "components": [ { "type": "RefProbe", "fields": {
+            { "name": "Buyer", "components": [ { "type": "ContentRefProbe", "fields": {
                 "target": { "ref": "/Shelf/Cake 3/Body/Cream" },
                 "prefab": "Templates/Cakes/Cupcake",
                 "prefabHook": { "asset": "Templates/Cakes/Cupcake" },
@@ -50,18 +50,18 @@ public class TemplateTests
         Assert.Equal(new Vector3(5, 0, 0), cake.Transform.LocalPosition);
         Assert.Equal(new[] { "Body", "Candle" }, cake.Transform.Children.Select(c => c.Name));
         var cream = cake.Transform.Find("Body/Cream")!.SceneObject;
-        Assert.Equal(20, cream.GetComponent<ValueProbe>()!.count);
-        Assert.Equal(10, cake.GetComponent<ValueProbe>()!.count);
-        Assert.Same(cream, cake.GetComponent<HookProbe>()!.partner);
-        Assert.Equal(new[] { "cake:Awake partner=Cream", "cake:OnEnable" }, HookProbe.Calls);
+        Assert.Equal(20, cream.GetComponent<ContentValueProbe>()!.count);
+        Assert.Equal(10, cake.GetComponent<ContentValueProbe>()!.count);
+        Assert.Same(cream, cake.GetComponent<ContentHookProbe>()!.partner);
+        Assert.Equal(new[] { "cake:Awake partner=Cream", "cake:OnEnable" }, ContentHookProbe.Calls);
 
-        var buyer = scene.RootObjects[1].GetComponent<RefProbe>()!;
+        var buyer = scene.RootObjects[1].GetComponent<ContentRefProbe>()!;
         Assert.Same(cream, buyer.target);
         var original = Resources.Load<SceneObject>("Templates/Cakes/Cupcake")!;
         Assert.True(original.IsTemplate);
         Assert.Same(original, buyer.prefab);
-        Assert.Same(original.GetComponent<HookProbe>(), buyer.prefabHook);
-        Assert.Equal(2, original.Transform.Find("Body/Cream")!.SceneObject.GetComponent<ValueProbe>()!.count);
+        Assert.Same(original.GetComponent<ContentHookProbe>(), buyer.prefabHook);
+        Assert.Equal(2, original.Transform.Find("Body/Cream")!.SceneObject.GetComponent<ContentValueProbe>()!.count);
     }
 
     [Fact]
@@ -72,11 +72,11 @@ public class TemplateTests
         folder.Mount();
         var original = Resources.Load<SceneObject>("Templates/Cakes/Cupcake")!;
         Assert.Same(original, Resources.Load<SceneObject>("Templates/Cakes/Cupcake"));
-        Assert.Empty(HookProbe.Calls);
+        Assert.Empty(ContentHookProbe.Calls);
 
         var copy = SceneObject.Instantiate(original, new Vector3(0, 0, 3), Quaternion.Identity);
-        Assert.Equal(new[] { "cake:Awake partner=Cream", "cake:OnEnable" }, HookProbe.Calls);
-        Assert.Same(copy.Transform.Find("Body/Cream")!.SceneObject, copy.GetComponent<HookProbe>()!.partner);
+        Assert.Equal(new[] { "cake:Awake partner=Cream", "cake:OnEnable" }, ContentHookProbe.Calls);
+        Assert.Same(copy.Transform.Find("Body/Cream")!.SceneObject, copy.GetComponent<ContentHookProbe>()!.partner);
         Assert.Equal(new Vector3(0, 1, 3), copy.Transform.Find("Body")!.Position);
     }
 
@@ -87,7 +87,7 @@ public class TemplateTests
         folder.Write("Templates/Cakes/Cupcake.template.json", Cupcake);
         folder.Write("Resources/LikesFeedbackPrefab.template.json", """
             { "root": { "name": "Box", "children": [
-                { "template": "Templates/Cakes/Cupcake", "overrides": [ { "path": "Body/Cream", "type": "ValueProbe", "fields": { "count": 5 } } ] },
+                { "template": "Templates/Cakes/Cupcake", "overrides": [ { "path": "Body/Cream", "type": "ContentValueProbe", "fields": { "count": 5 } } ] },
             ] } }
             """);
         folder.Mount();
@@ -95,15 +95,15 @@ public class TemplateTests
         var nested = box.Transform.GetChild(0).SceneObject;
         Assert.True(nested.IsTemplate);
         Assert.Equal("Cupcake", nested.Name);
-        Assert.Empty(HookProbe.Calls);
+        Assert.Empty(ContentHookProbe.Calls);
 
         var copy = SceneObject.Instantiate(box);
         var cake = copy.Transform.GetChild(0).SceneObject;
-        Assert.Equal(5, cake.Transform.Find("Body/Cream")!.SceneObject.GetComponent<ValueProbe>()!.count);
-        Assert.Same(cake.Transform.Find("Body/Cream")!.SceneObject, cake.GetComponent<HookProbe>()!.partner);
-        Assert.Null(Resources.Load<HookProbe>("LikesFeedbackPrefab"));
+        Assert.Equal(5, cake.Transform.Find("Body/Cream")!.SceneObject.GetComponent<ContentValueProbe>()!.count);
+        Assert.Same(cake.Transform.Find("Body/Cream")!.SceneObject, cake.GetComponent<ContentHookProbe>()!.partner);
+        Assert.Null(Resources.Load<ContentHookProbe>("LikesFeedbackPrefab"));
         var cupcake = Resources.Load<SceneObject>("Templates/Cakes/Cupcake")!;
-        Assert.Same(cupcake.GetComponent<HookProbe>(), Resources.Load<HookProbe>("Templates/Cakes/Cupcake"));
+        Assert.Same(cupcake.GetComponent<ContentHookProbe>(), Resources.Load<ContentHookProbe>("Templates/Cakes/Cupcake"));
         Assert.Null(Resources.Load<SceneObject>("Templates/Cakes/Missing"));
         Assert.Null(Resources.Load<SceneObject>("Templates/../Templates/Cakes/Cupcake"));
     }
@@ -113,14 +113,14 @@ public class TemplateTests
     {
         using var folder = new ContentFolder();
         folder.Write("Templates/Cakes/Cupcake.template.json", Cupcake);
-        folder.Write("Templates/Broken.template.json", """{ "root": { "name": "Broken", "components": [ { "type": "ValueProbe", "fields": { "count": "x" } } ] } }""");
+        folder.Write("Templates/Broken.template.json", """{ "root": { "name": "Broken", "components": [ { "type": "ContentValueProbe", "fields": { "count": "x" } } ] } }""");
         folder.Write("Templates/Loop.template.json", """{ "root": { "name": "Loop", "children": [ { "template": "Templates/Loop" } ] } }""");
         folder.Write("Scenes/Shop.scene.json", """
             { "objects": [
                 { "template": "Templates/Cakes/Cupcake", "name": "A", "overrides": [
-                    { "path": "Body/Jam", "type": "ValueProbe", "fields": {} },
-                    { "path": "Body", "type": "ValueProbe", "fields": {} },
-                    { "path": "Body/Cream", "type": "ValueProbe", "fields": { "cuont": 3 } },
+                    { "path": "Body/Jam", "type": "ContentValueProbe", "fields": {} },
+                    { "path": "Body", "type": "ContentValueProbe", "fields": {} },
+                    { "path": "Body/Cream", "type": "ContentValueProbe", "fields": { "cuont": 3 } },
                 ] },
                 { "template": "Templates/Cakes/Eclair", "name": "B", "children": [ { "name": "Plate", "tag": 4 } ] },
                 { "template": "Templates/Broken", "name": "C" },
@@ -133,9 +133,9 @@ public class TemplateTests
             "content/Scenes/Shop.scene.json: /B/Plate: tag: expected a string, got 4",
             "content/Scenes/Shop.scene.json: /C: template: template \"Templates/Broken\" has problems",
             "content/Scenes/Shop.scene.json: /A: overrides[0].path: dangling reference \"Body/Jam\": no object \"Jam\" under \"/A/Body\"; there are: Cream",
-            "content/Scenes/Shop.scene.json: /A/Body: overrides[1].type: no ValueProbe component on this object of the template",
-            "content/Scenes/Shop.scene.json: /A/Body/Cream: ValueProbe.cuont: unknown field \"cuont\" of ValueProbe; did you mean \"count\"?",
-            "content/Templates/Broken.template.json: /: ValueProbe.count: expected an integer, got \"x\"",
+            "content/Scenes/Shop.scene.json: /A/Body: overrides[1].type: no ContentValueProbe component on this object of the template",
+            "content/Scenes/Shop.scene.json: /A/Body/Cream: ContentValueProbe.cuont: unknown field \"cuont\" of ContentValueProbe; did you mean \"count\"?",
+            "content/Templates/Broken.template.json: /: ContentValueProbe.count: expected an integer, got \"x\"",
             "content/Templates/Loop.template.json: /Loop: template: template \"Templates/Loop\" contains itself",
         }), string.Join("\n", problems));
     }
