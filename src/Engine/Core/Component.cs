@@ -152,7 +152,9 @@ public abstract class Component : EngineObject
     public void StopAllRoutines()
     {
         if (_routines is null) return;
-        foreach (var r in _routines) r.Stop();
+        // Stopping a routine takes it out of this list, so walk it from the end.
+        for (int i = _routines.Count - 1; i >= 0; i--)
+            if (i < _routines.Count) _routines[i].Stop();
         _routines.Clear();
     }
 

@@ -1,0 +1,165 @@
+namespace Engine.Rendering;
+
+/// <summary>
+/// How a surface looks, as an authored data asset: a shader name, the main colour ("_Color") and texture
+/// ("_BaseMap", also answered to "_MainTex"), further colours, numbers and textures by name, enabled keywords
+/// such as "_EMISSION", and the render queue. Queue 3000 and above, or <see cref="transparent"/>, draws blended
+/// after the opaque objects. A material shared by several renderers changes for all of them; a renderer's
+/// <c>materials</c> hands out copies of its own.
+/// </summary>
+public class Material : DataAsset
+{
+    public const string ColorProperty = "_Color";
+    public const string EmissionColorProperty = "_EmissionColor";
+    public const string BaseMapProperty = "_BaseMap";
+    public const string MainTexProperty = "_MainTex";
+    public const string EmissionKeyword = "_EMISSION";
+    public const int OpaqueQueue = 2000;
+    public const int TransparentQueue = 3000;
+
+    public string shader = "Standard";
+    public Color color = Color.White;
+    public Texture? mainTexture;
+    public List<MaterialColorProperty> colors = new();
+    public List<MaterialFloatProperty> floats = new();
+    public List<MaterialTextureProperty> textures = new();
+    public List<string> keywords = new();
+    public int renderQueue = OpaqueQueue;
+    public bool transparent;
+
+    internal object? _instanceOwner;
+
+    public Material() { }
+
+    /// <summary>A copy with its own property lists; textures are shared.</summary>
+    public Material(Material source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        Name = source.Name;
+        shader = source.shader;
+        color = source.color;
+        mainTexture = source.mainTexture;
+        foreach (var c in source.colors) colors.Add(new MaterialColorProperty { name = c.name, value = c.value });
+        foreach (var f in source.floats) floats.Add(new MaterialFloatProperty { name = f.name, value = f.value });
+        foreach (var t in source.textures) textures.Add(new MaterialTextureProperty { name = t.name, value = t.value });
+        keywords.AddRange(source.keywords);
+        renderQueue = source.renderQueue;
+        transparent = source.transparent;
+    }
+
+    /// <summary>The material this one was copied from for a renderer, or null for an authored or shared one.</summary>
+    public Material? Original { get; private set; }
+
+    /// <summary>True for a renderer's own copy.</summary>
+    public bool IsInstance => Original is not null;
+
+    /// <summary>Blended drawing: the flag, or a render queue of 3000 and above.</summary>
+    public bool IsTransparent => transparent || renderQueue >= TransparentQueue;
+
+    /// <summary>Bumped on every change made through the setters, so a drawer can cache what it derives.</summary>
+    public int Version { get; private set; }
+
+    internal Material CreateInstance(object owner)
+    {
+        var copy = new Material(this) { Name = Name + " (Instance)", Original = this, _instanceOwner = owner };
+        return copy;
+    }
+
+    // ---- colours ----
+
+    public bool HasProperty(string name)
+    {
+        if (name is ColorProperty or BaseMapProperty or MainTexProperty) return true;
+        return IndexOfColor(name) >= 0 || IndexOfFloat(name) >= 0 || IndexOfTexture(name) >= 0;
+    }
+
+    /// <summary>The colour of that name; an unknown name reads as clear black, like an unset shader property.</summary>
+    public Color GetColor(string name)
+    {
+        if (name == ColorProperty) return color;
+        int i = IndexOfColor(name);
+        return i >= 0 ? colors[i].value : Color.Clear;
+    }
+
+    public void SetColor(string name, Color value)
+    {
+        Version++;
+        if (name == ColorProperty) { color = value; return; }
+        int i = IndexOfColor(name);
+        if (i >= 0) colors[i].value = value;
+        else colors.Add(new MaterialColorProperty { name = name, value = value });
+    }
+
+    // ---- numbers ----
+
+    public float GetFloat(string name)
+    {
+        int i = IndexOfFloat(name);
+        return i >= 0 ? floats[i].value : 0f;
+    }
+
+    public void SetFloat(string name, float value)
+    {
+        Version++;
+        int i = IndexOfFloat(name);
+        if (i >= 0) floats[i].value = value;
+        else floats.Add(new MaterialFloatProperty { name = name, value = value });
+    }
+
+    // ---- textures ----
+
+    public Texture? GetTexture(string name)
+    {
+        if (name is BaseMapProperty or MainTexProperty) return mainTexture;
+        int i = IndexOfTexture(name);
+        return i >= 0 ? textures[i].value : null;
+    }
+
+    public void SetTexture(string name, Texture? value)
+    {
+        Version++;
+        if (name is BaseMapProperty or MainTexProperty) { mainTexture = value; return; }
+        int i = IndexOfTexture(name);
+        if (i >= 0) textures[i].value = value;
+        else textures.Add(new MaterialTextureProperty { name = name, value = value });
+    }
+
+    // ---- keywords ----
+
+    public void EnableKeyword(string keyword)
+    {
+        if (keywords.Contains(keyword)) return;
+        keywords.Add(keyword);
+        Version++;
+    }
+
+    public void DisableKeyword(string keyword)
+    {
+        if (keywords.Remove(keyword)) Version++;
+    }
+
+    public bool IsKeywordEnabled(string keyword) => keywords.Contains(keyword);
+
+    /// <summary>The colour the surface glows with: "_EmissionColor" while "_EMISSION" is on, else black.</summary>
+    public Color EmissionColor => IsKeywordEnabled(EmissionKeyword) ? GetColor(EmissionColorProperty) : Color.Black;
+
+    int IndexOfColor(string name)
+    {
+        for (int i = 0; i < colors.Count; i++) if (colors[i].name == name) return i;
+        return -1;
+    }
+
+    int IndexOfFloat(string name)
+    {
+        for (int i = 0; i < floats.Count; i++) if (floats[i].name == name) return i;
+        return -1;
+    }
+
+    int IndexOfTexture(string name)
+    {
+        for (int i = 0; i < textures.Count; i++) if (textures[i].name == name) return i;
+        return -1;
+    }
+
+    public override string ToString() => $"Material({Name})";
+}
