@@ -44,11 +44,8 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
     {
         var nested = Path.Combine(contentRoot, "content");
         string directory = System.IO.Directory.Exists(nested) ? nested
-            : System.IO.Directory.Exists(contentRoot) && System.IO.Directory.Exists(Path.Combine(contentRoot, ContentPaths.ScenesFolder))
-              || File.Exists(Path.Combine(contentRoot, ContentPaths.BuildFile))
-              || System.IO.Directory.Exists(Path.Combine(contentRoot, ContentPaths.ResourcesFolder))
-                ? contentRoot
-                : throw new DirectoryNotFoundException($"No content folder at '{nested}'.");
+            : System.IO.Directory.Exists(contentRoot) ? contentRoot
+            : throw new DirectoryNotFoundException($"No content folder at '{nested}'.");
         var library = new ContentLibrary(directory, world);
         var problems = new List<ContentProblem>();
         var scenes = library.ReadBuildList(problems);

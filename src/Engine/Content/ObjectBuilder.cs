@@ -12,7 +12,7 @@ namespace Engine.Content;
 internal sealed class ObjectBuilder
 {
     static readonly string[] ObjectKeys = { "name", "tag", "layer", "active", "transform", "components", "children" };
-    static readonly string[] InstanceKeys = { "template", "name", "tag", "layer", "active", "transform", "overrides", "children" };
+    static readonly string[] InstanceKeys = { "template", "name", "tag", "layer", "active", "transform", "components", "overrides", "children" };
     static readonly string[] ComponentKeys = { "type", "enabled", "fields" };
     static readonly string[] TransformKeys = { "position", "rotation", "scale" };
     static readonly string[] OverrideKeys = { "path", "type", "active", "fields" };
@@ -53,8 +53,14 @@ internal sealed class ObjectBuilder
         }
         if (name is not null) obj.Name = name;
 
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var p in json.EnumerateObject())
         {
+            if (!seen.Add(p.Name))
+            {
+                _file.Error(obj, p.Name, "given twice");
+                continue;
+            }
             if (Array.IndexOf(instance ? InstanceKeys : ObjectKeys, p.Name) < 0)
             {
                 _file.Error(obj, p.Name, $"unknown key {JsonText.Quote(p.Name)}; an {(instance ? "template instance" : "object")} has {string.Join(", ", instance ? InstanceKeys : ObjectKeys)}");

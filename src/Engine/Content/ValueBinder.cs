@@ -448,6 +448,8 @@ internal sealed class ValueBinder
     bool TemplateReference(string path, Type t, string? component, SceneObject? at, string label, out object? value)
     {
         value = null;
+        if (path.StartsWith('/'))
+            return Fail(at, label, $"{JsonText.Quote(path)} is not a template path; for an object of this file write {{\"ref\": {JsonText.Quote(path)}}}");
         var loaded = _file.Session.LoadTemplate(path);
         if (!Usable(loaded, "template", path, ContentPaths.IsValidPath(path) ? string.Join(" or ", ContentPaths.TemplateFiles(path).Select(_file.Session.Library.DisplayName)) : null, at, label))
             return false;

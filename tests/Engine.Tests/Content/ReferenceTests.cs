@@ -59,6 +59,7 @@ public class ReferenceTests
     [InlineData("\"anyComponent\": { \"ref\": \"/Track/Cakes[0]\", \"component\": \"ContentHookProbe\" }", "ContentRefProbe.anyComponent", "no ContentHookProbe component on \"/Track/Cakes[0]\"")]
     [InlineData("\"probe\": { \"ref\": \"/Track/Cakes[1]\", \"component\": \"ContentHookProbe\" }", "ContentRefProbe.probe.component", "ContentHookProbe does not fit a field of type ContentValueProbe")]
     [InlineData("\"target\": { \"ref\": \"/Pointer\", \"id\": 3 }", "ContentRefProbe.target", "unknown key \"id\" in a reference; expected \"ref\" or \"asset\", and \"component\"")]
+    [InlineData("\"target\": \"/Track\"", "ContentRefProbe.target", "\"/Track\" is not a template path; for an object of this file write {\"ref\": \"/Track\"}")]
     [InlineData("\"target\": 5", "ContentRefProbe.target", "expected {\"ref\": \"/Object/Path\"} or a template {\"asset\": \"Templates/...\"}, got 5")]
     [InlineData("\"targets\": [ { \"ref\": \"/Pointer\" }, { \"ref\": \"/Nowhere\" } ]", "ContentRefProbe.targets[1]",
         "dangling reference \"/Nowhere\": no object \"Nowhere\" under the file's root objects; there are: Pointer, Track")]

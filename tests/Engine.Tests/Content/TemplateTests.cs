@@ -26,6 +26,7 @@ public class TemplateTests
                     { "path": "Body/Cream", "type": "ContentValueProbe", "fields": { "count": 20 } },
                     { "path": "", "type": "ContentValueProbe", "fields": { "count": 10 } },
                   ],
+                  "components": [ { "type": "ContentRefProbe", "fields": { "target": { "ref": "/Shelf/Cake 3/Candle" } } } ],
                   "children": [ { "name": "Candle" } ] },
             ] },
             { "name": "Buyer", "components": [ { "type": "ContentRefProbe", "fields": {
@@ -49,6 +50,7 @@ public class TemplateTests
         Assert.Equal("Cake", cake.Tag);
         Assert.Equal(new Vector3(5, 0, 0), cake.Transform.LocalPosition);
         Assert.Equal(new[] { "Body", "Candle" }, cake.Transform.Children.Select(c => c.Name));
+        Assert.Same(cake.Transform.GetChild(1).SceneObject, cake.GetComponent<ContentRefProbe>()!.target);
         var cream = cake.Transform.Find("Body/Cream")!.SceneObject;
         Assert.Equal(20, cream.GetComponent<ContentValueProbe>()!.count);
         Assert.Equal(10, cake.GetComponent<ContentValueProbe>()!.count);
@@ -122,7 +124,7 @@ public class TemplateTests
                     { "path": "Body", "type": "ContentValueProbe", "fields": {} },
                     { "path": "Body/Cream", "type": "ContentValueProbe", "fields": { "cuont": 3 } },
                 ] },
-                { "template": "Templates/Cakes/Eclair", "name": "B", "children": [ { "name": "Plate", "tag": 4 } ] },
+                { "template": "Templates/Cakes/Eclair", "name": "B", "children": [ { "name": "Plate", "tag": 4, "tag": "T" } ] },
                 { "template": "Templates/Broken", "name": "C" },
             ] }
             """);
@@ -131,6 +133,7 @@ public class TemplateTests
         {
             "content/Scenes/Shop.scene.json: /B: template: missing template \"Templates/Cakes/Eclair\" (no content/Resources/Templates/Cakes/Eclair.template.json or content/Templates/Cakes/Eclair.template.json)",
             "content/Scenes/Shop.scene.json: /B/Plate: tag: expected a string, got 4",
+            "content/Scenes/Shop.scene.json: /B/Plate: tag: given twice",
             "content/Scenes/Shop.scene.json: /C: template: template \"Templates/Broken\" has problems",
             "content/Scenes/Shop.scene.json: /A: overrides[0].path: dangling reference \"Body/Jam\": no object \"Jam\" under \"/A/Body\"; there are: Cream",
             "content/Scenes/Shop.scene.json: /A/Body: overrides[1].type: no ContentValueProbe component on this object of the template",
