@@ -75,6 +75,15 @@ public class SceneLoadTests
     }
 
     [Fact]
+    public void A_file_saved_with_a_byte_order_mark_loads()
+    {
+        using var folder = new ContentFolder();
+        folder.Write("Scenes/Bom.scene.json", "\uFEFF{ \"objects\": [ { \"name\": \"A\" } ] }");
+        folder.Mount();
+        Assert.Equal("A", Assert.Single(folder.World.Scenes.LoadSceneNow("Bom")!.RootObjects).Name);
+    }
+
+    [Fact]
     public void A_build_list_with_problems_is_logged_and_not_used()
     {
         using var folder = new ContentFolder();
