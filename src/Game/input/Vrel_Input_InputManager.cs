@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Input;
+using Engine.Physics;
 using Engine.Rendering;
 
 namespace Core;
@@ -26,7 +27,7 @@ public class Vrel_Input_InputManager : Vrel_Patterns_SingletonMono<Vrel_Input_In
 
     // True until the first press has been judged, so a finger already down at start-up stays silent.
     bool _isClickedUI = true;
-    MeasuringPlane _plane;
+    InfinitePlane _plane;
     Vector3 _touchPointInLastFrame;
     Vector3 _touchPointInFrame;
     Vector2 _touchDeltaMovement;
@@ -70,7 +71,11 @@ public class Vrel_Input_InputManager : Vrel_Patterns_SingletonMono<Vrel_Input_In
     }
 
     /// <summary>The ray from the camera through the platform's pointer. Needs a camera.</summary>
-    public CameraRay GetTouchRay() => MainCam!.ScreenPointToRay(Input.MousePosition);
+    public Ray GetTouchRay()
+    {
+        var ray = MainCam!.ScreenPointToRay(Input.MousePosition);
+        return new Ray(ray.Origin, ray.Direction);
+    }
 
     protected override void Update()
     {
@@ -149,14 +154,14 @@ public class Vrel_Input_InputManager : Vrel_Patterns_SingletonMono<Vrel_Input_In
     {
         var t = MainCam!.Transform;
         var forward = t.Forward;
-        _plane = MeasuringPlane.Through(-forward, t.Position + forward * tapPlaneDistance);
+        _plane = new InfinitePlane(-forward, t.Position + forward * tapPlaneDistance);
     }
 
     Vector3 GetRaycastToPlane()
     {
         var cam = MainCam!;
         var ray = GetTouchRay();
-        _plane.Raycast(ray.Origin, ray.Direction, out float enter);
+        _plane.Raycast(ray, out float enter);
         return cam.Transform.InverseTransformPoint(ray.GetPoint(enter));
     }
 }

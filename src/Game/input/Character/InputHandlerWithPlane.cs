@@ -2,6 +2,7 @@ using System.Numerics;
 using Core;
 using Engine;
 using Engine.Input;
+using Engine.Physics;
 
 namespace Game.Character;
 
@@ -95,8 +96,8 @@ public class InputHandlerWithPlane : Component
         var manager = Vrel_Input_InputManager.Instance;
         if (plane is null || manager.MainCam is null) return _previousPointOnPlane;
         var ray = manager.GetTouchRay();
-        var logicPlane = MeasuringPlane.Through(plane.Up, plane.Position);
-        logicPlane.Raycast(ray.Origin, ray.Direction, out float enter);
+        var logicPlane = new InfinitePlane(plane.Up, plane.Position);
+        logicPlane.Raycast(ray, out float enter);
         return plane.InverseTransformPoint(ray.GetPoint(enter));
     }
 }
