@@ -79,6 +79,7 @@ internal sealed class ValueBinder
             t = underlying;
             existing = null;
         }
+        if (typeof(Delegate).IsAssignableFrom(t)) return Fail(at, label, "a callback is set by code, not by content");
         if (j.ValueKind == JsonValueKind.Null)
         {
             if (!t.IsValueType) return true;
@@ -112,7 +113,6 @@ internal sealed class ValueBinder
         if (IsColorStruct(t)) return ColorValue(j, t, at, label, out value);
         if (t == typeof(SceneObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t)) return ObjectReference(j, t, at, label, out value);
         if (typeof(DataAsset).IsAssignableFrom(t)) return AssetReference(j, t, at, label, out value, allowString: true);
-        if (typeof(Delegate).IsAssignableFrom(t)) return Fail(at, label, "a callback is set by code, not by content");
         if (t.IsArray) return ArrayValue(j, t, at, label, out value);
         if (t.IsGenericType)
         {
