@@ -40,6 +40,8 @@ public abstract class Component : EngineObject
     /// <summary>The object this component is attached to.</summary>
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
 
+    internal SceneObject? AttachedObject => _sceneObject;
+
     internal void Attach(SceneObject owner)
     {
         _sceneObject = owner;
@@ -82,31 +84,33 @@ public abstract class Component : EngineObject
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
 
-    internal void InvokeAwake() { if (_hooks.Has(HookMask.AwakeBit)) Guard(Awake); }
-    internal void InvokeOnEnable() { if (_hooks.Has(HookMask.OnEnableBit)) Guard(OnEnable); }
-    internal void InvokeStart() { if (_hooks.Has(HookMask.StartBit)) Guard(Start); }
-    internal void InvokeFixedUpdate() { try { FixedUpdate(); } catch (Exception e) { Log.Exception(e, _sceneObject); } }
-    internal void InvokeUpdate() { try { Update(); } catch (Exception e) { Log.Exception(e, _sceneObject); } }
-    internal void InvokeLateUpdate() { try { LateUpdate(); } catch (Exception e) { Log.Exception(e, _sceneObject); } }
-    internal void InvokeOnDisable() { if (_hooks.Has(HookMask.OnDisableBit)) Guard(OnDisable); }
-    internal void InvokeOnDestroy() { if (_hooks.Has(HookMask.OnDestroyBit)) Guard(OnDestroy); }
+    // Each hook is called through its own try block (no delegate), so that calling a hook allocates nothing.
+    internal void InvokeAwake() { if (_hooks.Has(HookMask.AwakeBit)) try { Awake(); } catch (Exception e) { Fail(e, nameof(Awake)); } }
+    internal void InvokeOnEnable() { if (_hooks.Has(HookMask.OnEnableBit)) try { OnEnable(); } catch (Exception e) { Fail(e, nameof(OnEnable)); } }
+    internal void InvokeStart() { if (_hooks.Has(HookMask.StartBit)) try { Start(); } catch (Exception e) { Fail(e, nameof(Start)); } }
+    internal void InvokeFixedUpdate() { try { FixedUpdate(); } catch (Exception e) { Fail(e, nameof(FixedUpdate)); } }
+    internal void InvokeUpdate() { try { Update(); } catch (Exception e) { Fail(e, nameof(Update)); } }
+    internal void InvokeLateUpdate() { try { LateUpdate(); } catch (Exception e) { Fail(e, nameof(LateUpdate)); } }
+    internal void InvokeOnDisable() { if (_hooks.Has(HookMask.OnDisableBit)) try { OnDisable(); } catch (Exception e) { Fail(e, nameof(OnDisable)); } }
+    internal void InvokeOnDestroy() { if (_hooks.Has(HookMask.OnDestroyBit)) try { OnDestroy(); } catch (Exception e) { Fail(e, nameof(OnDestroy)); } }
 
     internal void InvokeTriggerEnter(Collider other)
     {
         if (!_hooks.Has(HookMask.TriggerEnterBit)) return;
-        try { OnTriggerEnter(other); } catch (Exception e) { Log.Exception(e, _sceneObject); }
+        try { OnTriggerEnter(other); } catch (Exception e) { Fail(e, nameof(OnTriggerEnter)); }
     }
 
     internal void InvokeTriggerExit(Collider other)
     {
         if (!_hooks.Has(HookMask.TriggerExitBit)) return;
-        try { OnTriggerExit(other); } catch (Exception e) { Log.Exception(e, _sceneObject); }
+        try { OnTriggerExit(other); } catch (Exception e) { Fail(e, nameof(OnTriggerExit)); }
     }
 
-    void Guard(Action hook)
-    {
-        try { hook(); } catch (Exception e) { Log.Exception(e, _sceneObject); }
-    }
+    internal bool HasHook(int bit) => _hooks.Has(bit);
+
+    /// <summary>Logs a failed hook as an error naming the component, the hook and the object, with the stack trace.</summary>
+    internal void Fail(Exception e, string where) =>
+        Log.Write(new LogEntry(LogLevel.Error, $"{GetType().Name}.{where} failed on '{_sceneObject?.Name}': {e}", _sceneObject, e));
 
     // ---- look-ups on the own object ----
 
@@ -126,12 +130,14 @@ public abstract class Component : EngineObject
     // ---- timed routines ----
 
     /// <summary>Starts a timed routine owned by this component. Its first step runs inside this call.
-    /// A component that is not live cannot start one: the call logs a warning and returns a finished handle.</summary>
+    /// Only an enabled component on an object active in the hierarchy (from its Awake on) can start one; otherwise
+    /// the call logs a warning and returns a finished handle.</summary>
     public Routine StartRoutine(IEnumerator routine)
     {
+        ArgumentNullException.ThrowIfNull(routine);
         var world = SceneObject.World;
         var handle = new Routine(this, routine);
-        if (!_live)
+        if (!CanRunRoutines)
         {
             Log.Warning($"Routine not started: {GetType().Name} on '{Name}' is not active.", _sceneObject);
             handle.Finish();
@@ -151,12 +157,20 @@ public abstract class Component : EngineObject
 
     public void StopAllRoutines()
     {
-        if (_routines is null) return;
-        // Stopping a routine takes it out of this list, so walk it from the end.
-        for (int i = _routines.Count - 1; i >= 0; i--)
-            if (i < _routines.Count) _routines[i].Stop();
-        _routines.Clear();
+        var list = _routines;
+        if (list is null) return;
+        // Stopping a routine removes it from this list; walk from the end so nothing is skipped.
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (i >= list.Count) continue;
+            list[i].Stop();
+        }
+        list.Clear();
     }
+
+    // Awake runs before the component is live; a routine started there is allowed, as its OnEnable follows at once.
+    bool CanRunRoutines => !_destroyed && _sceneObject is { } so && !so._destroyed &&
+        (_live || (_awoken && _enabled && so._activeInHierarchy && !so._dormant));
 
     internal void ForgetRoutine(Routine routine) => _routines?.Remove(routine);
 
