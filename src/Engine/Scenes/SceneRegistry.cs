@@ -46,7 +46,8 @@ public sealed class SceneRegistry
     }
 
     /// <summary>The scene that receives objects made at run time without a scene. When none was set, the first
-    /// loaded scene; when nothing is loaded, an empty "Untitled" scene is made.</summary>
+    /// loaded scene; when nothing is loaded, an "Untitled" scene is made, which the next load replaces (as the
+    /// active scene too) while it is still empty.</summary>
     public Scene ActiveScene
     {
         get
