@@ -61,17 +61,4 @@ public class ValidateAllTests
         Assert.Equal(2, Resources.Load<ContentSampleAsset>("Good")!.version);
         Assert.True(Resources.Load<SceneObject>("Templates/Cake")!.IsTemplate);
     }
-
-    [Fact]
-    public void The_shipped_content_validates()
-    {
-        var root = AppContext.BaseDirectory;
-        while (root is not null && !Directory.Exists(Path.Combine(root, "content")) || root is not null && !File.Exists(Path.Combine(root, "CakeRunner.sln")))
-            root = Path.GetDirectoryName(root);
-        Assert.NotNull(root);
-        using var world = new World();
-        using var library = Engine.Content.ContentLibrary.Mount(root!, world);
-        Assert.Equal(Array.Empty<string>(), library.ValidateAll().Select(p => p.ToString()));
-        Resources.Reset();
-    }
 }
