@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering;
 
 namespace Engine.Animation;
 
@@ -357,10 +358,10 @@ public sealed class Animator : Component
             case AnimatedProperty.Position: ((Transform)target).LocalPosition = new Vector3(v.X, v.Y, v.Z); break;
             case AnimatedProperty.Scale: ((Transform)target).LocalScale = new Vector3(v.X, v.Y, v.Z); break;
             case AnimatedProperty.Active: ((SceneObject)target).SetActive(v.X >= 0.5f); break;
-            case AnimatedProperty.Color: ((IAnimatableColor)target).AnimatedColor = v; break;
+            case AnimatedProperty.Color: ((IColorTarget)target).SetColor(Color.FromVector4(v)); break;
             case AnimatedProperty.Alpha:
-                if (target is IAnimatableAlpha a) a.AnimatedAlpha = v.X;
-                else if (target is IAnimatableColor c) { var col = c.AnimatedColor; col.W = v.X; c.AnimatedColor = col; }
+                if (target is IAlphaTarget a) a.SetAlpha(v.X);
+                else if (target is IColorTarget c) c.SetColor(c.GetColor().WithAlpha(v.X));
                 break;
             case AnimatedProperty.AnchoredPosition: ((IAnimatableRect)target).AnimatedAnchoredPosition = new Vector2(v.X, v.Y); break;
             case AnimatedProperty.Size: ((IAnimatableRect)target).AnimatedSize = new Vector2(v.X, v.Y); break;
@@ -375,10 +376,10 @@ public sealed class Animator : Component
             case AnimatedProperty.Rotation: { var q = ((Transform)target).LocalRotation; return new Vector4(q.X, q.Y, q.Z, q.W); }
             case AnimatedProperty.Scale: return new Vector4(((Transform)target).LocalScale, 0f);
             case AnimatedProperty.Active: return new Vector4(((SceneObject)target).ActiveSelf ? 1f : 0f, 0f, 0f, 0f);
-            case AnimatedProperty.Color: return ((IAnimatableColor)target).AnimatedColor;
+            case AnimatedProperty.Color: return ((IColorTarget)target).GetColor().ToVector4();
             case AnimatedProperty.Alpha:
-                if (target is IAnimatableAlpha a) return new Vector4(a.AnimatedAlpha, 0f, 0f, 0f);
-                return new Vector4(((IAnimatableColor)target).AnimatedColor.W, 0f, 0f, 0f);
+                if (target is IAlphaTarget a) return new Vector4(a.GetAlpha(), 0f, 0f, 0f);
+                return new Vector4(((IColorTarget)target).GetColor().a, 0f, 0f, 0f);
             case AnimatedProperty.AnchoredPosition: { var p = ((IAnimatableRect)target).AnimatedAnchoredPosition; return new Vector4(p, 0f, 0f); }
             case AnimatedProperty.Size: { var p = ((IAnimatableRect)target).AnimatedSize; return new Vector4(p, 0f, 0f); }
             default: return Vector4.Zero;
@@ -433,8 +434,8 @@ public sealed class Animator : Component
             {
                 AnimatedProperty.Position or AnimatedProperty.Rotation or AnimatedProperty.Scale => t,
                 AnimatedProperty.Active => obj,
-                AnimatedProperty.Color => obj.GetComponent<IAnimatableColor>(),
-                AnimatedProperty.Alpha => (object?)obj.GetComponent<IAnimatableAlpha>() ?? obj.GetComponent<IAnimatableColor>(),
+                AnimatedProperty.Color => obj.GetComponent<IColorTarget>(),
+                AnimatedProperty.Alpha => (object?)obj.GetComponent<IAlphaTarget>() ?? obj.GetComponent<IColorTarget>(),
                 _ => obj.GetComponent<IAnimatableRect>(),
             };
             if (target is null && FirstReport(ref _missingTargets, path + ":" + property))

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Animation;
+using Engine.Rendering;
 using static Engine.Animation.AnimatorConditionMode;
 
 namespace Engine.Tests.Animation;
@@ -16,9 +17,11 @@ public class AnimatorTests
         public void Count(int value) => Calls.Add($"count:{value}");
     }
 
-    sealed class Widget : Component, IAnimatableColor, IAnimatableRect
+    sealed class Widget : Component, IColorTarget, IAnimatableRect
     {
-        public Vector4 AnimatedColor { get; set; } = Vector4.One;
+        public Vector4 AnimatedColor = Vector4.One;
+        public Color GetColor() => Color.FromVector4(AnimatedColor);
+        public void SetColor(Color color) => AnimatedColor = color.ToVector4();
         public Vector2 AnimatedAnchoredPosition { get; set; }
         public Vector2 AnimatedSize { get; set; }
     }
