@@ -1,33 +1,68 @@
-using System.Globalization;
-using System.Text.Json;
-using Engine;
+using System.Reflection;
+using Engine.Desktop;
 using Engine.Hosting;
 
 namespace CakeRunner;
 
+/// <summary>Exit codes: 0 done, 1 content problems found by --validate, 2 the run could not start.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        int frames = 0;
-        bool headless = false;
-        for (int i = 0; i < args.Length; i++)
+        LaunchOptions options;
+        try
         {
-            switch (args[i])
-            {
-                case "--headless": headless = true; break;
-                case "--frames" when i + 1 < args.Length: frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
-            }
+            options = CommandLine.Parse(args);
         }
-        var world = new World();
-        var host = new HeadlessHost(world);
-        var summary = host.Run(headless ? Math.Max(frames, 1) : frames);
-        Console.WriteLine(JsonSerializer.Serialize(new
+        catch (CommandLineException e)
         {
-            frames = summary.Frames,
-            simulatedSeconds = summary.SimulatedSeconds,
-            wallSeconds = summary.WallSeconds,
-        }));
+            Console.Error.WriteLine("cakerunner: " + e.Message);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (options.Version)
+        {
+            Console.WriteLine("Cake Runner " + VersionText());
+            return 0;
+        }
+        ConsoleLog.Attach(options.LogLevel);
+        if (options.Validate) return ContentValidation.Run(options);
+
+        using var launcher = new GameLauncher(options);
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            launcher.RequestStop();
+        };
+        HostRunSummary summary;
+        try
+        {
+            summary = launcher.Run();
+        }
+        catch (DisplayUnavailableException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine("cakerunner: " + e.Message);
+            return 2;
+        }
+        if (options.Frames > 0) Console.WriteLine(RunReport.ToJson(summary, RunCounters.Snapshot()));
         return 0;
+    }
+
+    static string VersionText()
+    {
+        var asm = typeof(Program).Assembly;
+        string? v = asm.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        if (v is null) return asm.GetName().Version?.ToString() ?? "unknown";
+        int plus = v.IndexOf('+');
+        return plus > 0 ? v[..plus] : v;
     }
 }

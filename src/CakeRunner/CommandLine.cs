@@ -1,0 +1,116 @@
+using System.Globalization;
+
+namespace CakeRunner;
+
+/// <summary>Parses the executable's flags. Every mistake is reported in one line that names the flag.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        Usage: CakeRunner [options]
+
+          --headless          run without a window (same game, no drawing)
+          --frames N          end after N frames and print one line of JSON with what the run did
+          --screenshot PATH   write a PNG of the last frame (needs a window)
+          --window WxH        window size in pixels (default 540x960)
+          --fullscreen        start in full screen (F11 toggles it)
+          --msaa              4x anti-aliasing
+          --data-dir DIR      where saves are kept (also CAKERUNNER_DATA_DIR)
+          --scene NAME        open this scene instead of the first scene of the build
+          --seed N            seed for random draws
+          --bot               let the built-in bot play
+          --log-level LEVEL   info, warning or error (default warning)
+          --validate          check every file under content/ and exit (1 when a problem is found)
+          --help              show this text
+          --version           show the version
+        """;
+
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+            string Value()
+            {
+                if (inline is not null) return inline;
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new CommandLineException($"{arg} needs a value (see --help)");
+                return args[++i];
+            }
+            void NoValue()
+            {
+                if (inline is not null) throw new CommandLineException($"{arg} takes no value, got '{inline}'");
+            }
+            switch (arg)
+            {
+                case "--headless": NoValue(); o.Headless = true; break;
+                case "--frames": o.Frames = ParseCount(arg, Value(), min: 1); break;
+                case "--screenshot": o.ScreenshotPath = NonEmpty(arg, Value()); break;
+                case "--window": (o.WindowWidth, o.WindowHeight) = ParseSize(Value()); break;
+                case "--fullscreen": NoValue(); o.Fullscreen = true; break;
+                case "--msaa": NoValue(); o.Msaa = true; break;
+                case "--data-dir": o.DataDir = NonEmpty(arg, Value()); break;
+                case "--scene": o.Scene = NonEmpty(arg, Value()); break;
+                case "--seed": o.Seed = ParseInt(arg, Value()); break;
+                case "--bot": NoValue(); o.Bot = true; break;
+                case "--log-level": o.LogLevel = ParseLevel(Value()); break;
+                case "--validate": NoValue(); o.Validate = true; break;
+                case "--help" or "-h": NoValue(); o.Help = true; break;
+                case "--version": NoValue(); o.Version = true; break;
+                case "--content-dir": o.ContentDir = NonEmpty(arg, Value()); break;
+                default:
+                    throw new CommandLineException(arg.StartsWith('-')
+                        ? $"unknown option '{arg}' (see --help)"
+                        : $"unexpected argument '{arg}' (see --help)");
+            }
+        }
+        if (o.Headless && o.ScreenshotPath is not null)
+            throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless");
+        if (o.Headless && (o.Fullscreen || o.Msaa))
+            throw new CommandLineException($"{(o.Fullscreen ? "--fullscreen" : "--msaa")} needs a window; it cannot be used with --headless");
+        return o;
+    }
+
+    static string NonEmpty(string flag, string value) =>
+        string.IsNullOrWhiteSpace(value) ? throw new CommandLineException($"{flag} needs a value (see --help)") : value;
+
+    static int ParseInt(string flag, string value) =>
+        int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)
+            ? n
+            : throw new CommandLineException($"{flag} expects a whole number, got '{value}'");
+
+    static int ParseCount(string flag, string value, int min)
+    {
+        int n = ParseInt(flag, value);
+        return n >= min ? n : throw new CommandLineException($"{flag} expects a number of at least {min}, got '{value}'");
+    }
+
+    static (int, int) ParseSize(string value)
+    {
+        var parts = value.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h))
+        {
+            if (w < 64 || h < 64 || w > 16384 || h > 16384)
+                throw new CommandLineException($"--window size must be between 64 and 16384 pixels a side, got '{value}'");
+            return (w, h);
+        }
+        throw new CommandLineException($"--window expects WIDTHxHEIGHT such as 540x960, got '{value}'");
+    }
+
+    static Engine.LogLevel ParseLevel(string value) => value.ToLowerInvariant() switch
+    {
+        "info" or "information" => Engine.LogLevel.Information,
+        "warning" or "warn" => Engine.LogLevel.Warning,
+        "error" => Engine.LogLevel.Error,
+        _ => throw new CommandLineException($"--log-level expects info, warning or error, got '{value}'"),
+    };
+}

@@ -1,0 +1,39 @@
+using System.Text;
+using System.Text.Json;
+using Engine.Hosting;
+
+namespace CakeRunner;
+
+/// <summary>The one line of JSON a <c>--frames</c> run prints: what the host did, then the game's counters.</summary>
+public static class RunReport
+{
+    static readonly string[] FixedKeys = { "frames", "simulatedSeconds", "wallSeconds", "meanFrameMs", "worstFrameMs" };
+
+    public static string ToJson(HostRunSummary summary, IReadOnlyDictionary<string, double> counters)
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("frames", summary.Frames);
+            Number(w, "simulatedSeconds", Math.Round(summary.SimulatedSeconds, 6));
+            Number(w, "wallSeconds", Math.Round(summary.WallSeconds, 6));
+            Number(w, "meanFrameMs", Math.Round(summary.MeanFrameMilliseconds, 4));
+            Number(w, "worstFrameMs", Math.Round(summary.WorstFrameMilliseconds, 4));
+            foreach (var (name, value) in counters)
+            {
+                // A counter may not overwrite what the host reports.
+                string key = Array.IndexOf(FixedKeys, name) >= 0 ? "counter." + name : name;
+                Number(w, key, value);
+            }
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    static void Number(Utf8JsonWriter w, string name, double value)
+    {
+        if (double.IsFinite(value)) w.WriteNumber(name, value);
+        else w.WriteNull(name);
+    }
+}

@@ -1,0 +1,27 @@
+namespace Engine.Desktop;
+
+/// <summary>How the window is opened.</summary>
+public sealed class DesktopOptions
+{
+    public int Width { get; set; } = 540;
+
+    public int Height { get; set; } = 960;
+
+    public bool Fullscreen { get; set; }
+
+    /// <summary>4x multisampling; off by default because software renderers pay dearly for it.</summary>
+    public bool Msaa { get; set; }
+
+    public bool VSync { get; set; } = true;
+
+    public string Title { get; set; } = "Cake Runner";
+
+    /// <summary>Where to write a PNG of the last frame drawn, or null.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>The content folder, where image files are found under Resources/.</summary>
+    public string? ContentDir { get; set; }
+
+    /// <summary>Native library messages at this level and above reach the console.</summary>
+    public LogLevel NativeLogLevel { get; set; } = LogLevel.Error;
+}

@@ -1,0 +1,151 @@
+using System.Text;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// TrueType fonts by pixel size. The first common sans font found on the system is used (DejaVu Sans or
+/// Liberation Sans on Linux, Segoe UI or Arial on Windows, Helvetica's stand-in Arial on macOS, whose Helvetica
+/// comes as a collection the glyph loader cannot open); without one, the window library's built-in font. Glyph
+/// atlases are made once per size bucket and kept until the window closes.
+/// </summary>
+public sealed class FontCache : IDisposable
+{
+    static readonly int[] Codepoints = MakeCodepoints();
+
+    readonly string? _regularPath;
+    readonly string? _boldPath;
+    readonly Dictionary<int, Font> _regular = new();
+    readonly Dictionary<int, Font> _bold = new();
+    byte[] _utf8 = new byte[256];
+
+    public FontCache()
+    {
+        (_regularPath, _boldPath) = FindSystemFonts();
+    }
+
+    /// <summary>The TrueType file in use, or null when the built-in font is used.</summary>
+    public string? FontPath => _regularPath;
+
+    /// <summary>A font whose atlas was made at a size near <paramref name="pixelSize"/>; draw it at the exact size.</summary>
+    public Font Get(float pixelSize, bool bold = false)
+    {
+        string? path = bold ? _boldPath ?? _regularPath : _regularPath;
+        if (path is null) return Raylib.GetFontDefault();
+        int bucket = Bucket(pixelSize);
+        var cache = bold && _boldPath is not null ? _bold : _regular;
+        if (cache.TryGetValue(bucket, out var font)) return font;
+        font = Raylib.LoadFontEx(path, bucket, Codepoints, Codepoints.Length);
+        if (!Raylib.IsFontValid(font)) font = Raylib.GetFontDefault();
+        else Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        cache[bucket] = font;
+        return font;
+    }
+
+    /// <summary>Sizes are rounded up to a few steps so that an animated size does not make an atlas a frame.</summary>
+    static int Bucket(float pixelSize)
+    {
+        int s = (int)MathF.Ceiling(Math.Clamp(pixelSize, 6f, 512f));
+        if (s <= 32) return (s + 3) / 4 * 4;
+        if (s <= 96) return (s + 7) / 8 * 8;
+        return (s + 31) / 32 * 32;
+    }
+
+    /// <summary>Draws text (lines split at '\n') without allocating: the text is encoded into a reused buffer.</summary>
+    public unsafe void Draw(Font font, string text, System.Numerics.Vector2 position, float size, float spacing, Color color)
+    {
+        Encode(text);
+        fixed (byte* p = _utf8) Raylib.DrawTextEx(font, (sbyte*)p, position, size, spacing, color);
+    }
+
+    public unsafe System.Numerics.Vector2 Measure(Font font, string text, float size, float spacing)
+    {
+        Encode(text);
+        fixed (byte* p = _utf8) return Raylib.MeasureTextEx(font, (sbyte*)p, size, spacing);
+    }
+
+    void Encode(string text)
+    {
+        int max = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_utf8.Length < max) _utf8 = new byte[Math.Max(max, _utf8.Length * 2)];
+        int n = Encoding.UTF8.GetBytes(text, 0, text.Length, _utf8, 0);
+        _utf8[n] = 0;
+    }
+
+    public void Dispose()
+    {
+        var builtIn = Raylib.GetFontDefault();
+        foreach (var f in _regular.Values) if (f.Texture.Id != builtIn.Texture.Id) Raylib.UnloadFont(f);
+        foreach (var f in _bold.Values) if (f.Texture.Id != builtIn.Texture.Id) Raylib.UnloadFont(f);
+        _regular.Clear();
+        _bold.Clear();
+    }
+
+    static int[] MakeCodepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2665, 0x2605 });
+        return list.ToArray();
+    }
+
+    /// <summary>The regular and bold files of the first sans family found, or nulls.</summary>
+    public static (string? Regular, string? Bold) FindSystemFonts()
+    {
+        foreach (var (regular, bold) in Candidates())
+        {
+            if (File.Exists(regular)) return (regular, File.Exists(bold) ? bold : null);
+        }
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            // Distributions disagree on folders; look for the file names under the shared font folders.
+            foreach (string root in new[] { "/usr/share/fonts", "/usr/local/share/fonts" })
+            {
+                if (!Directory.Exists(root)) continue;
+                foreach (var (name, boldName) in new[] { ("DejaVuSans.ttf", "DejaVuSans-Bold.ttf"), ("LiberationSans-Regular.ttf", "LiberationSans-Bold.ttf") })
+                {
+                    string? found = FindFile(root, name);
+                    if (found is null) continue;
+                    string b = Path.Combine(Path.GetDirectoryName(found)!, boldName);
+                    return (found, File.Exists(b) ? b : null);
+                }
+            }
+        }
+        return (null, null);
+    }
+
+    static string? FindFile(string root, string name)
+    {
+        try
+        {
+            foreach (var f in Directory.EnumerateFiles(root, name, SearchOption.AllDirectories)) return f;
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return null;
+    }
+
+    static IEnumerable<(string, string)> Candidates()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            string fonts = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Windows), "Fonts");
+            yield return (Path.Combine(fonts, "segoeui.ttf"), Path.Combine(fonts, "segoeuib.ttf"));
+            yield return (Path.Combine(fonts, "arial.ttf"), Path.Combine(fonts, "arialbd.ttf"));
+        }
+        else if (OperatingSystem.IsMacOS())
+        {
+            yield return ("/System/Library/Fonts/Supplemental/Arial.ttf", "/System/Library/Fonts/Supplemental/Arial Bold.ttf");
+            yield return ("/Library/Fonts/Arial.ttf", "/Library/Fonts/Arial Bold.ttf");
+        }
+        else
+        {
+            yield return ("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf");
+            yield return ("/usr/share/fonts/TTF/DejaVuSans.ttf", "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf");
+            yield return ("/usr/share/fonts/dejavu/DejaVuSans.ttf", "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf");
+            yield return ("/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf", "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf");
+            yield return ("/usr/share/fonts/liberation-sans/LiberationSans-Regular.ttf", "/usr/share/fonts/liberation-sans/LiberationSans-Bold.ttf");
+        }
+    }
+}

@@ -1,0 +1,33 @@
+namespace Core;
+
+/// <summary>One entry of an event's subscriber list: the subscribed callable (possibly none) and how to call it.</summary>
+internal readonly struct EventSubscription
+{
+    public EventSubscription(Delegate? callback)
+    {
+        Callback = callback;
+        Invoker = callback is null ? null : EventInvoker.For(callback);
+    }
+
+    public Delegate? Callback { get; }
+
+    public EventInvoker? Invoker { get; }
+
+    /// <summary>Subscriptions are equal when they call the same function on the same target object, so a delegate
+    /// made afresh from the same method unsubscribes the one subscribed earlier.</summary>
+    public bool Matches(Delegate? other)
+    {
+        var mine = Callback;
+        if (mine is null || other is null) return mine is null && other is null;
+        if (ReferenceEquals(mine, other)) return true;
+        if (mine.HasSingleTarget && other.HasSingleTarget)
+            return ReferenceEquals(mine.Target, other.Target) && mine.Method == other.Method;
+        if (mine.HasSingleTarget || other.HasSingleTarget) return false;
+        var mineList = mine.GetInvocationList();
+        var otherList = other.GetInvocationList();
+        if (mineList.Length != otherList.Length) return false;
+        for (int i = 0; i < mineList.Length; i++)
+            if (!ReferenceEquals(mineList[i].Target, otherList[i].Target) || mineList[i].Method != otherList[i].Method) return false;
+        return true;
+    }
+}

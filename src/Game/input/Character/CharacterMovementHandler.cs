@@ -1,0 +1,98 @@
+using System.Collections;
+using System.Numerics;
+using Core;
+using Engine;
+
+namespace Game.Character;
+
+/// <summary>
+/// Runs the character forward along its own forward axis and glides <see cref="slideObject"/> across the track.
+/// The sideways ratio is a position, not a speed: it says where across the track the character should be.
+/// Both motions go through speed calculators, so changes of ratio are smoothed.
+/// </summary>
+public class CharacterMovementHandler : Component
+{
+    /// <summary>The child moved sideways, in its parent's local x.</summary>
+    public Transform? slideObject;
+
+    /// <summary>Smooths the forward speed, in units per second.</summary>
+    public Vrel_SpeedCalculator forwardSpeedCalculator = new();
+
+    /// <summary>Smooths the sideways position (local x of the slide object).</summary>
+    public Vrel_SpeedCalculator sidewaysSpeedCalculator = new();
+
+    /// <summary>Forward speed at ratio 1, in units per second.</summary>
+    public float maxSpeed;
+
+    /// <summary>Sideways offset at ratio 1 or -1.</summary>
+    public float sidewaysMax = 1f;
+
+    [Serialized] float _forwardSpeedRatio;
+    [Serialized] float _sidewaysRatio;
+    float _startForwardSpeedSmoothTime;
+
+    /// <summary>1 runs at <see cref="maxSpeed"/>, 0 stands, a negative ratio goes back. Stored as given.</summary>
+    public float ForwardSpeedRatio
+    {
+        get => _forwardSpeedRatio;
+        set => _forwardSpeedRatio = value;
+    }
+
+    /// <summary>-1 is the left edge, 1 the right edge; written values are clamped to that range.</summary>
+    public float SideWaysRatio
+    {
+        get => _sidewaysRatio;
+        set => _sidewaysRatio = Math.Clamp(value, -1f, 1f);
+    }
+
+    /// <summary>The forward smoothing time as configured, restored after a knock-back.</summary>
+    public float StartForwardSpeedSmoothTime => _startForwardSpeedSmoothTime;
+
+    protected override void Start() => _startForwardSpeedSmoothTime = forwardSpeedCalculator.smoothTime;
+
+    protected override void Update()
+    {
+        SetTargetValuesForMovement();
+        UpdateSpeedCalculators();
+        ApplyMovement();
+    }
+
+    protected virtual void SetTargetValuesForMovement()
+    {
+        forwardSpeedCalculator.targetValue = _forwardSpeedRatio * maxSpeed;
+        sidewaysSpeedCalculator.targetValue = _sidewaysRatio * sidewaysMax;
+    }
+
+    protected virtual void UpdateSpeedCalculators()
+    {
+        forwardSpeedCalculator.Update();
+        sidewaysSpeedCalculator.Update();
+    }
+
+    protected virtual void ApplyMovement()
+    {
+        var t = Transform;
+        t.Position += t.Forward * (forwardSpeedCalculator.CurrentValue * Time.DeltaTime);
+        if (slideObject is not null)
+        {
+            var local = slideObject.LocalPosition;
+            slideObject.LocalPosition = new Vector3(sidewaysSpeedCalculator.CurrentValue, local.Y, local.Z);
+        }
+    }
+
+    /// <summary>Starts the knock-back after an obstacle hit and returns at once. A second hit starts a second,
+    /// independent knock-back.</summary>
+    public void DoObstacleStopAnimation() => StartRoutine(DoObstacleStopRoutine());
+
+    IEnumerator DoObstacleStopRoutine()
+    {
+        ForwardSpeedRatio = -0.5f;
+        forwardSpeedCalculator.smoothTime = 0.1f;
+        while (forwardSpeedCalculator.CurrentValue > -0.5f) yield return null;
+        yield return Wait.Seconds(0.1f);
+        ForwardSpeedRatio = 0f;
+        yield return Wait.Seconds(0.2f);
+        forwardSpeedCalculator.smoothTime = _startForwardSpeedSmoothTime;
+        ForwardSpeedRatio = 1f;
+    }
+}

@@ -1,0 +1,44 @@
+using System.Diagnostics;
+
+namespace EndToEnd.Tests;
+
+/// <summary>Runs the built game executable as a child process, as a player's shell would.</summary>
+public static class GameProcess
+{
+    public sealed record Result(int ExitCode, string Stdout, string Stderr)
+    {
+        /// <summary>The last non-empty line of standard output (the run report of a --frames run).</summary>
+        public string LastLine => Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault() ?? "";
+    }
+
+    /// <summary>The game's entry assembly next to the tests (the project reference copies it here).</summary>
+    public static string GameDll => Path.Combine(AppContext.BaseDirectory, "CakeRunner.dll");
+
+    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        info.ArgumentList.Add(GameDll);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        if (environment is not null)
+            foreach (var (k, v) in environment)
+            {
+                if (v is null) info.Environment.Remove(k);
+                else info.Environment[k] = v;
+            }
+        using var process = Process.Start(info) ?? throw new InvalidOperationException("could not start the game");
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeoutSeconds * 1000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game did not end within {timeoutSeconds} s: {string.Join(' ', args)}");
+        }
+        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+    }
+}
