@@ -1,0 +1,474 @@
+using System.Numerics;
+using Engine.Rendering;
+
+namespace Engine.Animation;
+
+/// <summary>
+/// Plays the states of an <see cref="AnimatorController"/> on its scene object and the objects below it.
+/// Each frame, in <see cref="FrameSlot.Animators"/> (after tweens, before the late per-frame hooks): the state's
+/// time advances by the frame's scaled time × <see cref="speed"/> × the state's speed (and speed parameter);
+/// the events passed over fire, in time order, each once per pass; the clip's pose is written; then the first
+/// transition whose conditions hold is taken, consuming the triggers it tests, and the new state's first pose
+/// is written. A disabled animator, or one on an inactive object, is frozen and keeps its state and parameters.
+/// Animation events call a public method of that name on the components of this object.
+/// </summary>
+public sealed class Animator : Component
+{
+    public AnimatorController? controller;
+    /// <summary>Multiplies the speed of every state.</summary>
+    public float speed = 1f;
+    /// <summary>Plays on real time, unaffected by the game's time scale.</summary>
+    public bool unscaledTime;
+
+    internal int _runnerIndex = -1;
+
+    AnimatorController? _bound;
+    ControllerPlan? _plan;
+    float[] _values = [];
+    object?[] _targets = [];
+    SceneObject?[] _owners = [];
+    Vector4[] _snapshot = [];
+    int _state = -1;
+    float _stateTime;
+    int _stateVersion;
+    bool _blending;
+    float _blendSeconds;
+    float _blendElapsed;
+    HashSet<string>? _missingEvents;
+    HashSet<string>? _missingStates;
+    HashSet<string>? _missingParameters;
+    HashSet<string>? _missingTargets;
+
+    protected override void OnEnable() => AnimatorRunner.Of(SceneObject.World).Add(this);
+
+    protected override void OnDisable() => AnimatorRunner.Of(SceneObject.World).Remove(this);
+
+    // ---- state ----
+
+    /// <summary>The playing state's name; empty without a controller or states.</summary>
+    public string GetCurrentStateName()
+    {
+        EnsureBound();
+        return _plan is not null && _state >= 0 ? _plan.States[_state].name : "";
+    }
+
+    public bool IsInState(string stateName) => GetCurrentStateName() == stateName;
+
+    public AnimatorStateInfo CurrentStateInfo
+    {
+        get
+        {
+            EnsureBound();
+            if (_plan is null || _state < 0) return new AnimatorStateInfo("", 0f, 0f, false);
+            var clip = ClipOf(_state);
+            float clipLength = clip is null ? 0f : MathF.Max(0f, clip.length);
+            float s = EffectiveSpeed(_state);
+            return new AnimatorStateInfo(_plan.States[_state].name, s > 0f ? clipLength / s : clipLength, NormalizedTime(), clip?.loop ?? false);
+        }
+    }
+
+    /// <summary>The playing state; there is one layer, so <paramref name="layer"/> is ignored.</summary>
+    public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer = 0) => CurrentStateInfo;
+
+    /// <summary>True while a transition's blend runs.</summary>
+    public bool IsInTransition => _blending;
+
+    /// <summary>Switches to the state at once, at <paramref name="normalizedTime"/> of its clip, without a blend.
+    /// Its pose is written at the next animator step. An unknown name logs a warning and changes nothing.</summary>
+    public void Play(string stateName, float normalizedTime = 0f)
+    {
+        int index = StateIndex(stateName);
+        if (index < 0) return;
+        Enter(index, 0f);
+        var clip = ClipOf(index);
+        if (clip is not null && normalizedTime > 0f) _stateTime = normalizedTime * clip.length;
+    }
+
+    /// <summary>Switches to the state, blending from the present pose over <paramref name="blendSeconds"/>.</summary>
+    public void CrossFade(string stateName, float blendSeconds)
+    {
+        int index = StateIndex(stateName);
+        if (index >= 0) Enter(index, blendSeconds);
+    }
+
+    /// <summary>Reads the controller and the animated objects again (after changing either).</summary>
+    public void Rebind() => Bind();
+
+    // ---- parameters ----
+
+    public void SetBool(string name, bool value)
+    {
+        int i = ParameterIndex(name);
+        if (i >= 0) _values[i] = value ? 1f : 0f;
+    }
+
+    public bool GetBool(string name)
+    {
+        int i = ParameterIndex(name);
+        return i >= 0 && _values[i] != 0f;
+    }
+
+    public void SetFloat(string name, float value)
+    {
+        int i = ParameterIndex(name);
+        if (i >= 0) _values[i] = value;
+    }
+
+    public float GetFloat(string name)
+    {
+        int i = ParameterIndex(name);
+        return i >= 0 ? _values[i] : 0f;
+    }
+
+    /// <summary>Sets a trigger; it stays set until a transition that tests it is taken, or <see cref="ResetTrigger"/>.</summary>
+    public void SetTrigger(string name)
+    {
+        int i = ParameterIndex(name);
+        if (i >= 0) _values[i] = 1f;
+    }
+
+    public void ResetTrigger(string name)
+    {
+        int i = ParameterIndex(name);
+        if (i >= 0) _values[i] = 0f;
+    }
+
+    public bool HasParameter(string name)
+    {
+        EnsureBound();
+        return _plan is not null && _plan.ParameterIndex.ContainsKey(name);
+    }
+
+    // ---- the step ----
+
+    internal void Step(float dt)
+    {
+        EnsureBound();
+        var plan = _plan;
+        if (plan is null || _state < 0) return;
+        int state = _state;
+        float from = _stateTime;
+        float to = from + dt * EffectiveSpeed(state);
+        _stateTime = to;
+        if (to > from) FireEvents(state, from, to);
+        if (_blending)
+        {
+            _blendElapsed += dt;
+            if (_blendElapsed >= _blendSeconds) _blending = false;
+        }
+        Pose();
+        if (TryTransition()) Pose();
+    }
+
+    float EffectiveSpeed(int state)
+    {
+        var plan = _plan!;
+        float s = plan.States[state].speed * speed;
+        int p = plan.SpeedParameter[state];
+        if (p >= 0) s *= _values[p];
+        return s > 0f ? s : 0f;
+    }
+
+    AnimationClip? ClipOf(int state)
+    {
+        int c = _plan!.StateClip[state];
+        return c >= 0 ? _plan.Clips[c] : null;
+    }
+
+    float NormalizedTime()
+    {
+        var clip = ClipOf(_state);
+        return clip is null || !(clip.length > 0f) ? 1f : _stateTime / clip.length;
+    }
+
+    void Enter(int state, float blendSeconds)
+    {
+        if (blendSeconds > 0f)
+        {
+            Snapshot();
+            _blending = true;
+            _blendSeconds = blendSeconds;
+            _blendElapsed = 0f;
+        }
+        else _blending = false;
+        _state = state;
+        _stateTime = 0f;
+        _stateVersion++;
+    }
+
+    bool TryTransition()
+    {
+        var plan = _plan!;
+        int current = _state;
+        var any = plan.AnyState;
+        for (int i = 0; i < any.Length; i++)
+        {
+            var t = any[i];
+            if (t.To == current && !t.CanTransitionToSelf) continue;
+            if (Holds(t)) { Take(t); return true; }
+        }
+        var own = plan.FromState[current];
+        for (int i = 0; i < own.Length; i++)
+        {
+            if (Holds(own[i])) { Take(own[i]); return true; }
+        }
+        return false;
+    }
+
+    bool Holds(ControllerPlan.Transition t)
+    {
+        if (t.HasExitTime && NormalizedTime() < t.ExitTime) return false;
+        var conditions = t.Conditions;
+        for (int i = 0; i < conditions.Length; i++)
+        {
+            var c = conditions[i];
+            float v = _values[c.Parameter];
+            bool ok = c.Mode switch
+            {
+                AnimatorConditionMode.False => v == 0f,
+                AnimatorConditionMode.Greater => v > c.Threshold,
+                AnimatorConditionMode.Less => v < c.Threshold,
+                _ => v != 0f,
+            };
+            if (!ok) return false;
+        }
+        return true;
+    }
+
+    void Take(ControllerPlan.Transition t)
+    {
+        var parameters = _plan!.Parameters;
+        var conditions = t.Conditions;
+        for (int i = 0; i < conditions.Length; i++)
+            if (parameters[conditions[i].Parameter].kind == AnimatorParameterKind.Trigger) _values[conditions[i].Parameter] = 0f;
+        Enter(t.To, t.BlendSeconds);
+    }
+
+    // ---- events ----
+
+    const int MaxPassesPerStep = 64;
+
+    void FireEvents(int state, float from, float to)
+    {
+        var clip = ClipOf(state);
+        if (clip is null) return;
+        var events = clip.SortedEvents;
+        if (events.Length == 0) return;
+        int version = _stateVersion;
+        float length = clip.length;
+        if (!clip.loop || !(length > 0f))
+        {
+            for (int i = 0; i < events.Length; i++)
+            {
+                float at = events[i].time;
+                if (at >= from && at < to) { Fire(events[i], clip); if (version != _stateVersion || IsDestroyed) return; }
+            }
+            return;
+        }
+        int firstPass = (int)MathF.Floor(from / length);
+        int lastPass = Math.Min((int)MathF.Floor(to / length), firstPass + MaxPassesPerStep);
+        for (int pass = firstPass; pass <= lastPass; pass++)
+        {
+            for (int i = 0; i < events.Length; i++)
+            {
+                float at = pass * length + events[i].time;
+                if (at >= from && at < to) { Fire(events[i], clip); if (version != _stateVersion || IsDestroyed) return; }
+            }
+        }
+    }
+
+    void Fire(AnimationEvent e, AnimationClip clip)
+    {
+        if (string.IsNullOrEmpty(e.functionName)) return;
+        var components = SceneObject.Components;
+        bool received = false;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed) continue;
+            var receiver = AnimationEventReceiver.Find(c.GetType(), e.functionName);
+            if (receiver is null) continue;
+            received = true;
+            try { receiver.Invoke(c, e); }
+            catch (Exception ex) { Log.Exception(ex, SceneObject); }
+        }
+        if (!received && FirstReport(ref _missingEvents, e.functionName))
+            Log.Warning($"Animation event \"{e.functionName}\" of clip '{clip.ResourcePath ?? clip.Name}' has no receiver on '{Name}': no component there has a public method of that name.", SceneObject);
+    }
+
+    // ---- poses ----
+
+    void Pose()
+    {
+        var plan = _plan!;
+        int ci = plan.StateClip[_state];
+        if (ci < 0) return;
+        var clip = plan.Clips[ci];
+        float t = ClipTime(clip, _stateTime);
+        float w = _blending && _blendSeconds > 0f ? Math.Clamp(_blendElapsed / _blendSeconds, 0f, 1f) : 1f;
+        var curves = clip.curves;
+        var slots = plan.CurveSlots[ci];
+        int n = Math.Min(slots.Length, curves.Count);
+        for (int k = 0; k < n; k++)
+        {
+            int s = slots[k];
+            if (s < 0) continue;
+            var target = _targets[s];
+            if (target is null || _owners[s]!.IsDestroyed) continue;
+            var property = plan.Slots[s].Property;
+            var v = curves[k].Evaluate(t);
+            if (property == AnimatedProperty.Rotation)
+            {
+                var q = EulerMath.FromEuler(new Vector3(v.X, v.Y, v.Z));
+                if (w < 1f) q = Quaternion.Slerp(AsQuaternion(_snapshot[s]), q, w);
+                ((Transform)target).LocalRotation = q;
+                continue;
+            }
+            if (w < 1f && property != AnimatedProperty.Active) v = Vector4.Lerp(_snapshot[s], v, w);
+            Write(target, property, v);
+        }
+    }
+
+    static float ClipTime(AnimationClip clip, float time)
+    {
+        float length = clip.length;
+        if (!(length > 0f)) return 0f;
+        if (clip.loop) return time - MathF.Floor(time / length) * length;
+        return MathF.Min(time, length);
+    }
+
+    static Quaternion AsQuaternion(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
+
+    void Snapshot()
+    {
+        var plan = _plan;
+        if (plan is null) return;
+        for (int s = 0; s < _targets.Length; s++)
+        {
+            var target = _targets[s];
+            if (target is null || _owners[s]!.IsDestroyed) continue;
+            _snapshot[s] = Read(target, plan.Slots[s].Property);
+        }
+    }
+
+    static void Write(object target, AnimatedProperty property, Vector4 v)
+    {
+        switch (property)
+        {
+            case AnimatedProperty.Position: ((Transform)target).LocalPosition = new Vector3(v.X, v.Y, v.Z); break;
+            case AnimatedProperty.Scale: ((Transform)target).LocalScale = new Vector3(v.X, v.Y, v.Z); break;
+            case AnimatedProperty.Active: ((SceneObject)target).SetActive(v.X >= 0.5f); break;
+            case AnimatedProperty.Color: ((IColorTarget)target).SetColor(Color.FromVector4(v)); break;
+            case AnimatedProperty.Alpha:
+                if (target is IAlphaTarget a) a.SetAlpha(v.X);
+                else if (target is IColorTarget c) c.SetColor(c.GetColor().WithAlpha(v.X));
+                break;
+            case AnimatedProperty.AnchoredPosition: ((IAnimatableRect)target).AnimatedAnchoredPosition = new Vector2(v.X, v.Y); break;
+            case AnimatedProperty.Size: ((IAnimatableRect)target).AnimatedSize = new Vector2(v.X, v.Y); break;
+        }
+    }
+
+    static Vector4 Read(object target, AnimatedProperty property)
+    {
+        switch (property)
+        {
+            case AnimatedProperty.Position: return new Vector4(((Transform)target).LocalPosition, 0f);
+            case AnimatedProperty.Rotation: { var q = ((Transform)target).LocalRotation; return new Vector4(q.X, q.Y, q.Z, q.W); }
+            case AnimatedProperty.Scale: return new Vector4(((Transform)target).LocalScale, 0f);
+            case AnimatedProperty.Active: return new Vector4(((SceneObject)target).ActiveSelf ? 1f : 0f, 0f, 0f, 0f);
+            case AnimatedProperty.Color: return ((IColorTarget)target).GetColor().ToVector4();
+            case AnimatedProperty.Alpha:
+                if (target is IAlphaTarget a) return new Vector4(a.GetAlpha(), 0f, 0f, 0f);
+                return new Vector4(((IColorTarget)target).GetColor().a, 0f, 0f, 0f);
+            case AnimatedProperty.AnchoredPosition: { var p = ((IAnimatableRect)target).AnimatedAnchoredPosition; return new Vector4(p, 0f, 0f); }
+            case AnimatedProperty.Size: { var p = ((IAnimatableRect)target).AnimatedSize; return new Vector4(p, 0f, 0f); }
+            default: return Vector4.Zero;
+        }
+    }
+
+    // ---- binding ----
+
+    void EnsureBound()
+    {
+        if (!ReferenceEquals(_bound, controller) || (controller is not null && !ReferenceEquals(_plan, controller.Plan))) Bind();
+    }
+
+    void Bind()
+    {
+        _bound = controller;
+        _plan = controller?.Plan;
+        _stateVersion++;
+        _blending = false;
+        _stateTime = 0f;
+        var plan = _plan;
+        if (plan is null)
+        {
+            _state = -1;
+            _values = [];
+            _targets = [];
+            _owners = [];
+            _snapshot = [];
+            return;
+        }
+        _values = new float[plan.Parameters.Length];
+        for (int i = 0; i < _values.Length; i++)
+        {
+            var p = plan.Parameters[i];
+            _values[i] = p.kind == AnimatorParameterKind.Float ? p.defaultFloat : p.defaultBool ? 1f : 0f;
+        }
+        _targets = new object?[plan.Slots.Length];
+        _owners = new SceneObject?[plan.Slots.Length];
+        _snapshot = new Vector4[plan.Slots.Length];
+        for (int s = 0; s < plan.Slots.Length; s++)
+        {
+            var (path, property) = plan.Slots[s];
+            var t = path.Length == 0 ? Transform : Transform.Find(path);
+            if (t is null)
+            {
+                if (FirstReport(ref _missingTargets, path))
+                    Log.Warning($"Animator on '{Name}': no child at \"{path}\" for the curves of controller '{ControllerName}'.", SceneObject);
+                continue;
+            }
+            var obj = t.SceneObject;
+            object? target = property switch
+            {
+                AnimatedProperty.Position or AnimatedProperty.Rotation or AnimatedProperty.Scale => t,
+                AnimatedProperty.Active => obj,
+                AnimatedProperty.Color => obj.GetComponent<IColorTarget>(),
+                AnimatedProperty.Alpha => (object?)obj.GetComponent<IAlphaTarget>() ?? obj.GetComponent<IColorTarget>(),
+                _ => obj.GetComponent<IAnimatableRect>(),
+            };
+            if (target is null && FirstReport(ref _missingTargets, path + ":" + property))
+                Log.Warning($"Animator on '{Name}': the object at \"{path}\" has nothing that takes {property} curves.", SceneObject);
+            _targets[s] = target;
+            _owners[s] = obj;
+        }
+        _state = plan.DefaultState;
+    }
+
+    string ControllerName => controller is null ? "" : controller.ResourcePath ?? controller.Name;
+
+    int StateIndex(string stateName)
+    {
+        EnsureBound();
+        if (_plan is not null && _plan.StateIndex.TryGetValue(stateName, out var i)) return i;
+        if (FirstReport(ref _missingStates, stateName))
+            Log.Warning($"Animator on '{Name}': controller '{ControllerName}' has no state \"{stateName}\".", SceneObject);
+        return -1;
+    }
+
+    int ParameterIndex(string name)
+    {
+        EnsureBound();
+        if (_plan is not null && _plan.ParameterIndex.TryGetValue(name, out var i)) return i;
+        if (FirstReport(ref _missingParameters, name))
+            Log.Warning(_plan is null
+                ? $"Animator on '{Name}' has no controller; parameter \"{name}\" ignored."
+                : $"Animator on '{Name}': controller '{ControllerName}' has no parameter \"{name}\".", SceneObject);
+        return -1;
+    }
+
+    // Each missing name is reported once per animator, so code that sets it every frame does not flood the log.
+    static bool FirstReport(ref HashSet<string>? reported, string name) =>
+        (reported ??= new HashSet<string>(StringComparer.Ordinal)).Add(name);
+}
