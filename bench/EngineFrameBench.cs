@@ -6,9 +6,10 @@ using Engine.Physics;
 namespace Bench;
 
 /// <summary>
-/// One frame of a headless world the size of a long level: 10,000 objects in 100 segments, 2,000 trigger volumes
-/// along a 2,000-unit track (300 pairs overlapping at rest, 400 volumes swinging in and out of contact with 400 gates), and
-/// 1,000 components with a per-frame step. Frames are 1/60 s, so five frames in six run a physics step.
+/// One frame of a headless world the size of a long level: 10,000 objects in 100 segments; 2,000 trigger volumes
+/// along a 2,000-unit track (300 pairs overlapping at rest, 400 volumes swinging in and out of 400 gates, about
+/// 425 contacts at a time); 1,000 components with a per-frame step, 200 of which keep a timed routine waiting.
+/// Frames are 1/60 s, so five frames in six run a physics step.
 /// Goal: under 1 ms and 0 bytes allocated per frame once the level runs.
 /// </summary>
 [MemoryDiagnoser]
@@ -31,7 +32,27 @@ public class EngineFrameBench
     sealed class Ticker : Component
     {
         public float Total;
+        public bool Pulses;
+        public int PulseCount;
+        readonly WaitSeconds _interval = new(0.25f);
+
+        protected override void Start()
+        {
+            if (Pulses) StartRoutine(Pulse());
+        }
+
         protected override void Update() => Total += Time.DeltaTime;
+
+        // A routine that waits the whole level long, as blinking lights and idle animations do.
+        System.Collections.IEnumerator Pulse()
+        {
+            while (true)
+            {
+                yield return _interval;
+                PulseCount++;
+                yield return null;
+            }
+        }
     }
 
     sealed class ContactCounter : Component
@@ -86,7 +107,7 @@ public class EngineFrameBench
                 }
                 else if (i < 26)
                 {
-                    obj.AddComponent<Ticker>();
+                    obj.AddComponent<Ticker>().Pulses = i < 22;
                     updaters++;
                 }
             }
@@ -100,7 +121,7 @@ public class EngineFrameBench
             most = Math.Max(most, PhysicsWorld.Of(_world).ContactCount);
         }
         Console.WriteLine($"// {PhysicsWorld.Of(_world).ColliderCount} volumes, {_world.UpdateCount} per-frame steps, " +
-                          $"{PhysicsWorld.Of(_world).ContactCount} contacts now, {most} at most");
+                          $"{PhysicsWorld.Of(_world).ContactCount} contacts now, {most} at most, {_world.WaitingRoutineCount} routines waiting");
     }
 
     [GlobalCleanup]

@@ -248,6 +248,9 @@ public sealed class Animator : Component
 
     const int MaxPassesPerStep = 64;
 
+    // An event fires when the step's span [from, to) holds its time, except an event at the end of a pass,
+    // which fires when the span reaches the end, (from, to]: a state left on the very frame its clip ends
+    // still fires its last events.
     void FireEvents(int state, float from, float to)
     {
         var clip = ClipOf(state);
@@ -256,23 +259,31 @@ public sealed class Animator : Component
         if (events.Length == 0) return;
         int version = _stateVersion;
         float length = clip.length;
-        if (!clip.loop || !(length > 0f))
+        if (!(length > 0f))
         {
+            // A clip of no length has one instant: its events fire once, on the state's first step.
+            if (from > 0f) return;
             for (int i = 0; i < events.Length; i++)
             {
-                float at = events[i].time;
-                if (at >= from && at < to) { Fire(events[i], clip); if (version != _stateVersion || IsDestroyed) return; }
+                Fire(events[i], clip);
+                if (version != _stateVersion || IsDestroyed) return;
             }
             return;
         }
-        int firstPass = (int)MathF.Floor(from / length);
-        int lastPass = Math.Min((int)MathF.Floor(to / length), firstPass + MaxPassesPerStep);
+        int firstPass = clip.loop ? (int)MathF.Floor(from / length) : 0;
+        int lastPass = clip.loop ? Math.Min((int)MathF.Floor(to / length), firstPass + MaxPassesPerStep) : 0;
         for (int pass = firstPass; pass <= lastPass; pass++)
         {
             for (int i = 0; i < events.Length; i++)
             {
-                float at = pass * length + events[i].time;
-                if (at >= from && at < to) { Fire(events[i], clip); if (version != _stateVersion || IsDestroyed) return; }
+                float time = events[i].time;
+                bool atEnd = time >= length;
+                float at = pass * length + (atEnd ? length : time);
+                if (atEnd ? at > from && at <= to : at >= from && at < to)
+                {
+                    Fire(events[i], clip);
+                    if (version != _stateVersion || IsDestroyed) return;
+                }
             }
         }
     }

@@ -159,7 +159,8 @@ public sealed class SceneRegistry
         }
         catch (Exception e)
         {
-            Log.Exception(e);
+            // What was built stays; the scene loads with what it has, as a broken scene should not stop the game.
+            Log.Write(new LogEntry(LogLevel.Error, $"Scene '{name}' failed while being built: {e}", null, e));
         }
         finally
         {

@@ -162,15 +162,18 @@ public class AnimatorTests
         Assert.True(animator.IsInState("Run"));
     }
 
-    [Fact]
-    public void Events_of_a_clip_played_once_fire_once_at_their_time()
+    [Theory]
+    // Frames of 0.2 s: frame 1 plays 0 to 0.2 (hit at 0.1), frame 3 plays 0.4 to 0.6 (release at the end, 0.5).
+    [InlineData(0.2f, "hit@1,release@3")]
+    // Frames of 0.25 s end exactly on the clip's end, the frame in which the exit-time transition leaves it.
+    [InlineData(0.25f, "hit@1,release@2")]
+    public void Events_of_a_clip_played_once_fire_once_at_their_time(float frame, string expected)
     {
         using var world = new World();
         var (animator, notifier) = Make();
         animator.Play("Hit");
-        for (int i = 0; i < 6; i++) world.Step(0.2f);
-        // Frame 1 plays 0 to 0.2 (hit at 0.1), frame 3 plays 0.4 to 0.6 (release at the clip's end, 0.5).
-        Assert.Equal(new[] { "hit@1", "release@3" }, notifier.Calls);
+        for (int i = 0; i < 8; i++) world.Step(frame);
+        Assert.Equal(expected, string.Join(",", notifier.Calls));
         Assert.True(animator.IsInState("Idle"));
     }
 
