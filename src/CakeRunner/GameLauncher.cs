@@ -1,4 +1,6 @@
+using System.Reflection;
 using Engine;
+using Engine.Content;
 using Engine.Desktop;
 using Engine.Hosting;
 
@@ -30,7 +32,9 @@ public sealed class GameLauncher : IDisposable
     public event Action<World>? BeforeFrame;
 
     /// <summary>The content folder: the one given, else content/ next to the executable.</summary>
-    public string ContentDir => _options.ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content");
+    public string ContentDir => ContentDirFor(_options);
+
+    public static string ContentDirFor(LaunchOptions options) => options.ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content");
 
     /// <summary>Runs the game and returns the run summary.</summary>
     public HostRunSummary Run()
@@ -64,10 +68,36 @@ public sealed class GameLauncher : IDisposable
         if (_options.DataDir is { } dir) Environment.SetEnvironmentVariable("CAKERUNNER_DATA_DIR", Path.GetFullPath(dir));
     }
 
-    /// <summary>Makes the content folder's scenes and data assets loadable.</summary>
+    /// <summary>The mounted content, once <see cref="MountContent"/> has run.</summary>
+    public ContentLibrary? Content { get; private set; }
+
+    /// <summary>Makes the content folder's scenes and data assets loadable and sets the build list.</summary>
     public void MountContent()
     {
-        DemoScene.Register(World);
+        if (Content is not null) return;
+        RegisterGameAssembly();
+        if (!Directory.Exists(ContentDir)) throw new CommandLineException($"no content folder at {ContentDir}");
+        try
+        {
+            Content = ContentLibrary.Mount(ContentDir, World);
+        }
+        catch (ContentException e)
+        {
+            throw new CommandLineException("the content cannot be mounted: " + e.Message.ReplaceLineEndings("; "));
+        }
+    }
+
+    /// <summary>Content files name the game's classes; the game assembly is loaded so that they can be found.</summary>
+    public static void RegisterGameAssembly()
+    {
+        try
+        {
+            ContentLibrary.RegisterAssembly(Assembly.Load(new AssemblyName("Game")));
+        }
+        catch (FileNotFoundException)
+        {
+            // A build without game code still runs the engine's own components.
+        }
     }
 
     /// <summary>Loads the scene asked for, or the first scene of the build.</summary>
@@ -104,6 +134,7 @@ public sealed class GameLauncher : IDisposable
             Height = _options.WindowHeight,
             Fullscreen = _options.Fullscreen,
             Msaa = _options.Msaa,
+            ContentDir = ContentDir,
             ScreenshotPath = _options.ScreenshotPath,
             NativeLogLevel = _options.LogLevel,
         });
@@ -116,6 +147,7 @@ public sealed class GameLauncher : IDisposable
 
     public void Dispose()
     {
+        Content?.Dispose();
         if (_host is IDisposable d) d.Dispose();
         World.Dispose();
     }

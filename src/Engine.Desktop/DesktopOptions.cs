@@ -19,6 +19,9 @@ public sealed class DesktopOptions
     /// <summary>Where to write a PNG of the last frame drawn, or null.</summary>
     public string? ScreenshotPath { get; set; }
 
+    /// <summary>The content folder, where image files are found under Resources/.</summary>
+    public string? ContentDir { get; set; }
+
     /// <summary>Native library messages at this level and above reach the console.</summary>
     public LogLevel NativeLogLevel { get; set; } = LogLevel.Error;
 }

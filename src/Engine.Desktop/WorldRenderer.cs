@@ -1,27 +1,116 @@
+using System.Numerics;
+using Engine.Rendering;
 using Raylib_cs;
 
 namespace Engine.Desktop;
 
-/// <summary>Draws one world: the 3D scene from the main camera, world texts, the fader and the UI canvases.</summary>
+/// <summary>
+/// Draws one world each frame, at the frame's draw slot: the sky, the 3D scene from the main camera, world
+/// texts, then the screen-space layers (the fader and the UI canvases) last, over everything.
+/// </summary>
 public sealed class WorldRenderer : IFrameSystem, IDisposable
 {
     readonly World _world;
-    readonly DesktopOptions _options;
+    readonly TextureCache _textures;
+    readonly SceneDrawer _scene;
+    readonly FontCache _fonts;
+    readonly List<IScreenLayer> _layers = new();
 
     public WorldRenderer(World world, DesktopOptions options)
     {
         _world = world;
-        _options = options;
+        _textures = new TextureCache(options.ContentDir);
+        _scene = new SceneDrawer(_textures);
+        _fonts = new FontCache();
+        _layers.Add(new UiDrawer(_fonts, _textures));
     }
+
+    public FontCache Fonts => _fonts;
+
+    /// <summary>Draw calls of the 3D scene in the last frame.</summary>
+    public int DrawCalls => _scene.DrawCalls;
+
+    public int RenderersDrawn => _scene.RenderersDrawn;
+
+    /// <summary>Adds something drawn over the scene, in screen pixels, after the layers added before it.</summary>
+    public void AddLayer(IScreenLayer layer) => _layers.Add(layer);
 
     public void Step(World world) => Draw();
 
     public void Draw()
     {
-        Raylib.ClearBackground(Color.Black);
+        var render = RenderWorld.For(_world);
+        var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var camera = render.MainCamera;
+        if (camera is null || camera.TargetTexture is not null)
+        {
+            Raylib.ClearBackground(render.Settings.skyColor.ToRaylib());
+        }
+        else
+        {
+            DrawBackground(camera, render, screen);
+            _scene.Draw(camera, render, screen);
+            DrawWorldTexts(camera, render, screen);
+        }
+        for (int i = 0; i < _layers.Count; i++) _layers[i].Draw(_world, screen);
+    }
+
+    static void DrawBackground(Camera camera, RenderWorld render, Vector2 screen)
+    {
+        switch (camera.clearFlags)
+        {
+            case CameraClearFlags.SolidColor:
+                Raylib.ClearBackground(camera.backgroundColor.ToRaylib());
+                break;
+            case CameraClearFlags.Skybox:
+                var s = render.Settings;
+                // A sky that pales toward the horizon, into the fog colour where there is fog.
+                var horizon = s.fog ? s.fogColor : Rendering.Color.Lerp(s.skyColor, Rendering.Color.White, 0.45f);
+                Raylib.ClearBackground(horizon.ToRaylib());
+                Raylib.DrawRectangleGradientV(0, 0, (int)screen.X, (int)(screen.Y * 0.6f), s.skyColor.ToRaylib(), horizon.ToRaylib());
+                break;
+            default:
+                Rlgl.ClearScreenBuffers();
+                break;
+        }
+    }
+
+    void DrawWorldTexts(Camera camera, RenderWorld render, Vector2 screen)
+    {
+        var texts = render.Texts;
+        if (texts.Count == 0) return;
+        float yScale = 1f / MathF.Tan(Math.Clamp(camera.fieldOfView, 0.01f, 179.9f) * (MathF.PI / 360f));
+        int mask = camera.cullingMask;
+        for (int i = 0; i < texts.Count; i++)
+        {
+            var t = texts[i];
+            if (string.IsNullOrEmpty(t.text) || (mask & (1 << (t.SceneObject.Layer & 31))) == 0) continue;
+            var p = camera.WorldToScreenPoint(t.Transform.Position);
+            if (p.Z <= camera.nearClipPlane) continue;
+            float pixels = t.fontSize * MathF.Abs(t.Transform.LossyScale.Y) * yScale * screen.Y * 0.5f / p.Z;
+            if (pixels < 3f || pixels > screen.Y * 2f) continue;
+            var font = _fonts.Get(pixels, t.bold);
+            var size = _fonts.Measure(font, t.text, pixels, pixels * 0.02f);
+            var origin = new Vector2(p.X, p.Y) - TextLayout.AnchorOffset(t.alignment, size);
+            var colour = t.color.ToRaylib();
+            // A soft dark outline keeps counters readable over bright track and sky.
+            var shadow = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(colour.A * 0.45f));
+            float o = MathF.Max(1f, pixels * 0.05f);
+            _fonts.Draw(font, t.text, origin + new Vector2(o, o), pixels, pixels * 0.02f, shadow);
+            _fonts.Draw(font, t.text, origin, pixels, pixels * 0.02f, colour);
+        }
     }
 
     public void Dispose()
     {
+        _scene.Dispose();
+        _textures.Dispose();
+        _fonts.Dispose();
     }
+}
+
+/// <summary>Something drawn over the 3D scene in screen pixels: the fader, a UI canvas.</summary>
+public interface IScreenLayer
+{
+    void Draw(World world, Vector2 screenPixels);
 }

@@ -12,7 +12,15 @@ public interface IContentCheck
 /// <summary>One problem in a content file: the file, the object path inside it, the field and what is wrong.</summary>
 public sealed record ContentProblem(string File, string ObjectPath, string Field, string Message)
 {
-    public override string ToString() => $"{File}: {ObjectPath}: {Field}: {Message}";
+    /// <summary>"file: /object/path: Class.field: what"; a problem of the whole file (bad JSON) or of a part that is not
+    /// an object (the build list) leaves the empty parts out.</summary>
+    public override string ToString()
+    {
+        var text = File;
+        if (ObjectPath.Length > 0) text += ": " + ObjectPath;
+        if (Field.Length > 0) text += ": " + Field;
+        return text + ": " + Message;
+    }
 }
 
 /// <summary>What a content check can see and where it reports.</summary>

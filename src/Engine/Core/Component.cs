@@ -8,10 +8,12 @@ namespace Engine;
 /// <list type="number">
 /// <item><see cref="Awake"/> (creation): once, when the component is attached to an object that is active in the
 ///   hierarchy, or when its object first becomes active; for a loaded scene or an instantiated template, after the
-///   whole hierarchy is built and bound.</item>
-/// <item><see cref="OnEnable"/>: right after Awake, and whenever the component or its object is switched back on.</item>
+///   whole hierarchy is built and bound. Routines may be started from here on.</item>
+/// <item><see cref="OnEnable"/>: right after Awake (object by object: each object's components run Awake then
+///   OnEnable before the next object's), and whenever the component or its object is switched back on.</item>
 /// <item><see cref="Start"/> (first frame): once, at the start of the first frame in which the component is enabled,
-///   always before its first <see cref="Update"/>.</item>
+///   always before its first physics step or <see cref="Update"/>. A component switched on by another Start of the
+///   same frame starts in that frame too.</item>
 /// <item><see cref="FixedUpdate"/> every physics step, then <see cref="OnTriggerEnter"/> / <see cref="OnTriggerExit"/>.</item>
 /// <item><see cref="Update"/> every frame, then (after every Update, routines, tweens and animators)
 ///   <see cref="LateUpdate"/>.</item>
@@ -20,10 +22,12 @@ namespace Engine;
 ///   Only components that ran Awake receive it.</item>
 /// </list>
 /// Activating an object enables the components of it and of its active descendants, parents first; deactivating
-/// disables them. Components added to or removed from the per-frame lists during a frame take part from the
-/// next frame on. A hook that is not overridden is never called, so it costs nothing.
-/// An exception thrown by a hook or a routine is logged as an error with this object as context; the frame goes on.
-/// Timed routines belong to the component and die when it is disabled or destroyed.
+/// disables them, parents first, an object's colliders before its other components (so their trigger exits reach
+/// components that are still live). Components added to or removed from the per-frame lists during a frame take
+/// part from the next frame on; one switched off stops at once. A hook that is not overridden is never called, so
+/// it costs nothing. An exception thrown by a hook or a routine is logged as an error naming the class and the
+/// hook, with this object as context and the stack trace; the frame goes on. Timed routines belong to the
+/// component and die when it is disabled or destroyed.
 /// </summary>
 public abstract class Component : EngineObject
 {
@@ -39,6 +43,8 @@ public abstract class Component : EngineObject
 
     /// <summary>The object this component is attached to.</summary>
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
+
+    internal SceneObject? AttachedObject => _sceneObject;
 
     internal void Attach(SceneObject owner)
     {
@@ -82,31 +88,33 @@ public abstract class Component : EngineObject
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
 
-    internal void InvokeAwake() { if (_hooks.Has(HookMask.AwakeBit)) Guard(Awake); }
-    internal void InvokeOnEnable() { if (_hooks.Has(HookMask.OnEnableBit)) Guard(OnEnable); }
-    internal void InvokeStart() { if (_hooks.Has(HookMask.StartBit)) Guard(Start); }
-    internal void InvokeFixedUpdate() { try { FixedUpdate(); } catch (Exception e) { Log.Exception(e, _sceneObject); } }
-    internal void InvokeUpdate() { try { Update(); } catch (Exception e) { Log.Exception(e, _sceneObject); } }
-    internal void InvokeLateUpdate() { try { LateUpdate(); } catch (Exception e) { Log.Exception(e, _sceneObject); } }
-    internal void InvokeOnDisable() { if (_hooks.Has(HookMask.OnDisableBit)) Guard(OnDisable); }
-    internal void InvokeOnDestroy() { if (_hooks.Has(HookMask.OnDestroyBit)) Guard(OnDestroy); }
+    // Each hook is called through its own try block (no delegate), so that calling a hook allocates nothing.
+    internal void InvokeAwake() { if (_hooks.Has(HookMask.AwakeBit)) try { Awake(); } catch (Exception e) { Fail(e, nameof(Awake)); } }
+    internal void InvokeOnEnable() { if (_hooks.Has(HookMask.OnEnableBit)) try { OnEnable(); } catch (Exception e) { Fail(e, nameof(OnEnable)); } }
+    internal void InvokeStart() { if (_hooks.Has(HookMask.StartBit)) try { Start(); } catch (Exception e) { Fail(e, nameof(Start)); } }
+    internal void InvokeFixedUpdate() { try { FixedUpdate(); } catch (Exception e) { Fail(e, nameof(FixedUpdate)); } }
+    internal void InvokeUpdate() { try { Update(); } catch (Exception e) { Fail(e, nameof(Update)); } }
+    internal void InvokeLateUpdate() { try { LateUpdate(); } catch (Exception e) { Fail(e, nameof(LateUpdate)); } }
+    internal void InvokeOnDisable() { if (_hooks.Has(HookMask.OnDisableBit)) try { OnDisable(); } catch (Exception e) { Fail(e, nameof(OnDisable)); } }
+    internal void InvokeOnDestroy() { if (_hooks.Has(HookMask.OnDestroyBit)) try { OnDestroy(); } catch (Exception e) { Fail(e, nameof(OnDestroy)); } }
 
     internal void InvokeTriggerEnter(Collider other)
     {
         if (!_hooks.Has(HookMask.TriggerEnterBit)) return;
-        try { OnTriggerEnter(other); } catch (Exception e) { Log.Exception(e, _sceneObject); }
+        try { OnTriggerEnter(other); } catch (Exception e) { Fail(e, nameof(OnTriggerEnter)); }
     }
 
     internal void InvokeTriggerExit(Collider other)
     {
         if (!_hooks.Has(HookMask.TriggerExitBit)) return;
-        try { OnTriggerExit(other); } catch (Exception e) { Log.Exception(e, _sceneObject); }
+        try { OnTriggerExit(other); } catch (Exception e) { Fail(e, nameof(OnTriggerExit)); }
     }
 
-    void Guard(Action hook)
-    {
-        try { hook(); } catch (Exception e) { Log.Exception(e, _sceneObject); }
-    }
+    internal bool HasHook(int bit) => _hooks.Has(bit);
+
+    /// <summary>Logs a failed hook as an error naming the component, the hook and the object, with the stack trace.</summary>
+    internal void Fail(Exception e, string where) =>
+        Log.Write(new LogEntry(LogLevel.Error, $"{GetType().Name}.{where} failed on '{_sceneObject?.Name}': {e}", _sceneObject, e));
 
     // ---- look-ups on the own object ----
 
@@ -126,12 +134,14 @@ public abstract class Component : EngineObject
     // ---- timed routines ----
 
     /// <summary>Starts a timed routine owned by this component. Its first step runs inside this call.
-    /// A component that is not live cannot start one: the call logs a warning and returns a finished handle.</summary>
+    /// Only an enabled component on an object active in the hierarchy (from its Awake on) can start one; otherwise
+    /// the call logs a warning and returns a finished handle.</summary>
     public Routine StartRoutine(IEnumerator routine)
     {
+        ArgumentNullException.ThrowIfNull(routine);
         var world = SceneObject.World;
         var handle = new Routine(this, routine);
-        if (!_live)
+        if (!CanRunRoutines)
         {
             Log.Warning($"Routine not started: {GetType().Name} on '{Name}' is not active.", _sceneObject);
             handle.Finish();
@@ -151,12 +161,20 @@ public abstract class Component : EngineObject
 
     public void StopAllRoutines()
     {
-        if (_routines is null) return;
-        // Stopping a routine takes it out of this list, so walk it from the end.
-        for (int i = _routines.Count - 1; i >= 0; i--)
-            if (i < _routines.Count) _routines[i].Stop();
-        _routines.Clear();
+        var list = _routines;
+        if (list is null) return;
+        // Stopping a routine removes it from this list; walk from the end so nothing is skipped.
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (i >= list.Count) continue;
+            list[i].Stop();
+        }
+        list.Clear();
     }
+
+    // Awake runs before the component is live; a routine started there is allowed, as its OnEnable follows at once.
+    bool CanRunRoutines => !_destroyed && _sceneObject is { } so && !so._destroyed &&
+        (_live || (_awoken && _enabled && so._activeInHierarchy && !so._dormant));
 
     internal void ForgetRoutine(Routine routine) => _routines?.Remove(routine);
 

@@ -41,8 +41,8 @@ public abstract class EngineObject
         if (obj is null || obj._destroyed || obj._destroyQueued) return;
         switch (obj)
         {
-            case SceneObject so: World.Current.QueueDestroy(so); break;
-            case Component c: World.Current.QueueDestroy(c); break;
+            case SceneObject so: so.World.QueueDestroy(so); break;
+            case Component c when c.AttachedObject is { } owner: owner.World.QueueDestroy(c); break;
             default: obj._destroyed = true; break;
         }
     }

@@ -45,9 +45,20 @@ internal static class Instantiation
         return root;
     }
 
-    static SceneObject CopyTree(SceneObject from, World world, Dictionary<object, object> map)
+    /// <summary>Copies a hierarchy into a new template original (no scene, no hooks): a template placed inside
+    /// another template.</summary>
+    public static SceneObject CopyAsTemplate(SceneObject original)
     {
-        var copy = new SceneObject(from.Name, world, template: false)
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var root = CopyTree(original, World.Current, map, template: true);
+        foreach (var pair in map.ToArray())
+            if (pair.Key is Component from) CopyFields(from, (Component)pair.Value, map);
+        return root;
+    }
+
+    static SceneObject CopyTree(SceneObject from, World world, Dictionary<object, object> map, bool template = false)
+    {
+        var copy = new SceneObject(from.Name, world, template)
         {
             Tag = from.Tag,
             Layer = from.Layer,
@@ -66,7 +77,7 @@ internal static class Instantiation
         }
         foreach (var child in from.Transform._children)
         {
-            var childCopy = CopyTree(child.SceneObject, world, map);
+            var childCopy = CopyTree(child.SceneObject, world, map, template);
             world.Reparent(childCopy.Transform, copy.Transform);
             childCopy.Transform.CopyLocalPose(child);
         }

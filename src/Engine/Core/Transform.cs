@@ -16,6 +16,9 @@ public sealed class Transform
     Matrix4x4 _world = Matrix4x4.Identity;
     Quaternion _worldRotation = Quaternion.Identity;
     bool _dirty = true;
+    // Bumped whenever the world pose may have changed; the physics broad phase compares it to skip volumes that
+    // did not move.
+    internal int _stamp;
     internal Transform? _parent;
     internal readonly List<Transform> _children = new();
 
@@ -202,15 +205,20 @@ public sealed class Transform
 
     void MarkDirty()
     {
+        _stamp++;
+        // A dirty transform has dirty descendants already: a child is only refreshed through its parent.
         if (_dirty) return;
         _dirty = true;
-        foreach (var c in _children) c.MarkDirtyForce();
+        var children = _children;
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirtyForce();
     }
 
     void MarkDirtyForce()
     {
+        _stamp++;
         _dirty = true;
-        foreach (var c in _children) c.MarkDirtyForce();
+        var children = _children;
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirtyForce();
     }
 
     void Refresh()

@@ -110,7 +110,8 @@ public sealed class World : IDisposable
         _lateList.Flush();
 
         // 1. input
-        Input.Sample();
+        try { Input.Sample(); }
+        catch (Exception e) { Log.Exception(e); }
 
         // 2. first-frame hooks
         RunStarts();
@@ -126,12 +127,18 @@ public sealed class World : IDisposable
             time.DeltaTime = fixedStep;
             time.PhysicsStepCount++;
             _fixedList.RunFixedUpdate();
-            for (int i = 0; i < physics.Count; i++) physics[i].Step(this);
+            for (int i = 0; i < physics.Count; i++)
+            {
+                try { physics[i].Step(this); }
+                catch (Exception e) { Log.Exception(e); }
+            }
             Routines.RunPhysicsWaits();
             _fixedAccumulator -= fixedStep;
             steps++;
         }
-        if (steps == time.MaxPhysicsStepsPerFrame && _fixedAccumulator > fixedStep) _fixedAccumulator = fixedStep;
+        // A frame that needed more steps than the cap drops the rest, keeping only the part of a step still to come,
+        // so that one long frame does not make the following frames run behind.
+        if (fixedStep > 0f && _fixedAccumulator >= fixedStep) _fixedAccumulator %= fixedStep;
         time.InPhysicsStep = false;
         time.DeltaTime = scaled;
 
@@ -250,6 +257,7 @@ public sealed class World : IDisposable
             if (c._enabled && obj._activeInHierarchy && !c._live && !c._destroyed) MakeLive(c);
         }
         else if (!shouldLive && c._live) MakeDead(c);
+        else if (!shouldLive) c.StopAllRoutines();
     }
 
     /// <summary>Recomputes the active-in-hierarchy flag of an object and its descendants and runs the enable or
@@ -279,14 +287,7 @@ public sealed class World : IDisposable
                 if (c._enabled && !c._live && !c._destroyed && obj._activeInHierarchy) MakeLive(c);
             }
         }
-        else if (was)
-        {
-            for (int i = 0; i < obj._components.Count; i++)
-            {
-                var c = obj._components[i];
-                if (c._live) MakeDead(c);
-            }
-        }
+        else DisableComponents(obj);
         var children = obj.Transform._children;
         for (int i = 0; i < children.Count; i++)
         {
@@ -308,6 +309,24 @@ public sealed class World : IDisposable
             _startQueue.Add(c);
         }
         c.InvokeOnEnable();
+    }
+
+    /// <summary>Disables the live components of an object that goes inactive. Its colliders go first, so that the
+    /// trigger exits they send still reach every component of the object while it is live.</summary>
+    void DisableComponents(SceneObject obj)
+    {
+        var components = obj._components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c._live && c is Physics.Collider) MakeDead(c);
+        }
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c._live) MakeDead(c);
+            else if (c._routines is { Count: > 0 }) c.StopAllRoutines();
+        }
     }
 
     void MakeDead(Component c)
@@ -387,8 +406,7 @@ public sealed class World : IDisposable
         if (obj._activeInHierarchy)
         {
             obj._activeInHierarchy = false;
-            for (int i = 0; i < obj._components.Count; i++)
-                if (obj._components[i]._live) MakeDead(obj._components[i]);
+            DisableComponents(obj);
         }
         var children = obj.Transform._children;
         for (int i = 0; i < children.Count; i++) Disable(children[i].SceneObject);

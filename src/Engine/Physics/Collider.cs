@@ -1,8 +1,109 @@
+using System.Numerics;
+
 namespace Engine.Physics;
 
-/// <summary>Base of trigger and solid volumes. The physics system keeps the contacts of enabled colliders.</summary>
+/// <summary>
+/// Base of trigger and solid volumes. While enabled on an active object a collider takes part in the physics
+/// steps and the queries of its world. Where a trigger meets another volume (trigger or solid) on a layer pair
+/// the collision matrix allows, both objects' live components receive <c>OnTriggerEnter(other)</c> once when the
+/// contact starts and <c>OnTriggerExit(other)</c> when it ends: on separation (found at the next physics step),
+/// or at once when either volume is disabled, deactivated or destroyed. Two solid volumes report nothing and do
+/// not push each other. Sizes are in the object's local space: the transform's position, rotation and scale
+/// place them in the world.
+/// </summary>
 public abstract class Collider : Component
 {
     /// <summary>A trigger reports enter and exit instead of blocking.</summary>
     public bool isTrigger;
+
+    internal enum ShapeKind : byte { Sphere, Box, Capsule }
+
+    // ---- world shape, kept by the physics world ----
+    internal PhysicsWorld? _physics;
+    internal int _slot = -1;
+    internal int _serial;
+    internal int _contactCount;
+    internal int _shapeStamp = int.MinValue;
+    internal bool _shapeValid;
+    internal ShapeKind _kind;
+    internal Vector3 _min, _max;
+    // Sphere and capsule: _p0/_p1 are the ends of the core segment (equal for a sphere), _radius the world radius.
+    // Box: _p0 is the world centre, _axisX/Y/Z the unit axes, _half the half extents along them.
+    internal Vector3 _p0, _p1, _axisX, _axisY, _axisZ, _half;
+    internal float _radius;
+
+    /// <summary>The world-space box around the volume.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            RefreshShape();
+            return Bounds.FromMinMax(_min, _max);
+        }
+    }
+
+    /// <summary>The nearest body on this object or an ancestor, or null.</summary>
+    public Rigidbody? AttachedRigidbody => GetComponentInParent<Rigidbody>(includeInactive: true);
+
+    protected sealed override void OnEnable()
+    {
+        _physics = PhysicsWorld.Of(SceneObject.World);
+        _physics.Register(this);
+    }
+
+    protected sealed override void OnDisable()
+    {
+        _physics?.Unregister(this);
+    }
+
+    /// <summary>Recomputes the world shape when the transform or the authored sizes changed since the last time.</summary>
+    internal void RefreshShape()
+    {
+        var t = Transform;
+        if (_shapeValid && t._stamp == _shapeStamp && !ParametersChanged()) return;
+        _shapeStamp = t._stamp;
+        _shapeValid = true;
+        ComputeShape(t);
+    }
+
+    /// <summary>True when an authored size differs from the one the cached shape was made with (and caches it).</summary>
+    private protected abstract bool ParametersChanged();
+
+    private protected abstract void ComputeShape(Transform t);
+
+    private protected void SetSphere(Vector3 center, float radius)
+    {
+        _kind = ShapeKind.Sphere;
+        _p0 = _p1 = center;
+        _radius = radius;
+        var r = new Vector3(radius);
+        _min = center - r;
+        _max = center + r;
+    }
+
+    private protected void SetCapsule(Vector3 a, Vector3 b, float radius)
+    {
+        _kind = ShapeKind.Capsule;
+        _p0 = a;
+        _p1 = b;
+        _radius = radius;
+        var r = new Vector3(radius);
+        _min = Vector3.Min(a, b) - r;
+        _max = Vector3.Max(a, b) + r;
+    }
+
+    private protected void SetBox(Vector3 center, Quaternion rotation, Vector3 half)
+    {
+        _kind = ShapeKind.Box;
+        _p0 = center;
+        _axisX = Vector3.Transform(Vector3.UnitX, rotation);
+        _axisY = Vector3.Transform(Vector3.UnitY, rotation);
+        _axisZ = Vector3.Transform(Vector3.UnitZ, rotation);
+        _half = half;
+        var extent = Vector3.Abs(_axisX) * half.X + Vector3.Abs(_axisY) * half.Y + Vector3.Abs(_axisZ) * half.Z;
+        _min = center - extent;
+        _max = center + extent;
+    }
+
+    internal static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
 }

@@ -18,6 +18,7 @@ public sealed class SceneRegistry
     readonly List<string> _buildList = new();
     Scene? _active;
     Scene? _persistent;
+    Scene? _placeholder;
 
     internal SceneRegistry(World world) => _world = world;
 
@@ -45,13 +46,15 @@ public sealed class SceneRegistry
     }
 
     /// <summary>The scene that receives objects made at run time without a scene. When none was set, the first
-    /// loaded scene; when nothing is loaded, an empty "Untitled" scene is made.</summary>
+    /// loaded scene; when nothing is loaded, an "Untitled" scene is made, which the next load replaces (as the
+    /// active scene too) while it is still empty.</summary>
     public Scene ActiveScene
     {
         get
         {
             if (_active is { IsLoaded: true }) return _active;
-            _active = _loaded.Count > 0 ? _loaded[0] : AddScene("Untitled", -1);
+            if (_loaded.Count > 0) _active = _loaded[0];
+            else _active = _placeholder = AddScene("Untitled", -1);
             return _active;
         }
     }
@@ -117,15 +120,19 @@ public sealed class SceneRegistry
     /// <summary>Loads a scene at once (start-up and tests); its hooks run before this returns.</summary>
     public Scene? LoadSceneNow(string name) => Load(new SceneOperation(name, true));
 
+    /// <summary>Carries out the requests made before this call, in order. A request made by a hook that runs
+    /// during a load or unload waits for the next frame's end, so a scene that loads itself cannot loop.</summary>
     internal void ProcessRequests()
     {
-        for (int i = 0; i < _requests.Count; i++)
+        int count = _requests.Count;
+        if (count == 0) return;
+        for (int i = 0; i < count; i++)
         {
             var (op, target) = _requests[i];
             if (op.IsLoad) Load(op);
             else Unload(op, target);
         }
-        _requests.Clear();
+        _requests.RemoveRange(0, count);
     }
 
     Scene? Load(SceneOperation op)
@@ -138,11 +145,12 @@ public sealed class SceneRegistry
         if (builder is null && source is null)
         {
             Log.Error($"Scene '{name}' couldn't be loaded: no scene of that name exists.");
-            op.Complete(false);
+            Complete(op, false);
             return null;
         }
         var scene = AddScene(name, GetBuildIndex(name));
         op.Scene = scene;
+        DropEmptyPlaceholder(scene);
         _world.BeginConstruction(scene);
         try
         {
@@ -151,14 +159,19 @@ public sealed class SceneRegistry
         }
         catch (Exception e)
         {
-            Log.Exception(e);
+            // What was built stays; the scene loads with what it has, as a broken scene should not stop the game.
+            Log.Write(new LogEntry(LogLevel.Error, $"Scene '{name}' failed while being built: {e}", null, e));
         }
         finally
         {
             _world.EndConstruction();
         }
-        op.Complete(true);
-        SceneLoaded?.Invoke(scene);
+        Complete(op, true);
+        if (SceneLoaded is { } loaded)
+        {
+            try { loaded(scene); }
+            catch (Exception e) { Log.Exception(e); }
+        }
         return scene;
     }
 
@@ -168,7 +181,7 @@ public sealed class SceneRegistry
         if (scene is null)
         {
             Log.Warning($"Scene '{op.SceneName}' couldn't be unloaded: it is not loaded.");
-            op.Complete(false);
+            Complete(op, false);
             return;
         }
         op.Scene = scene;
@@ -177,8 +190,32 @@ public sealed class SceneRegistry
         _loaded.Remove(scene);
         _all.Remove(scene);
         if (_active == scene) _active = null;
-        op.Complete(true);
-        SceneUnloaded?.Invoke(scene);
+        if (_placeholder == scene) _placeholder = null;
+        Complete(op, true);
+        if (SceneUnloaded is { } unloaded)
+        {
+            try { unloaded(scene); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+    }
+
+    static void Complete(SceneOperation op, bool success)
+    {
+        try { op.Complete(success); }
+        catch (Exception e) { Log.Exception(e); }
+    }
+
+    // The "Untitled" scene stands in only until a real scene arrives; an empty one gives way to the first load,
+    // which then becomes the active scene as it would have been had nothing been made before it.
+    void DropEmptyPlaceholder(Scene loaded)
+    {
+        var placeholder = _placeholder;
+        if (placeholder is null || placeholder == loaded || placeholder.RootCount > 0) return;
+        _placeholder = null;
+        placeholder.IsLoaded = false;
+        _loaded.Remove(placeholder);
+        _all.Remove(placeholder);
+        if (_active == placeholder) _active = loaded;
     }
 
     Scene AddScene(string name, int buildIndex)

@@ -1,4 +1,7 @@
+using System.Numerics;
+using Core;
 using Engine;
+using Engine.Tweening;
 using Engine.Services;
 using Game.Integrations;
 
@@ -91,5 +94,39 @@ public class VibrationTests
         var r = Haptics.Of(world).Requests.Last(q => q.Kind == HapticRequestKind.AdvancedPattern);
         Assert.Equal(0.2f, r.Seconds, 4);
         Assert.Throws<ArgumentOutOfRangeException>(() => v.PlayAdvancedPatterns(1));
+    }
+
+    [Fact]
+    public void An_object_vibrator_shakes_while_enabled_and_stops_where_it_was_left()
+    {
+        using var world = new World();
+        var obj = new SceneObject("Shaky");
+        obj.Transform.Position = new Vector3(0f, 1f, 0f);
+        obj.SetActive(false);
+        var vibrator = obj.AddComponent<Vrel_Extras_ObjectVibrator>();
+        vibrator.strength = 0.2f;
+        vibrator.frequency = 2f;
+        obj.SetActive(true);
+
+        var start = obj.Transform.Position;
+        float farthest = 0f;
+        for (int i = 0; i < 50; i++)
+        {
+            world.Step(1f / 60f);
+            farthest = MathF.Max(farthest, Vector3.Distance(obj.Transform.Position, start));
+            Assert.True(Vector3.Distance(obj.Transform.Position, start) <= 0.2f * MathF.Sqrt(3f) + 1e-4f);
+        }
+        Assert.True(farthest > 0.01f);
+
+        world.Step(1f / 60f);
+        vibrator.Enabled = false;
+        var left = obj.Transform.Position;
+        for (int i = 0; i < 10; i++) world.Step(1f / 60f);
+        Assert.Equal(left, obj.Transform.Position);
+        Assert.False(Tween.IsTweening(obj));
+
+        vibrator.Enabled = true;
+        world.Step(1f / 60f);
+        Assert.True(Tween.IsTweening(obj));
     }
 }

@@ -1,0 +1,389 @@
+using System.Numerics;
+using Engine.Rendering;
+using Raylib_cs;
+using EngineMesh = Engine.Rendering.Mesh;
+using EngineMaterial = Engine.Rendering.Material;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Draws the 3D part of a frame from one camera: opaque renderers batched by mesh and material into instanced
+/// calls, blob shadows, transparent renderers back to front, then particles as camera-facing quads. Every list
+/// and array is kept from frame to frame, so a steady scene allocates nothing.
+/// <para>
+/// Our space is left-handed (X right, Y up, Z forward) and so is the camera space we hand to the GPU: the
+/// projection below takes camera depth along +Z, which keeps +X on the right of the screen. The price is that
+/// outward faces wind clockwise on screen, so the culled face is the GPU's "front".
+/// </para>
+/// </summary>
+internal sealed unsafe class SceneDrawer : IDisposable
+{
+    const int RlQuads = 0x0007;
+    const int RlCullFaceFront = 0;
+    const int RlCullFaceBack = 1;
+    const float ShadowPlaneY = 0f;
+    const float ShadowLift = 0.015f;
+    const float ShadowMaxHeight = 4f;
+
+    readonly LitShader _shader;
+    readonly GpuMeshCache _meshes;
+    readonly MeshLods _lods = new();
+    readonly TextureCache _textures;
+    readonly Raylib_cs.Material _material;
+    readonly Texture2D _blob;
+    readonly Texture2D _white;
+    readonly Dictionary<BatchKey, Batch> _batches = new();
+    readonly List<Batch> _used = new();
+    TransparentItem[] _transparent = new TransparentItem[64];
+    int _transparentCount;
+    ShadowItem[] _shadows = new ShadowItem[256];
+    int _shadowCount;
+    readonly Matrix4x4[] _single = new Matrix4x4[1];
+    long _frame;
+
+    public SceneDrawer(TextureCache textures)
+    {
+        _shader = new LitShader();
+        _meshes = new GpuMeshCache();
+        _textures = textures;
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+        var white = Raylib.GenImageColor(4, 4, Raylib_cs.Color.White);
+        _white = Raylib.LoadTextureFromImage(white);
+        Raylib.UnloadImage(white);
+        var blob = Raylib.GenImageGradientRadial(64, 64, 0.15f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
+        _blob = Raylib.LoadTextureFromImage(blob);
+        Raylib.SetTextureFilter(_blob, TextureFilter.Bilinear);
+        Raylib.UnloadImage(blob);
+    }
+
+    /// <summary>Draw calls of the last frame (for the benchmark and the counters).</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Renderers drawn in the last frame.</summary>
+    public int RenderersDrawn { get; private set; }
+
+    /// <summary>The white soft disc particles and shadows use.</summary>
+    public Texture2D SoftDisc => _blob;
+
+    public void Draw(Camera camera, RenderWorld render, Vector2 screen)
+    {
+        DrawCalls = 0;
+        RenderersDrawn = 0;
+        var view = camera.ViewMatrix;
+        var projection = GpuProjection(camera, screen.X / MathF.Max(1f, screen.Y));
+        var viewProjection = view * projection;
+        var cameraPosition = camera.Transform.Position;
+        var frustum = new Frustum(viewProjection);
+        // Pixels per world unit at depth 1, for the level-of-detail choice.
+        float pixelsAtUnitDepth = projection.M22 * screen.Y * 0.5f;
+
+        Collect(camera, render, frustum, cameraPosition, camera.Transform.Forward, pixelsAtUnitDepth);
+
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(projection.ToColumnMajor());
+        Rlgl.SetMatrixModelView(view.ToColumnMajor());
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(RlCullFaceFront);
+
+        SetLighting(render, cameraPosition);
+        DrawOpaque();
+        DrawShadows(camera);
+        DrawTransparent();
+        DrawParticles(camera, render);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(RlCullFaceBack);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+    }
+
+    /// <summary>OpenGL clip space from our camera space: depth runs along +Z, and -1..1 spans the clip planes.</summary>
+    public static Matrix4x4 GpuProjection(Camera camera, float aspect)
+    {
+        float yScale = 1f / MathF.Tan(Math.Clamp(camera.fieldOfView, 0.01f, 179.9f) * (MathF.PI / 360f));
+        float xScale = yScale / aspect;
+        float n = MathF.Max(1e-4f, camera.nearClipPlane), f = MathF.Max(n + 1e-3f, camera.farClipPlane);
+        return new Matrix4x4(
+            xScale, 0f, 0f, 0f,
+            0f, yScale, 0f, 0f,
+            0f, 0f, (f + n) / (f - n), 1f,
+            0f, 0f, -2f * f * n / (f - n), 0f);
+    }
+
+    void SetLighting(RenderWorld render, Vector3 cameraPosition)
+    {
+        var s = render.Settings;
+        var light = render.MainLight;
+        var direction = light is not null ? light.Direction : Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f));
+        var lightColor = light is not null ? light.color.Rgb() * light.intensity : Vector3.Zero;
+        _shader.SetScene(direction, lightColor, s.ambientColor.Rgb(), cameraPosition, s.fogColor.Rgb(), s.fogStartDistance, s.fogEndDistance, s.fog);
+    }
+
+    // ---- gathering ----
+
+    void Collect(Camera camera, RenderWorld render, in Frustum frustum, Vector3 cameraPosition, Vector3 cameraForward, float pixelsAtUnitDepth)
+    {
+        for (int i = 0; i < _used.Count; i++) _used[i].Count = 0;
+        _used.Clear();
+        if (++_frame % 600 == 0) ForgetIdleBatches();
+        _transparentCount = 0;
+        _shadowCount = 0;
+        var renderers = render.Renderers;
+        int mask = camera.cullingMask;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if ((mask & (1 << (r.SceneObject.Layer & 31))) == 0) continue;
+            var mesh = r.Mesh;
+            if (mesh is null) continue;
+            var slots = r.sharedMaterials;
+            var material = slots.Length > 0 ? slots[0] : null;
+            if (material is null) continue;
+            var world = r.Transform.WorldMatrix;
+            var bounds = mesh.Bounds;
+            var center = Vector3.Transform(bounds.center, world);
+            float radius = bounds.extents.Length() * MaxScale(world);
+            if (!frustum.Intersects(center, radius)) continue;
+            RenderersDrawn++;
+            if (r.sharedMesh is null && r.mesh is { } descriptor)
+            {
+                float depth = MathF.Max(0.01f, Vector3.Dot(center - cameraPosition, cameraForward));
+                mesh = _lods.Pick(mesh, descriptor, radius * pixelsAtUnitDepth / depth);
+            }
+            if (material.IsTransparent)
+            {
+                if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
+                _transparent[_transparentCount++] = new TransparentItem(Vector3.DistanceSquared(center, cameraPosition), mesh, material, world);
+            }
+            else
+            {
+                var key = new BatchKey(mesh, material);
+                if (!_batches.TryGetValue(key, out var batch))
+                {
+                    batch = new Batch(mesh, material);
+                    _batches[key] = batch;
+                }
+                if (batch.Count == 0) { _used.Add(batch); batch.LastFrame = _frame; }
+                batch.Add(world.ToColumnMajor());
+            }
+            if (r.castShadow) AddShadow(world, bounds);
+        }
+    }
+
+    /// <summary>Batches of meshes and materials no longer drawn would keep them (and their scenes) alive.</summary>
+    void ForgetIdleBatches()
+    {
+        foreach (var (key, batch) in _batches)
+            if (_frame - batch.LastFrame > 600) _batches.Remove(key);
+    }
+
+    void AddShadow(in Matrix4x4 world, Bounds bounds)
+    {
+        var wb = bounds.Transformed(world);
+        float bottom = wb.Min.Y;
+        float height = bottom - ShadowPlaneY;
+        // Things at or below the ground (the ground itself) cast nothing; high things fade out.
+        if (height < -0.02f || height > ShadowMaxHeight) return;
+        float size = MathF.Max(wb.extents.X, wb.extents.Z) * 2.2f;
+        if (size > 6f) return;
+        float alpha = 0.42f * (1f - Math.Clamp(height / ShadowMaxHeight, 0f, 1f));
+        if (_shadowCount == _shadows.Length) Array.Resize(ref _shadows, _shadows.Length * 2);
+        _shadows[_shadowCount++] = new ShadowItem(new Vector3(wb.center.X, ShadowPlaneY + ShadowLift, wb.center.Z), size * (1f + height * 0.15f), alpha);
+    }
+
+    static float MaxScale(in Matrix4x4 m)
+    {
+        float x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        float y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        float z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+
+    // ---- drawing ----
+
+    void DrawOpaque()
+    {
+        for (int i = 0; i < _used.Count; i++)
+        {
+            var b = _used[i];
+            if (!_meshes.TryGet(b.Mesh, out var gpu)) continue;
+            Bind(b.Material);
+            fixed (Matrix4x4* p = b.Transforms) Raylib.DrawMeshInstanced(gpu, _material, p, b.Count);
+            DrawCalls++;
+        }
+    }
+
+    void DrawTransparent()
+    {
+        if (_transparentCount == 0) return;
+        Array.Sort(_transparent, 0, _transparentCount, FarthestFirst.Instance);
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < _transparentCount; i++)
+        {
+            ref var t = ref _transparent[i];
+            if (!_meshes.TryGet(t.Mesh, out var gpu)) continue;
+            Bind(t.Material);
+            _single[0] = t.World.ToColumnMajor();
+            fixed (Matrix4x4* p = _single) Raylib.DrawMeshInstanced(gpu, _material, p, 1);
+            DrawCalls++;
+        }
+        Rlgl.EnableDepthMask();
+        // Keep no references to objects that may be destroyed before the next frame.
+        Array.Clear(_transparent, 0, _transparentCount);
+    }
+
+    void Bind(EngineMaterial m)
+    {
+        var maps = _material.Maps;
+        maps[(int)MaterialMapIndex.Albedo].Color = m.color.ToRaylib();
+        maps[(int)MaterialMapIndex.Albedo].Texture = _textures.TryGet(m.mainTexture, out var tex) ? tex : _white;
+        _shader.SetEmission(m.EmissionColor.Rgb());
+    }
+
+    void DrawShadows(Camera camera)
+    {
+        if (_shadowCount == 0) return;
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        // Starting a batch of another primitive kind resets its texture, so the texture is set after Begin.
+        Rlgl.Begin(RlQuads);
+        Rlgl.SetTexture(_blob.Id);
+        for (int i = 0; i < _shadowCount; i++)
+        {
+            ref var s = ref _shadows[i];
+            float h = s.Size * 0.5f;
+            Rlgl.Color4ub(20, 24, 40, (byte)(s.Alpha * 255f));
+            Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex3f(s.Center.X - h, s.Center.Y, s.Center.Z - h);
+            Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex3f(s.Center.X - h, s.Center.Y, s.Center.Z + h);
+            Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex3f(s.Center.X + h, s.Center.Y, s.Center.Z + h);
+            Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex3f(s.Center.X + h, s.Center.Y, s.Center.Z - h);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    void DrawParticles(Camera camera, RenderWorld render)
+    {
+        var systems = render.ParticleSystems;
+        if (systems.Count == 0) return;
+        var rotation = camera.Transform.Rotation;
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        int mask = camera.cullingMask;
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        // Starting a batch of another primitive kind resets its texture, so the texture is set after Begin.
+        Rlgl.Begin(RlQuads);
+        Rlgl.SetTexture(_blob.Id);
+        for (int s = 0; s < systems.Count; s++)
+        {
+            var system = systems[s];
+            if ((mask & (1 << (system.SceneObject.Layer & 31))) == 0) continue;
+            var toWorld = system.SimulationToWorld;
+            var particles = system.Particles;
+            for (int i = 0; i < particles.Length; i++)
+            {
+                ref readonly var p = ref particles[i];
+                var c = Vector3.Transform(p.position, toWorld);
+                var r = right * (p.size * 0.5f);
+                var u = up * (p.size * 0.5f);
+                var (cr, cg, cb, ca) = p.color.ToBytes();
+                Rlgl.Color4ub(cr, cg, cb, ca);
+                var a = c - r - u; var b = c - r + u; var d = c + r + u; var e = c + r - u;
+                Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex3f(a.X, a.Y, a.Z);
+                Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex3f(b.X, b.Y, b.Z);
+                Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex3f(d.X, d.Y, d.Z);
+                Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex3f(e.X, e.Y, e.Z);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _shader.Dispose();
+        Raylib.UnloadTexture(_blob);
+        Raylib.UnloadTexture(_white);
+        // The material's shader is ours and already gone; only its map array is freed here.
+        Raylib.MemFree(_material.Maps);
+    }
+
+    // ---- small types ----
+
+    readonly record struct BatchKey(EngineMesh Mesh, EngineMaterial Material)
+    {
+        public bool Equals(BatchKey other) => ReferenceEquals(Mesh, other.Mesh) && ReferenceEquals(Material, other.Material);
+        public override int GetHashCode() => HashCode.Combine(
+            System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(Mesh),
+            System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(Material));
+    }
+
+    sealed class Batch(EngineMesh mesh, EngineMaterial material)
+    {
+        public readonly EngineMesh Mesh = mesh;
+        public readonly EngineMaterial Material = material;
+        public Matrix4x4[] Transforms = new Matrix4x4[16];
+        public int Count;
+        public long LastFrame;
+
+        public void Add(in Matrix4x4 m)
+        {
+            if (Count == Transforms.Length) Array.Resize(ref Transforms, Transforms.Length * 2);
+            Transforms[Count++] = m;
+        }
+    }
+
+    readonly record struct TransparentItem(float DistanceSquared, EngineMesh Mesh, EngineMaterial Material, Matrix4x4 World);
+
+    readonly record struct ShadowItem(Vector3 Center, float Size, float Alpha);
+
+    sealed class FarthestFirst : IComparer<TransparentItem>
+    {
+        public static readonly FarthestFirst Instance = new();
+        public int Compare(TransparentItem x, TransparentItem y) => y.DistanceSquared.CompareTo(x.DistanceSquared);
+    }
+
+    /// <summary>The six planes of a view-projection, for sphere tests (row vectors, clip depth -1..1).</summary>
+    readonly struct Frustum
+    {
+        readonly Vector4 _l, _r, _b, _t, _n, _f;
+
+        public Frustum(in Matrix4x4 m)
+        {
+            var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+            var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+            var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+            var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+            _l = Norm(c4 + c1); _r = Norm(c4 - c1);
+            _b = Norm(c4 + c2); _t = Norm(c4 - c2);
+            _n = Norm(c4 + c3); _f = Norm(c4 - c3);
+        }
+
+        static Vector4 Norm(Vector4 p)
+        {
+            float len = new Vector3(p.X, p.Y, p.Z).Length();
+            return len > 0f ? p / len : p;
+        }
+
+        static float Distance(Vector4 p, Vector3 c) => p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W;
+
+        public bool Intersects(Vector3 c, float radius) =>
+            Distance(_l, c) >= -radius && Distance(_r, c) >= -radius && Distance(_b, c) >= -radius &&
+            Distance(_t, c) >= -radius && Distance(_n, c) >= -radius && Distance(_f, c) >= -radius;
+    }
+}

@@ -1,0 +1,282 @@
+using System.Reflection;
+using System.Text.Json;
+using Engine.Scenes;
+
+namespace Engine.Content;
+
+/// <summary>
+/// The game's authored content, read from the content folder:
+/// <list type="bullet">
+/// <item>Resources/X/Y.json: the data asset "X/Y" (<c>{"type": "ClassName", "fields": {...}}</c>);</item>
+/// <item>Templates/A/B.template.json: the template "Templates/A/B"; Resources/Z.template.json: the template "Z"
+///   (<c>{"root": object}</c>);</item>
+/// <item>Scenes/Name.scene.json: the scene "Name" (<c>{"objects": [object, ...]}</c>);</item>
+/// <item>build.json: the build list (<c>{"scenes": ["Loader", ...]}</c>), optional.</item>
+/// </list>
+/// Mounted, it serves <see cref="Resources"/> and the world's scene loads. Data assets and templates load once and
+/// stay cached. A file with problems never loads with defaults: loading it throws a <see cref="ContentException"/>
+/// that lists them all; <see cref="ValidateAll"/> lists the problems of every file without running the game.
+/// </summary>
+public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposable
+{
+    readonly string _directory;
+    readonly string _displayRoot;
+    readonly World _world;
+    readonly LoadSession _session;
+
+    ContentLibrary(string directory, World world)
+    {
+        _directory = Path.GetFullPath(directory);
+        _displayRoot = Path.GetFileName(_directory.TrimEnd(Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar));
+        _world = world;
+        _session = new LoadSession(this, validating: false);
+    }
+
+    /// <summary>The content folder in use.</summary>
+    public string Directory => _directory;
+
+    /// <summary>
+    /// Opens the content under <paramref name="contentRoot"/> (a folder holding "content/", such as the executable's
+    /// folder, or the content folder itself), serves <see cref="Resources"/> and the world's scenes from it and sets
+    /// the world's build list from build.json. A build.json with problems is logged as errors and not used.
+    /// </summary>
+    public static ContentLibrary Mount(string contentRoot, World world)
+    {
+        var nested = Path.Combine(contentRoot, "content");
+        string directory = System.IO.Directory.Exists(nested) ? nested
+            : System.IO.Directory.Exists(contentRoot) ? contentRoot
+            : throw new DirectoryNotFoundException($"No content folder at '{nested}'.");
+        var library = new ContentLibrary(directory, world);
+        var problems = new List<ContentProblem>();
+        var scenes = library.ReadBuildList(problems);
+        // Logged rather than thrown, so that --validate can still list the problems of every other file; a build
+        // list with problems is not used at all, so the game never opens a wrong first scene.
+        foreach (var p in problems) Log.Error(p.ToString());
+        if (scenes is not null && problems.Count == 0) world.Scenes.SetBuildList(scenes);
+        Resources.AddProvider(library);
+        world.Scenes.AddSource(library);
+        return library;
+    }
+
+    /// <summary>Adds an assembly whose component, data asset and record classes content files may name. Loaded
+    /// assemblies that reference the engine are searched without this.</summary>
+    public static void RegisterAssembly(Assembly assembly) => TypeCatalog.Register(assembly);
+
+    /// <summary>Stops serving <see cref="Resources"/>. (Scene sources stay with their world.)</summary>
+    public void Dispose() => Resources.RemoveProvider(this);
+
+    // ---- files ----
+
+    /// <summary>"content/Scenes/Demo.scene.json" for "Scenes/Demo.scene.json".</summary>
+    internal string DisplayName(string relative) => _displayRoot + "/" + relative;
+
+    internal bool FileExists(string relative) => File.Exists(FullPath(relative));
+
+    internal byte[] ReadFile(string relative) => File.ReadAllBytes(FullPath(relative));
+
+    string FullPath(string relative) => Path.Combine(_directory, relative.Replace('/', Path.DirectorySeparatorChar));
+
+    // ---- resources ----
+
+    /// <summary>True when a data asset or a template exists at that resource path.</summary>
+    public bool HasResource(string path) =>
+        ContentPaths.IsValidPath(path) && (FileExists(ContentPaths.DataAssetFile(path)) || ContentPaths.TemplateFiles(path).Any(FileExists));
+
+    /// <summary>True when the content has the scene, or the world can build it from code.</summary>
+    internal bool SceneExists(string name) => HasScene(name) || _world.Scenes.Exists(name);
+
+    /// <summary>The data asset or template original at <paramref name="path"/> that fits <paramref name="type"/>
+    /// (for a component class: that component of the template's root), or null when there is none.</summary>
+    public object? Load(string path, Type type)
+    {
+        if (!ContentPaths.IsValidPath(path)) return null;
+        bool wantsObject = type == typeof(SceneObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type);
+        if (!wantsObject)
+        {
+            var asset = _session.LoadAsset(path);
+            if (asset.Found)
+            {
+                ThrowOnProblems(asset);
+                if (type.IsInstanceOfType(asset.Value)) return asset.Value;
+            }
+        }
+        if (wantsObject || type == typeof(object) || type == typeof(EngineObject))
+        {
+            var template = _session.LoadTemplate(path);
+            if (template.Cycle) throw new ContentException(new[] { new ContentProblem(DisplayName(path), "", "", "template contains itself") });
+            if (!template.Found) return null;
+            ThrowOnProblems(template);
+            var root = (SceneObject)template.Value!;
+            if (type == typeof(SceneObject) || type == typeof(object) || type == typeof(EngineObject)) return root;
+            if (type == typeof(Transform)) return root.Transform;
+            return root.GetComponent(type);
+        }
+        return null;
+    }
+
+    static void ThrowOnProblems(LoadSession.Loaded loaded)
+    {
+        if (loaded.Problems.Count > 0) throw new ContentException(loaded.Problems);
+    }
+
+    // ---- scenes ----
+
+    public bool HasScene(string name) => ContentPaths.IsValidPath(name) && FileExists(ContentPaths.SceneFile(name));
+
+    /// <summary>Builds a scene file into the scene being loaded. With problems, nothing of the file stays (no hook
+    /// has run yet) and a <see cref="ContentException"/> lists them.</summary>
+    public void Build(string name, Scene scene)
+    {
+        var roots = new List<SceneObject>();
+        try
+        {
+            var (_, problems) = _session.BuildScene(name, roots);
+            if (problems.Count > 0) throw new ContentException(problems);
+        }
+        catch
+        {
+            foreach (var root in roots) root.World.DestroyNow(root);
+            throw;
+        }
+    }
+
+    // ---- validation ----
+
+    /// <summary>
+    /// Loads every file of the content folder (scenes, templates, data assets, the build list) and returns every
+    /// problem, file by file; also runs the <see cref="IContentCheck"/> of every bound component and data asset.
+    /// Scenes are built in a scratch world and never leave construction, so no hook of any component runs and the
+    /// game's own world and caches are untouched.
+    /// </summary>
+    public IReadOnlyList<ContentProblem> ValidateAll()
+    {
+        var result = new List<ContentProblem>();
+        var seen = new HashSet<ContentProblem>();
+        void Add(IEnumerable<ContentProblem> problems)
+        {
+            foreach (var p in problems)
+                if (seen.Add(p)) result.Add(p);
+        }
+
+        var buildProblems = new List<ContentProblem>();
+        var buildList = ReadBuildList(buildProblems);
+        if (buildList is not null)
+            for (int i = 0; i < buildList.Count; i++)
+                if (!SceneExists(buildList[i]))
+                    buildProblems.Add(new ContentProblem(DisplayName(ContentPaths.BuildFile), "", $"scenes[{i}]",
+                        $"no scene {JsonText.Quote(buildList[i])} (no {DisplayName(ContentPaths.SceneFile(buildList[i]))})"));
+        Add(buildProblems);
+
+        var previous = World.Current;
+        var scratch = new World();
+        try
+        {
+            var session = new LoadSession(this, validating: true);
+            // Never ended: every object built stays dormant, so no creation or enable hook can run.
+            scratch.BeginConstruction();
+            foreach (var relative in ContentFiles())
+            {
+                if (relative == ContentPaths.BuildFile) continue;
+                if (Classify(relative, out var kind, out var name) is { } misplaced)
+                {
+                    Add(new[] { new ContentProblem(DisplayName(relative), "", "", misplaced) });
+                    continue;
+                }
+                switch (kind)
+                {
+                    case FileKind.Scene: Add(session.BuildScene(name, new List<SceneObject>()).problems); break;
+                    case FileKind.Template: Add(session.LoadTemplate(name).Problems); break;
+                    case FileKind.DataAsset: Add(session.LoadAsset(name).Problems); break;
+                }
+            }
+        }
+        finally
+        {
+            scratch.Dispose();
+            World.Current = previous;
+        }
+        return result;
+    }
+
+    enum FileKind { None, Scene, Template, DataAsset }
+
+    IEnumerable<string> ContentFiles()
+    {
+        var files = new List<string>();
+        foreach (var full in System.IO.Directory.EnumerateFiles(_directory, "*", SearchOption.AllDirectories))
+            files.Add(Path.GetRelativePath(_directory, full).Replace(Path.DirectorySeparatorChar, '/'));
+        files.Sort(StringComparer.Ordinal);
+        return files;
+    }
+
+    /// <summary>What a content file is by its place and name; a message for a JSON file that fits nowhere. Files
+    /// that are not JSON (notes, pictures) are left alone.</summary>
+    static string? Classify(string relative, out FileKind kind, out string name)
+    {
+        kind = FileKind.None;
+        name = "";
+        if (!relative.EndsWith(".json", StringComparison.Ordinal)) return null;
+        static string Strip(string s, string prefix, string extension) => s[prefix.Length..^extension.Length];
+        string scenes = ContentPaths.ScenesFolder + "/", templates = ContentPaths.TemplatesFolder + "/", resources = ContentPaths.ResourcesFolder + "/";
+        if (relative.StartsWith(scenes, StringComparison.Ordinal) && relative.EndsWith(ContentPaths.SceneExtension, StringComparison.Ordinal))
+            (kind, name) = (FileKind.Scene, Strip(relative, scenes, ContentPaths.SceneExtension));
+        else if (relative.StartsWith(templates, StringComparison.Ordinal) && relative.EndsWith(ContentPaths.TemplateExtension, StringComparison.Ordinal))
+            (kind, name) = (FileKind.Template, relative[..^ContentPaths.TemplateExtension.Length]);
+        else if (relative.StartsWith(resources, StringComparison.Ordinal) && relative.EndsWith(ContentPaths.TemplateExtension, StringComparison.Ordinal))
+            (kind, name) = (FileKind.Template, Strip(relative, resources, ContentPaths.TemplateExtension));
+        else if (relative.StartsWith(resources, StringComparison.Ordinal))
+            (kind, name) = (FileKind.DataAsset, Strip(relative, resources, ".json"));
+        else
+            return "not a scene (Scenes/Name.scene.json), template (Templates/Path.template.json) or data asset (Resources/Path.json)";
+        if (!ContentPaths.IsValidPath(name))
+        {
+            kind = FileKind.None;
+            return $"{JsonText.Quote(name)} cannot be loaded by name (no leading or trailing spaces, no \\ : * ? \" < > |)";
+        }
+        return null;
+    }
+
+    /// <summary>The scenes of build.json, or null when there is no such file.</summary>
+    List<string>? ReadBuildList(List<ContentProblem> problems)
+    {
+        if (!FileExists(ContentPaths.BuildFile)) return null;
+        string file = DisplayName(ContentPaths.BuildFile);
+        var doc = JsonText.Parse(ReadFile(ContentPaths.BuildFile), out var error);
+        if (doc is null)
+        {
+            problems.Add(new ContentProblem(file, "", "", error!));
+            return null;
+        }
+        using (doc)
+        {
+            var root = doc.RootElement;
+            var scenes = new List<string>();
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                problems.Add(new ContentProblem(file, "", "", $"expected {{\"scenes\": [\"Loader\", ...]}}, got {JsonText.Describe(root)}"));
+                return null;
+            }
+            foreach (var p in root.EnumerateObject())
+            {
+                if (p.Name != "scenes")
+                {
+                    problems.Add(new ContentProblem(file, "", p.Name, "unknown top-level key; the build file has \"scenes\""));
+                    continue;
+                }
+                if (p.Value.ValueKind != JsonValueKind.Array)
+                {
+                    problems.Add(new ContentProblem(file, "", "scenes", $"expected an array of scene names, got {JsonText.Describe(p.Value)}"));
+                    continue;
+                }
+                int i = 0;
+                foreach (var s in p.Value.EnumerateArray())
+                {
+                    if (s.ValueKind == JsonValueKind.String && ContentPaths.IsValidPath(s.GetString())) scenes.Add(s.GetString()!);
+                    else problems.Add(new ContentProblem(file, "", $"scenes[{i}]", $"expected a scene name, got {JsonText.Describe(s)}"));
+                    i++;
+                }
+            }
+            return scenes;
+        }
+    }
+}

@@ -1,0 +1,60 @@
+using System.Text.Json;
+
+namespace Engine.Content;
+
+/// <summary>Reading content JSON (comments and trailing commas allowed) and describing values in error messages.</summary>
+internal static class JsonText
+{
+    public static readonly JsonDocumentOptions Options = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        // Deep object trees nest two levels per generation (object, children array).
+        MaxDepth = 256,
+    };
+
+    /// <summary>Parses a file; on bad JSON returns null and a message with the line and column.</summary>
+    public static JsonDocument? Parse(byte[] bytes, out string? error)
+    {
+        try
+        {
+            error = null;
+            // Editors on some systems start UTF-8 files with a byte order mark; the reader does not expect one.
+            var text = bytes.AsMemory();
+            if (text.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF) text = text[3..];
+            return JsonDocument.Parse(text, Options);
+        }
+        catch (JsonException e)
+        {
+            string message = e.Message;
+            int cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+            if (cut > 0) message = message[..cut];
+            string where = e.LineNumber is { } line ? $" at line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1}" : "";
+            error = $"bad JSON{where}: {message}";
+            return null;
+        }
+    }
+
+    /// <summary>A short rendering of a value for "got ..." in messages.</summary>
+    public static string Describe(JsonElement e)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.String:
+            {
+                var s = e.GetString() ?? "";
+                if (s.Length > 40) s = s[..40] + "...";
+                return Quote(s);
+            }
+            case JsonValueKind.Number: return e.GetRawText();
+            case JsonValueKind.True: return "true";
+            case JsonValueKind.False: return "false";
+            case JsonValueKind.Null: return "null";
+            case JsonValueKind.Array: return $"an array of {e.GetArrayLength()}";
+            case JsonValueKind.Object: return "an object";
+            default: return e.ValueKind.ToString();
+        }
+    }
+
+    public static string Quote(string s) => "\"" + s.Replace("\\", "\\\\").Replace("\"", "\\\"") + "\"";
+}

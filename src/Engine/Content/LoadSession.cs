@@ -1,0 +1,191 @@
+using System.Text.Json;
+
+namespace Engine.Content;
+
+/// <summary>
+/// One set of loaded content: data assets and template originals cached by resource path, each with the problems
+/// of its file. The running game keeps one for its whole life; validation makes its own, so that nothing it builds
+/// leaks into the game.
+/// </summary>
+internal sealed class LoadSession
+{
+    readonly Dictionary<string, Loaded> _assets = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Loaded> _templates = new(StringComparer.Ordinal);
+    readonly HashSet<string> _templatesLoading = new(StringComparer.Ordinal);
+
+    public LoadSession(ContentLibrary library, bool validating)
+    {
+        Library = library;
+        Validating = validating;
+    }
+
+    public ContentLibrary Library { get; }
+
+    /// <summary>When true, content checks of components and data assets run as files load.</summary>
+    public bool Validating { get; }
+
+    /// <summary>A load's outcome: whether a file exists, the object made, and the problems of its file and the files it used.</summary>
+    public sealed class Loaded
+    {
+        public static readonly Loaded Missing = new() { Found = false };
+        public static readonly Loaded Cyclic = new() { Found = true, Cycle = true };
+
+        public bool Found { get; init; }
+        public bool Cycle { get; init; }
+        public object? Value { get; set; }
+        public IReadOnlyList<ContentProblem> Problems { get; set; } = Array.Empty<ContentProblem>();
+    }
+
+    // ---- data assets ----
+
+    public Loaded LoadAsset(string path)
+    {
+        if (_assets.TryGetValue(path, out var cached)) return cached;
+        if (!ContentPaths.IsValidPath(path)) return Loaded.Missing;
+        var relative = ContentPaths.DataAssetFile(path);
+        if (!Library.FileExists(relative)) return Loaded.Missing;
+
+        var entry = new Loaded { Found = true };
+        // Cached before binding so that two assets that name each other both load.
+        _assets[path] = entry;
+        var file = new FileLoad(this, relative);
+        using (var doc = Parse(file))
+        {
+            if (doc is not null) BindAsset(file, doc.RootElement, path, entry);
+        }
+        entry.Problems = file.Finish();
+        return entry;
+    }
+
+    static void BindAsset(FileLoad file, JsonElement root, string path, Loaded entry)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            file.FileError("", $"expected an object {{\"type\": \"ClassName\", \"fields\": {{...}}}}, got {JsonText.Describe(root)}");
+            return;
+        }
+        foreach (var p in root.EnumerateObject())
+            if (p.Name is not ("type" or "fields"))
+                file.FileError(p.Name, "unknown top-level key; a data asset has \"type\" and \"fields\"");
+        if (!root.TryGetProperty("type", out var typeJson) || typeJson.ValueKind != JsonValueKind.String)
+        {
+            file.Error(null, "type", "expected the data asset's class name");
+            return;
+        }
+        var type = TypeCatalog.Find(typeJson.GetString()!, TypeCatalog.IsDataAssetClass, "data asset", out var error);
+        if (type is null)
+        {
+            file.Error(null, "type", error!);
+            return;
+        }
+        object asset;
+        try { asset = Activator.CreateInstance(type, nonPublic: true)!; }
+        catch (Exception e)
+        {
+            file.Error(null, type.Name, $"making the data asset failed: {(e is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner.Message : e.Message)}");
+            return;
+        }
+        if (asset is DataAsset named)
+        {
+            named.Name = path.Split('/')[^1];
+            named.ResourcePath = path;
+        }
+        entry.Value = asset;
+        file.AddCheckable(asset, null);
+        if (root.TryGetProperty("fields", out var fields)) file.Binder.BindFields(asset, fields, null, type.Name);
+    }
+
+    // ---- templates ----
+
+    public Loaded LoadTemplate(string path)
+    {
+        if (_templates.TryGetValue(path, out var cached)) return cached;
+        if (!ContentPaths.IsValidPath(path)) return Loaded.Missing;
+        if (_templatesLoading.Contains(path)) return Loaded.Cyclic;
+        string? relative = null;
+        foreach (var candidate in ContentPaths.TemplateFiles(path))
+            if (Library.FileExists(candidate)) { relative = candidate; break; }
+        if (relative is null) return Loaded.Missing;
+
+        var entry = new Loaded { Found = true };
+        var file = new FileLoad(this, relative) { IsTemplate = true };
+        _templatesLoading.Add(path);
+        try
+        {
+            using var doc = Parse(file);
+            if (doc is not null && TopLevel(file, doc.RootElement, "root", "a template") is { } rootJson)
+            {
+                var builder = new ObjectBuilder(file, template: true) { DefaultName = path.Split('/')[^1] };
+                builder.Create(rootJson, null, "root");
+                builder.BindAll();
+                entry.Value = file.TemplateRoot;
+            }
+        }
+        finally
+        {
+            _templatesLoading.Remove(path);
+        }
+        entry.Problems = file.Finish();
+        _templates[path] = entry;
+        return entry;
+    }
+
+    // ---- scenes ----
+
+    /// <summary>Builds a scene file's objects into the scene under construction. The caller owns construction;
+    /// <paramref name="roots"/> receives the root objects as they are made, so a caller can take them down again
+    /// even when building fails half way.</summary>
+    public (List<SceneObject> roots, List<ContentProblem> problems) BuildScene(string name, List<SceneObject> roots)
+    {
+        var file = new FileLoad(this, ContentPaths.SceneFile(name), roots);
+        using (var doc = Parse(file))
+        {
+            if (doc is not null && TopLevel(file, doc.RootElement, "objects", "a scene") is { } objects)
+            {
+                if (objects.ValueKind != JsonValueKind.Array) file.FileError("objects", $"expected an array of objects, got {JsonText.Describe(objects)}");
+                else
+                {
+                    var builder = new ObjectBuilder(file, template: false);
+                    int i = 0;
+                    foreach (var o in objects.EnumerateArray()) builder.Create(o, null, $"objects[{i++}]");
+                    builder.BindAll();
+                }
+            }
+        }
+        return (file.Roots, file.Finish());
+    }
+
+    // ---- helpers ----
+
+    JsonDocument? Parse(FileLoad file)
+    {
+        byte[] bytes;
+        try { bytes = Library.ReadFile(file.RelativePath); }
+        catch (IOException e)
+        {
+            file.FileError("", "cannot read the file: " + e.Message);
+            return null;
+        }
+        var doc = JsonText.Parse(bytes, out var error);
+        if (doc is null) file.FileError("", error!);
+        return doc;
+    }
+
+    /// <summary>The one expected top-level key of a scene or template file; other keys are problems.</summary>
+    static JsonElement? TopLevel(FileLoad file, JsonElement root, string key, string what)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            file.FileError("", $"expected an object {{\"{key}\": ...}}, got {JsonText.Describe(root)}");
+            return null;
+        }
+        foreach (var p in root.EnumerateObject())
+            if (p.Name != key) file.FileError(p.Name, $"unknown top-level key; {what} file has \"{key}\"");
+        if (!root.TryGetProperty(key, out var value))
+        {
+            file.FileError(key, $"missing; {what} file is {{\"{key}\": ...}}");
+            return null;
+        }
+        return value;
+    }
+}

@@ -1,0 +1,129 @@
+using System.Reflection;
+
+namespace Engine.Content;
+
+/// <summary>
+/// Finds classes named in content files. Searched: the engine, assemblies registered with
+/// <see cref="ContentLibrary.RegisterAssembly"/>, and every loaded assembly that references the engine (the game
+/// and its tests). A class is written by its short name when that is unique among the classes that fit, or by its
+/// full name ("Game.CollectableManagement.CollectableHolder"; nested classes with '+' or '.').
+/// </summary>
+internal static class TypeCatalog
+{
+    static readonly object Gate = new();
+    static readonly HashSet<Assembly> Registered = new();
+    static readonly HashSet<Assembly> Scanned = new();
+    static readonly Dictionary<string, List<Type>> ByShortName = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, List<Type>> ByFullName = new(StringComparer.Ordinal);
+    static int _seenAssemblyCount = -1;
+
+    public static void Register(Assembly assembly)
+    {
+        lock (Gate)
+        {
+            Registered.Add(assembly);
+            _seenAssemblyCount = -1;
+        }
+    }
+
+    /// <summary>The one class of that name accepted by <paramref name="fits"/>, or null with a message.</summary>
+    public static Type? Find(string name, Func<Type, bool> fits, string kind, out string? error)
+    {
+        error = null;
+        if (string.IsNullOrWhiteSpace(name))
+        {
+            error = $"expected a {kind} class name, got an empty string";
+            return null;
+        }
+        List<Type> candidates;
+        lock (Gate)
+        {
+            Refresh();
+            bool full = name.Contains('.') || name.Contains('+');
+            var table = full ? ByFullName : ByShortName;
+            candidates = table.TryGetValue(full ? name.Replace('+', '.') : name, out var list) ? list.Where(fits).ToList() : new List<Type>();
+            if (candidates.Count == 0)
+            {
+                var known = new SortedSet<string>(StringComparer.Ordinal);
+                foreach (var group in ByShortName.Values)
+                    foreach (var t in group)
+                        if (fits(t)) known.Add(t.Name);
+                var near = NearNames.Find(full ? name[(name.LastIndexOfAny(new[] { '.', '+' }) + 1)..] : name, known);
+                error = $"unknown {kind} class {JsonText.Quote(name)}" +
+                        (near.Count > 0 ? "; did you mean " + string.Join(" or ", near.Select(JsonText.Quote)) + "?" : "");
+                return null;
+            }
+        }
+        if (candidates.Count > 1)
+        {
+            error = $"ambiguous class name {JsonText.Quote(name)}: " + string.Join(", ", candidates.Select(t => t.FullName).OrderBy(n => n, StringComparer.Ordinal)) +
+                    "; write the full name";
+            return null;
+        }
+        return candidates[0];
+    }
+
+    static bool _entryReferencesLoaded;
+
+    static void Refresh()
+    {
+        if (!_entryReferencesLoaded)
+        {
+            // The game's assembly loads lazily: until some game class is touched it is not among the loaded ones,
+            // yet the first scene names its classes. Loading what the executable itself references fixes that.
+            _entryReferencesLoaded = true;
+            foreach (var name in System.Reflection.Assembly.GetEntryAssembly()?.GetReferencedAssemblies() ?? Array.Empty<AssemblyName>())
+            {
+                try { Assembly.Load(name); }
+                catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException) { }
+            }
+        }
+        var loaded = AppDomain.CurrentDomain.GetAssemblies();
+        if (loaded.Length == _seenAssemblyCount) return;
+        _seenAssemblyCount = loaded.Length;
+        var engine = typeof(World).Assembly;
+        var engineName = engine.GetName().Name;
+        Scan(engine);
+        foreach (var a in Registered) Scan(a);
+        foreach (var a in loaded)
+        {
+            if (Scanned.Contains(a) || a.IsDynamic) continue;
+            foreach (var r in a.GetReferencedAssemblies())
+                if (r.Name == engineName) { Scan(a); break; }
+        }
+    }
+
+    static void Scan(Assembly assembly)
+    {
+        if (!Scanned.Add(assembly)) return;
+        Type?[] types;
+        try { types = assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { types = e.Types; }
+        foreach (var t in types)
+        {
+            if (t is null || t.IsGenericTypeDefinition || t.FullName is null) continue;
+            if (t.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false)) continue;
+            Add(ByShortName, t.Name, t);
+            Add(ByFullName, t.FullName.Replace('+', '.'), t);
+        }
+    }
+
+    static void Add(Dictionary<string, List<Type>> table, string key, Type t)
+    {
+        if (!table.TryGetValue(key, out var list)) table[key] = list = new List<Type>();
+        if (!list.Contains(t)) list.Add(t);
+    }
+
+    // ---- what fits where ----
+
+    public static bool IsComponentClass(Type t) => typeof(Component).IsAssignableFrom(t) && !t.IsAbstract;
+
+    /// <summary>A data asset: a <see cref="DataAsset"/> class, or any other class with a public parameterless constructor.</summary>
+    public static bool IsDataAssetClass(Type t)
+    {
+        if (!t.IsClass || t.IsAbstract || typeof(Component).IsAssignableFrom(t) || t == typeof(SceneObject)) return false;
+        if (typeof(Delegate).IsAssignableFrom(t) || typeof(Attribute).IsAssignableFrom(t) || typeof(Exception).IsAssignableFrom(t)) return false;
+        if (typeof(DataAsset).IsAssignableFrom(t)) return t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null;
+        return t.GetConstructor(Type.EmptyTypes) is not null;
+    }
+}

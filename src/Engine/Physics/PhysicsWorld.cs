@@ -1,0 +1,489 @@
+using System.Numerics;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// The physics of one world: its bodies, its enabled colliders, the contacts between them and the collision
+/// matrix. Made on first use and stepped in <see cref="FrameSlot.Physics"/>. Each step:
+/// <list type="number">
+/// <item>bodies move (registration order);</item>
+/// <item>the broad phase: world boxes of moved volumes are refreshed and kept sorted along the axis on which the
+///   volumes spread most; a sweep along that axis yields the candidate pairs;</item>
+/// <item>pairs with a trigger, allowed by the matrix and on different objects, are tested exactly;</item>
+/// <item>contacts that ended get their exits, then new contacts their enters, pair by pair in a fixed order.</item>
+/// </list>
+/// Exits for a volume that is disabled, deactivated or destroyed are sent from its OnDisable at once. Nothing
+/// here allocates once the pools have grown to the level's size.
+/// </summary>
+internal sealed class PhysicsWorld : IFrameSystem
+{
+    readonly World _world;
+
+    // Slots of registered colliders; a freed slot is only reused after the broad phase dropped it from its order.
+    Collider?[] _colliders = new Collider?[64];
+    int _slotHigh;
+    readonly Stack<int> _freeSlots = new();
+    readonly List<int> _pendingFree = new();
+
+    // Broad phase: slots sorted by their box's minimum along _axis, with those minimums in _keys.
+    int[] _order = new int[64];
+    float[] _keys = new float[64];
+    int _orderCount;
+    bool _orderHasHoles;
+    int _axis = 2;
+    bool _axisChanged = true;
+    float _maxExtent;
+    Vector3 _worldMin, _worldMax;
+
+    readonly List<Rigidbody> _bodies = new();
+
+    readonly HashSet<long> _contacts = new();
+    readonly List<long> _found = new();
+    readonly List<long> _previous = new();
+    readonly List<long> _exits = new();
+    readonly List<PendingEnter> _enters = new();
+    readonly List<Collider> _others = new();
+    readonly List<Component> _receivers = new();
+
+    readonly uint[] _layerCollisions = new uint[32];
+
+    // The contact whose enter has reached its first object but not yet its second: should a hook of the first
+    // end it, the second object hears of neither the enter nor the exit.
+    long _halfKey = -1;
+    SceneObject? _halfUntold;
+    int _serials;
+
+    readonly struct PendingEnter(long key, Collider a, Collider b)
+    {
+        public readonly long Key = key;
+        public readonly Collider A = a;
+        public readonly Collider B = b;
+    }
+
+    PhysicsWorld(World world)
+    {
+        _world = world;
+        Array.Fill(_layerCollisions, uint.MaxValue);
+        world.AddSystem(FrameSlot.Physics, this);
+    }
+
+    public static PhysicsWorld Of(World world) => world.GetService(static w => new PhysicsWorld(w));
+
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    public int ColliderCount => _slotHigh - _freeSlots.Count - _pendingFree.Count;
+
+    public int ContactCount => _contacts.Count;
+
+    // ---- collision matrix ----
+
+    public void SetLayerCollision(int a, int b, bool collide)
+    {
+        CheckLayer(a, nameof(a));
+        CheckLayer(b, nameof(b));
+        if (collide)
+        {
+            _layerCollisions[a] |= 1u << b;
+            _layerCollisions[b] |= 1u << a;
+        }
+        else
+        {
+            _layerCollisions[a] &= ~(1u << b);
+            _layerCollisions[b] &= ~(1u << a);
+        }
+    }
+
+    public bool GetLayerCollision(int a, int b)
+    {
+        CheckLayer(a, nameof(a));
+        CheckLayer(b, nameof(b));
+        return (_layerCollisions[a] & (1u << b)) != 0;
+    }
+
+    public void ResetLayerCollisions() => Array.Fill(_layerCollisions, uint.MaxValue);
+
+    static void CheckLayer(int layer, string name)
+    {
+        if ((uint)layer >= 32) throw new ArgumentOutOfRangeException(name, layer, "Layers are 0 to 31.");
+    }
+
+    static int LayerOf(Collider c) => c.SceneObject.Layer & 31;
+
+    // ---- registration ----
+
+    public void Register(Rigidbody body)
+    {
+        if (body._bodyIndex >= 0) return;
+        body._bodyIndex = _bodies.Count;
+        _bodies.Add(body);
+    }
+
+    public void Unregister(Rigidbody body)
+    {
+        int index = body._bodyIndex;
+        if (index < 0) return;
+        _bodies.RemoveAt(index);
+        for (int i = index; i < _bodies.Count; i++) _bodies[i]._bodyIndex = i;
+        body._bodyIndex = -1;
+    }
+
+    public void Register(Collider c)
+    {
+        if (c._slot >= 0) return;
+        int slot;
+        if (_freeSlots.Count > 0) slot = _freeSlots.Pop();
+        else
+        {
+            slot = _slotHigh++;
+            if (slot == _colliders.Length) Array.Resize(ref _colliders, slot * 2);
+        }
+        _colliders[slot] = c;
+        c._slot = slot;
+        c._serial = ++_serials;
+        c._shapeValid = false;
+        c._contactCount = 0;
+        if (_orderCount == _order.Length)
+        {
+            Array.Resize(ref _order, _orderCount * 2);
+            Array.Resize(ref _keys, _orderCount * 2);
+        }
+        _order[_orderCount] = slot;
+        _keys[_orderCount] = float.PositiveInfinity;
+        _orderCount++;
+    }
+
+    /// <summary>Takes a collider out and sends the exits of its contacts at once: first to the other object,
+    /// then to the collider's own object.</summary>
+    public void Unregister(Collider c)
+    {
+        int slot = c._slot;
+        if (slot < 0) return;
+        _colliders[slot] = null;
+        c._slot = -1;
+        _pendingFree.Add(slot);
+        _orderHasHoles = true;
+        if (c._contactCount == 0) return;
+
+        int start = _others.Count;
+        foreach (long key in _contacts)
+        {
+            int lo = (int)(key >> 32), hi = (int)key;
+            if (lo == slot) _others.Add(_colliders[hi]!);
+            else if (hi == slot) _others.Add(_colliders[lo]!);
+        }
+        int end = _others.Count;
+        // Slot order, so that the exits come in the same order in every run.
+        for (int i = start + 1; i < end; i++)
+        {
+            var x = _others[i];
+            int j = i - 1;
+            while (j >= start && _others[j]._slot > x._slot) { _others[j + 1] = _others[j]; j--; }
+            _others[j + 1] = x;
+        }
+        for (int i = start; i < end; i++)
+        {
+            var other = _others[i];
+            _contacts.Remove(Key(slot, other._slot));
+            other._contactCount--;
+        }
+        c._contactCount = 0;
+        for (int i = start; i < end; i++)
+        {
+            var other = _others[i];
+            bool half = _halfKey == Key(slot, other._slot);
+            if (!half || other.SceneObject != _halfUntold) Notify(other.SceneObject, c, enter: false);
+            if (!half || c.SceneObject != _halfUntold) Notify(c.SceneObject, other, enter: false);
+        }
+        _others.RemoveRange(start, end - start);
+    }
+
+    static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+    // ---- the step ----
+
+    public void Step(World world)
+    {
+        float dt = world.Time.FixedDeltaTime;
+        var gravity = Gravity;
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].Integrate(dt, gravity);
+
+        Sync();
+        FindContacts();
+
+        _previous.Clear();
+        foreach (long key in _contacts) _previous.Add(key);
+        _previous.Sort();
+
+        _exits.Clear();
+        _enters.Clear();
+        int p = 0, f = 0;
+        while (p < _previous.Count || f < _found.Count)
+        {
+            long pk = p < _previous.Count ? _previous[p] : long.MaxValue;
+            long fk = f < _found.Count ? _found[f] : long.MaxValue;
+            if (pk == fk) { p++; f++; }
+            else if (pk < fk) { _exits.Add(pk); p++; }
+            else
+            {
+                _enters.Add(new PendingEnter(fk, _colliders[(int)(fk >> 32)]!, _colliders[(int)fk]!));
+                f++;
+            }
+        }
+
+        for (int i = 0; i < _exits.Count; i++)
+        {
+            long key = _exits[i];
+            if (!_contacts.Remove(key)) continue; // already ended by a disable during this walk
+            var a = _colliders[(int)(key >> 32)]!;
+            var b = _colliders[(int)key]!;
+            a._contactCount--;
+            b._contactCount--;
+            Notify(a.SceneObject, b, enter: false);
+            Notify(b.SceneObject, a, enter: false);
+        }
+
+        for (int i = 0; i < _enters.Count; i++)
+        {
+            var e = _enters[i];
+            // A hook earlier in this walk may have disabled either volume (its slot then belongs to no one or
+            // to a newer collider).
+            if (e.A._slot != (int)(e.Key >> 32) || e.B._slot != (int)e.Key) continue;
+            if (!_contacts.Add(e.Key)) continue;
+            e.A._contactCount++;
+            e.B._contactCount++;
+            _halfKey = e.Key;
+            _halfUntold = e.B.SceneObject;
+            Notify(e.A.SceneObject, e.B, enter: true);
+            _halfKey = -1;
+            _halfUntold = null;
+            if (!_contacts.Contains(e.Key)) continue;
+            Notify(e.B.SceneObject, e.A, enter: true);
+        }
+        _exits.Clear();
+        _enters.Clear();
+    }
+
+    void FindContacts()
+    {
+        _found.Clear();
+        var order = _order;
+        var keys = _keys;
+        var colliders = _colliders;
+        int n = _orderCount;
+        int axis = _axis;
+        for (int i = 0; i < n; i++)
+        {
+            var a = colliders[order[i]]!;
+            float aMax = Axis(a._max, axis);
+            bool aTrigger = a.isTrigger;
+            uint aLayers = _layerCollisions[LayerOf(a)];
+            var aObject = a.SceneObject;
+            for (int j = i + 1; j < n && keys[j] <= aMax; j++)
+            {
+                var b = colliders[order[j]]!;
+                if (!aTrigger && !b.isTrigger) continue;
+                if (a._max.X < b._min.X || a._min.X > b._max.X || a._max.Y < b._min.Y || a._min.Y > b._max.Y
+                    || a._max.Z < b._min.Z || a._min.Z > b._max.Z) continue;
+                if ((aLayers & (1u << LayerOf(b))) == 0) continue;
+                if (ReferenceEquals(b.SceneObject, aObject)) continue;
+                if (!ShapeMath.Overlaps(a, b)) continue;
+                _found.Add(Key(a._slot, b._slot));
+            }
+        }
+        _found.Sort();
+    }
+
+    /// <summary>Brings the broad phase up to date with the volumes as they stand now: drops freed slots,
+    /// refreshes moved shapes and re-sorts. Queries call it too, so they see objects moved since the last step.</summary>
+    void Sync()
+    {
+        if (_orderHasHoles)
+        {
+            int write = 0;
+            for (int i = 0; i < _orderCount; i++)
+            {
+                int slot = _order[i];
+                var c = _colliders[slot];
+                if (c is not null && c._slot == slot) _order[write++] = slot;
+            }
+            _orderCount = write;
+            foreach (int slot in _pendingFree) _freeSlots.Push(slot);
+            _pendingFree.Clear();
+            _orderHasHoles = false;
+        }
+        int n = _orderCount;
+        if (n == 0) return;
+
+        var order = _order;
+        var colliders = _colliders;
+        Vector3 sum = default, sumSq = default;
+        var worldMin = new Vector3(float.PositiveInfinity);
+        var worldMax = new Vector3(float.NegativeInfinity);
+        for (int i = 0; i < n; i++)
+        {
+            var c = colliders[order[i]]!;
+            c.RefreshShape();
+            var center = (c._min + c._max) * 0.5f;
+            sum += center;
+            sumSq += center * center;
+            worldMin = Vector3.Min(worldMin, c._min);
+            worldMax = Vector3.Max(worldMax, c._max);
+        }
+        _worldMin = worldMin;
+        _worldMax = worldMax;
+
+        // Sweep along the axis of widest spread; switch only for a clear gain, as a switch costs a full sort.
+        var variance = sumSq / n - (sum / n) * (sum / n);
+        int best = variance.X >= variance.Y && variance.X >= variance.Z ? 0 : variance.Y >= variance.Z ? 1 : 2;
+        if (best != _axis && Axis(variance, best) > 1.5f * Axis(variance, _axis))
+        {
+            _axis = best;
+            _axisChanged = true;
+        }
+
+        int axis = _axis;
+        var keys = _keys;
+        float maxExtent = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            var c = colliders[order[i]]!;
+            float lo = Axis(c._min, axis);
+            keys[i] = lo;
+            float extent = Axis(c._max, axis) - lo;
+            if (extent > maxExtent) maxExtent = extent;
+        }
+        _maxExtent = maxExtent;
+
+        if (_axisChanged)
+        {
+            Array.Sort(keys, order, 0, n);
+            _axisChanged = false;
+        }
+        else
+        {
+            // Volumes move little between steps, so the order is nearly right: insertion sort is close to linear.
+            for (int i = 1; i < n; i++)
+            {
+                float key = keys[i];
+                int slot = order[i];
+                int j = i - 1;
+                while (j >= 0 && keys[j] > key)
+                {
+                    keys[j + 1] = keys[j];
+                    order[j + 1] = order[j];
+                    j--;
+                }
+                keys[j + 1] = key;
+                order[j + 1] = slot;
+            }
+        }
+    }
+
+    static float Axis(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
+
+    void Notify(SceneObject target, Collider other, bool enter)
+    {
+        if (target._destroyed) return;
+        int bit = enter ? HookMask.TriggerEnterBit : HookMask.TriggerExitBit;
+        var components = target._components;
+        int start = _receivers.Count;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c._live && c.HasHook(bit)) _receivers.Add(c);
+        }
+        int end = _receivers.Count;
+        for (int i = start; i < end; i++)
+        {
+            var r = _receivers[i];
+            if (!r._live) continue;
+            if (enter) r.InvokeTriggerEnter(other);
+            else r.InvokeTriggerExit(other);
+        }
+        _receivers.RemoveRange(start, end - start);
+    }
+
+    // ---- queries ----
+
+    /// <summary>The range [start, end) of the sorted order whose boxes may reach into [lo, hi] on the sweep axis.</summary>
+    void Window(float lo, float hi, out int start, out int end)
+    {
+        float from = lo - _maxExtent;
+        int a = 0, b = _orderCount;
+        while (a < b)
+        {
+            int mid = (a + b) >> 1;
+            if (_keys[mid] < from) a = mid + 1; else b = mid;
+        }
+        start = a;
+        end = a;
+        while (end < _orderCount && _keys[end] <= hi) end++;
+    }
+
+    public int OverlapSphere(Vector3 center, float radius, int layerMask, List<Collider> results)
+    {
+        results.Clear();
+        Sync();
+        if (_orderCount == 0 || !(radius >= 0f)) return 0;
+        var r = new Vector3(radius);
+        var qMin = center - r;
+        var qMax = center + r;
+        Window(Axis(qMin, _axis), Axis(qMax, _axis), out int start, out int end);
+        for (int i = start; i < end; i++)
+        {
+            var c = _colliders[_order[i]]!;
+            if ((layerMask & (1 << LayerOf(c))) == 0) continue;
+            if (c._max.X < qMin.X || c._min.X > qMax.X || c._max.Y < qMin.Y || c._min.Y > qMax.Y
+                || c._max.Z < qMin.Z || c._min.Z > qMax.Z) continue;
+            if (ShapeMath.OverlapsSphere(c, center, radius)) results.Add(c);
+        }
+        // Registration order, whatever the positions: callers that take the first match get the same one each run.
+        results.Sort(BySerial.Instance);
+        return results.Count;
+    }
+
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance, int layerMask)
+    {
+        hit = default;
+        Sync();
+        var dir = ray.Direction;
+        if (_orderCount == 0 || dir == Vector3.Zero || !(maxDistance >= 0f)) return false;
+        var origin = ray.Origin;
+        float o = Axis(origin, _axis), d = Axis(dir, _axis);
+        float lo, hi;
+        if (float.IsFinite(maxDistance))
+        {
+            float far = o + d * maxDistance;
+            lo = MathF.Min(o, far);
+            hi = MathF.Max(o, far);
+        }
+        else if (d > 0f) { lo = o; hi = Axis(_worldMax, _axis); }
+        else if (d < 0f) { lo = Axis(_worldMin, _axis); hi = o; }
+        else { lo = hi = o; }
+        Window(lo, hi, out int start, out int end);
+        float best = maxDistance;
+        Collider? bestCollider = null;
+        Vector3 bestNormal = default;
+        for (int i = start; i < end; i++)
+        {
+            var c = _colliders[_order[i]]!;
+            if ((layerMask & (1 << LayerOf(c))) == 0) continue;
+            if (ShapeMath.RayAabb(origin, dir, c._min, c._max, best) > best) continue;
+            if (!ShapeMath.Raycast(c, origin, dir, out float t, out var normal)) continue;
+            if (t > best) continue;
+            if (t == best && bestCollider is not null && c._serial > bestCollider._serial) continue;
+            best = t;
+            bestCollider = c;
+            bestNormal = normal;
+        }
+        if (bestCollider is null) return false;
+        hit = new RaycastHit { Point = ray.GetPoint(best), Normal = bestNormal, Distance = best, Collider = bestCollider };
+        return true;
+    }
+
+    sealed class BySerial : IComparer<Collider>
+    {
+        public static readonly BySerial Instance = new();
+        public int Compare(Collider? x, Collider? y) => x!._serial.CompareTo(y!._serial);
+    }
+}

@@ -1,0 +1,47 @@
+using Engine;
+using Engine.Content;
+
+namespace Core;
+
+/// <summary>Runs an authored list of calls. The calls are bound once, when the scene loads; an operation that does
+/// not exist is a content error, and at run time that call is skipped.</summary>
+public sealed class Vrel_Execute_SceneEventExecutor : Vrel_Execute_Executor, IContentCheck
+{
+    public List<SceneEventCall>? sceneEvent;
+
+    Action?[]? _bound;
+
+    protected override void Awake() => Bind();
+
+    public override void Execute()
+    {
+        if (sceneEvent is null) return;
+        if (_bound is null) Bind();
+        for (int i = 0; i < _bound!.Length; i++)
+        {
+            // A target destroyed since the scene loaded no longer receives its call.
+            if (_bound[i] is { } call && sceneEvent[i].target != null) call();
+        }
+    }
+
+    void Bind()
+    {
+        var calls = sceneEvent;
+        _bound = new Action?[calls?.Count ?? 0];
+        for (int i = 0; i < _bound.Length; i++)
+        {
+            _bound[i] = SceneEventBinder.TryBind(calls![i], out var problem);
+            if (problem is not null) Log.Error($"{nameof(sceneEvent)}[{i}] of '{Name}': {problem}; the call is skipped.", SceneObject);
+        }
+    }
+
+    public void CheckContent(ContentCheckContext context)
+    {
+        if (sceneEvent is null) return;
+        for (int i = 0; i < sceneEvent.Count; i++)
+        {
+            SceneEventBinder.TryBind(sceneEvent[i], out var problem);
+            if (problem is not null) context.Error($"{nameof(Vrel_Execute_SceneEventExecutor)}.{nameof(sceneEvent)}", $"[{i}]: {problem}");
+        }
+    }
+}
