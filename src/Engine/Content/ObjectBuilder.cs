@@ -63,7 +63,7 @@ internal sealed class ObjectBuilder
             }
             if (Array.IndexOf(instance ? InstanceKeys : ObjectKeys, p.Name) < 0)
             {
-                _file.Error(obj, p.Name, $"unknown key {JsonText.Quote(p.Name)}; an {(instance ? "template instance" : "object")} has {string.Join(", ", instance ? InstanceKeys : ObjectKeys)}");
+                _file.Error(obj, p.Name, $"unknown key {JsonText.Quote(p.Name)}; {(instance ? "a template instance" : "an object")} has {string.Join(", ", instance ? InstanceKeys : ObjectKeys)}");
                 continue;
             }
             var v = p.Value;

@@ -76,12 +76,17 @@ namespace Engine.Tests.Content
         public ContentHookProbe? prefabHook;
     }
 
-    public sealed class ContentSampleAsset : DataAsset
+    public sealed class ContentSampleAsset : DataAsset, IContentCheck
     {
         public int version;
         public string title = "";
         public ContentSampleAsset? next;
         public List<Slot> slots = new();
+
+        public void CheckContent(ContentCheckContext context)
+        {
+            if (version < 0) context.Error("ContentSampleAsset.version", "must not be negative");
+        }
     }
 
     /// <summary>A data asset that is a plain class, not a DataAsset.</summary>

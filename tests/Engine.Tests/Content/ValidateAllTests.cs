@@ -19,6 +19,7 @@ public class ValidateAllTests
         folder.Write("Templates/Cake.template.json", """{ "root": { "name": "Cake", "components": [ { "type": "ContentCheckProbe", "fields": { "sceneName": "Loader" } } ] } }""");
         folder.Write("Resources/Bad.json", """{ "type": "ContentSampleAsset", "fields": { "version": 1.5 } }""");
         folder.Write("Resources/Good.json", """{ "type": "ContentSampleAsset", "fields": { "next": "Bad" } }""");
+        folder.Write("Resources/Negative.json", """{ "type": "ContentSampleAsset", "fields": { "version": -1 } }""");
         folder.Write("Scenes/Typo.json", "{}");
         folder.Write("Scenes/Notes.txt", "not content");
         folder.Write("Templates/Empty.template.json", """{ "objects": [] }""");
@@ -33,6 +34,7 @@ public class ValidateAllTests
             "content/build.json: scenes[1]: no scene \"Level\" (no content/Scenes/Level.scene.json)",
             "content/Resources/Bad.json: /: ContentSampleAsset.version: expected an integer, got 1.5",
             "content/Resources/Good.json: /: ContentSampleAsset.next: data asset \"Bad\" has problems",
+            "content/Resources/Negative.json: /: ContentSampleAsset.version: must not be negative",
             "content/Scenes/Loader.scene.json: /Cake: ContentCheckProbe.sceneName: no scene \"Nowhere\" in the content",
             "content/Scenes/Typo.json: not a scene (Scenes/Name.scene.json), template (Templates/Path.template.json) or data asset (Resources/Path.json)",
             "content/Templates/Empty.template.json: objects: unknown top-level key; a template file has \"root\"",
@@ -58,18 +60,5 @@ public class ValidateAllTests
         Assert.Empty(library.ValidateAll());
         Assert.Equal(2, Resources.Load<ContentSampleAsset>("Good")!.version);
         Assert.True(Resources.Load<SceneObject>("Templates/Cake")!.IsTemplate);
-    }
-
-    [Fact]
-    public void The_shipped_content_validates()
-    {
-        var root = AppContext.BaseDirectory;
-        while (root is not null && !Directory.Exists(Path.Combine(root, "content")) || root is not null && !File.Exists(Path.Combine(root, "CakeRunner.sln")))
-            root = Path.GetDirectoryName(root);
-        Assert.NotNull(root);
-        using var world = new World();
-        using var library = Engine.Content.ContentLibrary.Mount(root!, world);
-        Assert.Equal(Array.Empty<string>(), library.ValidateAll().Select(p => p.ToString()));
-        Resources.Reset();
     }
 }

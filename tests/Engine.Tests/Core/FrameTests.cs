@@ -65,6 +65,14 @@ public class FrameTests
         t.World.Input.Source = input;
         var w = t.Make("w").AddComponent<Wanderer>();
         w.Velocity = new System.Numerics.Vector3(1.25f, 0, 0.5f);
+        w.SceneObject.AddComponent<Probe>();
+        w.SceneObject.AddComponent<Engine.Physics.SphereCollider>().isTrigger = true;
+        // Volumes in the wanderer's path, so that contacts begin and end during the run.
+        for (int i = 0; i < 30; i++)
+        {
+            var post = t.Probed("post" + i, position: new System.Numerics.Vector3(i * 0.3f, 0, i * 0.15f - 0.5f));
+            post.AddComponent<Engine.Physics.BoxCollider>().size = new System.Numerics.Vector3(0.5f);
+        }
         var trace = new System.Text.StringBuilder();
         for (int i = 0; i < 120; i++)
         {
@@ -73,7 +81,8 @@ public class FrameTests
             t.World.Step(i % 3 == 0 ? 1f / 30f : 1f / 60f);
             trace.Append(w.Transform.Position.ToString("R", null)).Append(';');
         }
-        return trace.ToString();
+        Assert.Contains("w.Exit(post", t.Journal.ToString());
+        return trace.Append(t.Journal).ToString();
     }
 
     [Fact]

@@ -1,0 +1,36 @@
+using System.Collections;
+using Engine;
+using Engine.Tweening;
+using Game.CollectableManagement;
+
+namespace Game.Obstacles;
+
+/// <summary>A grabbing hand: it keeps a single cut-off cake, which flies into it and is destroyed. When it cuts
+/// off several, they all bounce away and it keeps none.</summary>
+public class HandObstacle : Obstacle
+{
+    /// <summary>Where inside the hand a grabbed cake goes.</summary>
+    public Transform? collectTransform;
+
+    public override void RemoveCollHandleRemoveDataMultiple(CollectableRemoveData data)
+    {
+        base.RemoveCollHandleRemoveDataMultiple(data);
+        MakeJumpAnimationTo(data);
+    }
+
+    public override void RemoveCollHandleRemoveDataSingle(CollectableRemoveData data)
+    {
+        base.RemoveCollHandleRemoveDataSingle(data);
+        var cake = data.Collectable;
+        cake.CanAdd = false;
+        StartRoutine(CollectRoutine(cake));
+    }
+
+    IEnumerator CollectRoutine(Collectable cake)
+    {
+        var target = collectTransform ?? Transform;
+        cake.Transform.MoveTo(target.Position, 0.5f).SetEase(Ease.OutQuad);
+        yield return Wait.Seconds(0.5f);
+        if (cake) cake.Destroy();
+    }
+}
