@@ -10,6 +10,8 @@ namespace Engine.Desktop;
 /// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
+    // Lighting is worked out per vertex: a software rasterizer pays for every pixel, and the game's
+    // smooth, brightly lit primitives look the same either way.
     const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -17,8 +19,12 @@ public sealed unsafe class LitShader : IDisposable
         in vec3 vertexNormal;
         in mat4 instanceTransform;
         uniform mat4 mvp;
-        out vec3 fragWorldPos;
-        out vec3 fragNormal;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 cameraPos;
+        out vec3 fragLight;
+        out vec3 fragToCamera;
         out vec2 fragTexCoord;
         void main()
         {
@@ -26,8 +32,12 @@ public sealed unsafe class LitShader : IDisposable
             mat3 m = mat3(instanceTransform);
             // For rotation times scale, the inverse transpose is the matrix divided by each axis' squared scale.
             vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
-            fragNormal = m * (vertexNormal / max(s2, vec3(1e-8)));
-            fragWorldPos = world.xyz;
+            vec3 n = normalize(m * (vertexNormal / max(s2, vec3(1e-8))));
+            // Half-Lambert keeps the shaded sides readable, which suits the bright look of the game.
+            float wrap = dot(n, -lightDir) * 0.5 + 0.5;
+            fragLight = ambient + lightColor * (wrap * wrap);
+            // The fog itself is per pixel: a long ground box has vertices only at its ends.
+            fragToCamera = world.xyz - cameraPos;
             fragTexCoord = vertexTexCoord;
             gl_Position = mvp * world;
         }
@@ -35,30 +45,20 @@ public sealed unsafe class LitShader : IDisposable
 
     const string FragmentSource = """
         #version 330
-        in vec3 fragWorldPos;
-        in vec3 fragNormal;
+        in vec3 fragLight;
+        in vec3 fragToCamera;
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
         uniform vec3 emission;
-        uniform vec3 cameraPos;
         uniform vec3 fogColor;
         uniform vec3 fogParams;
         out vec4 finalColor;
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
-            vec3 n = normalize(fragNormal);
-            // Half-Lambert keeps the shaded sides readable, which suits the bright look of the game.
-            float wrap = dot(n, -lightDir) * 0.5 + 0.5;
-            float diffuse = wrap * wrap;
-            vec3 color = base.rgb * (ambient + lightColor * diffuse) + emission;
-            float dist = length(fragWorldPos - cameraPos);
-            float fog = fogParams.z * clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 1e-4), 0.0, 1.0);
-            finalColor = vec4(mix(color, fogColor, fog), base.a);
+            float fog = fogParams.z * clamp((length(fragToCamera) - fogParams.x) / max(fogParams.y - fogParams.x, 1e-4), 0.0, 1.0);
+            finalColor = vec4(mix(base.rgb * fragLight + emission, fogColor, fog), base.a);
         }
         """;
 

@@ -27,6 +27,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     readonly LitShader _shader;
     readonly GpuMeshCache _meshes;
+    readonly MeshLods _lods = new();
     readonly TextureCache _textures;
     readonly Raylib_cs.Material _material;
     readonly Texture2D _blob;
@@ -74,8 +75,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
         var viewProjection = view * projection;
         var cameraPosition = camera.Transform.Position;
         var frustum = new Frustum(viewProjection);
+        // Pixels per world unit at depth 1, for the level-of-detail choice.
+        float pixelsAtUnitDepth = projection.M22 * screen.Y * 0.5f;
 
-        Collect(camera, render, frustum, cameraPosition);
+        Collect(camera, render, frustum, cameraPosition, camera.Transform.Forward, pixelsAtUnitDepth);
 
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
@@ -125,7 +128,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     // ---- gathering ----
 
-    void Collect(Camera camera, RenderWorld render, in Frustum frustum, Vector3 cameraPosition)
+    void Collect(Camera camera, RenderWorld render, in Frustum frustum, Vector3 cameraPosition, Vector3 cameraForward, float pixelsAtUnitDepth)
     {
         for (int i = 0; i < _used.Count; i++) _used[i].Count = 0;
         _used.Clear();
@@ -149,6 +152,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
             float radius = bounds.extents.Length() * MaxScale(world);
             if (!frustum.Intersects(center, radius)) continue;
             RenderersDrawn++;
+            if (r.sharedMesh is null && r.mesh is { } descriptor)
+            {
+                float depth = MathF.Max(0.01f, Vector3.Dot(center - cameraPosition, cameraForward));
+                mesh = _lods.Pick(mesh, descriptor, radius * pixelsAtUnitDepth / depth);
+            }
             if (material.IsTransparent)
             {
                 if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
@@ -244,8 +252,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
         if (_shadowCount == 0) return;
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(_blob.Id);
+        // Starting a batch of another primitive kind resets its texture, so the texture is set after Begin.
         Rlgl.Begin(RlQuads);
+        Rlgl.SetTexture(_blob.Id);
         for (int i = 0; i < _shadowCount; i++)
         {
             ref var s = ref _shadows[i];
@@ -273,8 +282,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
         int mask = camera.cullingMask;
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(_blob.Id);
+        // Starting a batch of another primitive kind resets its texture, so the texture is set after Begin.
         Rlgl.Begin(RlQuads);
+        Rlgl.SetTexture(_blob.Id);
         for (int s = 0; s < systems.Count; s++)
         {
             var system = systems[s];

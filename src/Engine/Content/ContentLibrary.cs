@@ -38,22 +38,21 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
     /// <summary>
     /// Opens the content under <paramref name="contentRoot"/> (a folder holding "content/", such as the executable's
     /// folder, or the content folder itself), serves <see cref="Resources"/> and the world's scenes from it and sets
-    /// the world's build list from build.json. A build.json with problems throws a <see cref="ContentException"/>.
+    /// the world's build list from build.json. A build.json with problems is logged as errors and not used.
     /// </summary>
     public static ContentLibrary Mount(string contentRoot, World world)
     {
         var nested = Path.Combine(contentRoot, "content");
         string directory = System.IO.Directory.Exists(nested) ? nested
-            : System.IO.Directory.Exists(contentRoot) && System.IO.Directory.Exists(Path.Combine(contentRoot, ContentPaths.ScenesFolder))
-              || File.Exists(Path.Combine(contentRoot, ContentPaths.BuildFile))
-              || System.IO.Directory.Exists(Path.Combine(contentRoot, ContentPaths.ResourcesFolder))
-                ? contentRoot
-                : throw new DirectoryNotFoundException($"No content folder at '{nested}'.");
+            : System.IO.Directory.Exists(contentRoot) ? contentRoot
+            : throw new DirectoryNotFoundException($"No content folder at '{nested}'.");
         var library = new ContentLibrary(directory, world);
         var problems = new List<ContentProblem>();
         var scenes = library.ReadBuildList(problems);
-        if (problems.Count > 0) throw new ContentException(problems);
-        if (scenes is not null) world.Scenes.SetBuildList(scenes);
+        // Logged rather than thrown, so that --validate can still list the problems of every other file; a build
+        // list with problems is not used at all, so the game never opens a wrong first scene.
+        foreach (var p in problems) Log.Error(p.ToString());
+        if (scenes is not null && problems.Count == 0) world.Scenes.SetBuildList(scenes);
         Resources.AddProvider(library);
         world.Scenes.AddSource(library);
         return library;
@@ -128,10 +127,17 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
     /// has run yet) and a <see cref="ContentException"/> lists them.</summary>
     public void Build(string name, Scene scene)
     {
-        var (roots, problems) = _session.BuildScene(name);
-        if (problems.Count == 0) return;
-        foreach (var root in roots) root.World.DestroyNow(root);
-        throw new ContentException(problems);
+        var roots = new List<SceneObject>();
+        try
+        {
+            var (_, problems) = _session.BuildScene(name, roots);
+            if (problems.Count > 0) throw new ContentException(problems);
+        }
+        catch
+        {
+            foreach (var root in roots) root.World.DestroyNow(root);
+            throw;
+        }
     }
 
     // ---- validation ----
@@ -178,7 +184,7 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
                 }
                 switch (kind)
                 {
-                    case FileKind.Scene: Add(session.BuildScene(name).problems); break;
+                    case FileKind.Scene: Add(session.BuildScene(name, new List<SceneObject>()).problems); break;
                     case FileKind.Template: Add(session.LoadTemplate(name).Problems); break;
                     case FileKind.DataAsset: Add(session.LoadAsset(name).Problems); break;
                 }

@@ -13,8 +13,9 @@ internal sealed partial class FileLoad
     readonly List<ContentProblem> _included = new();
     readonly List<(object target, SceneObject? at)> _checkables = new();
 
-    public FileLoad(LoadSession session, string relativePath)
+    public FileLoad(LoadSession session, string relativePath, List<SceneObject>? roots = null)
     {
+        Roots = roots ?? new List<SceneObject>();
         Session = session;
         RelativePath = relativePath;
         File = session.Library.DisplayName(relativePath);
@@ -31,7 +32,7 @@ internal sealed partial class FileLoad
     public ValueBinder Binder { get; }
 
     /// <summary>The root objects of a scene file, in file order.</summary>
-    public List<SceneObject> Roots { get; } = new();
+    public List<SceneObject> Roots { get; }
 
     /// <summary>The root of a template file; "/" in its paths.</summary>
     public SceneObject? TemplateRoot { get; set; }

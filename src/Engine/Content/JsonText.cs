@@ -19,7 +19,10 @@ internal static class JsonText
         try
         {
             error = null;
-            return JsonDocument.Parse(bytes, Options);
+            // Editors on some systems start UTF-8 files with a byte order mark; the reader does not expect one.
+            var text = bytes.AsMemory();
+            if (text.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF) text = text[3..];
+            return JsonDocument.Parse(text, Options);
         }
         catch (JsonException e)
         {

@@ -115,7 +115,7 @@ internal sealed class LoadSession
             using var doc = Parse(file);
             if (doc is not null && TopLevel(file, doc.RootElement, "root", "a template") is { } rootJson)
             {
-                var builder = new ObjectBuilder(file, template: true);
+                var builder = new ObjectBuilder(file, template: true) { DefaultName = path.Split('/')[^1] };
                 builder.Create(rootJson, null, "root");
                 builder.BindAll();
                 entry.Value = file.TemplateRoot;
@@ -132,10 +132,12 @@ internal sealed class LoadSession
 
     // ---- scenes ----
 
-    /// <summary>Builds a scene file's objects into the scene under construction. The caller owns construction.</summary>
-    public (List<SceneObject> roots, List<ContentProblem> problems) BuildScene(string name)
+    /// <summary>Builds a scene file's objects into the scene under construction. The caller owns construction;
+    /// <paramref name="roots"/> receives the root objects as they are made, so a caller can take them down again
+    /// even when building fails half way.</summary>
+    public (List<SceneObject> roots, List<ContentProblem> problems) BuildScene(string name, List<SceneObject> roots)
     {
-        var file = new FileLoad(this, ContentPaths.SceneFile(name));
+        var file = new FileLoad(this, ContentPaths.SceneFile(name), roots);
         using (var doc = Parse(file))
         {
             if (doc is not null && TopLevel(file, doc.RootElement, "objects", "a scene") is { } objects)

@@ -1,6 +1,6 @@
 namespace Engine.Content;
 
-/// <summary>Suggestions for a misspelt name: the known names a few edits away, nearest first.</summary>
+/// <summary>Suggestions for a misspelt name: the known names nearest to it, when they are a few edits away.</summary>
 internal static class NearNames
 {
     public static List<string> Find(string wrong, IEnumerable<string> known, int max = 3)
@@ -14,9 +14,10 @@ internal static class NearNames
         }
         scored.Sort((a, b) => a.distance != b.distance ? a.distance.CompareTo(b.distance) : string.CompareOrdinal(a.name, b.name));
         var result = new List<string>();
-        foreach (var (_, name) in scored)
+        // Only the nearest: a one-letter slip should not also suggest names that merely look alike.
+        foreach (var (distance, name) in scored)
         {
-            if (result.Count == max) break;
+            if (result.Count == max || distance > scored[0].distance) break;
             if (!result.Contains(name)) result.Add(name);
         }
         return result;

@@ -12,10 +12,13 @@ namespace Engine.Content;
 internal sealed class ObjectBuilder
 {
     static readonly string[] ObjectKeys = { "name", "tag", "layer", "active", "transform", "components", "children" };
-    static readonly string[] InstanceKeys = { "template", "name", "tag", "layer", "active", "transform", "overrides", "children" };
+    static readonly string[] InstanceKeys = { "template", "name", "tag", "layer", "active", "transform", "components", "overrides", "children" };
     static readonly string[] ComponentKeys = { "type", "enabled", "fields" };
     static readonly string[] TransformKeys = { "position", "rotation", "scale" };
     static readonly string[] OverrideKeys = { "path", "type", "active", "fields" };
+
+    /// <summary>The name of an object that gives none (a template's root takes the last part of its path instead).</summary>
+    public string DefaultName { get; init; } = "SceneObject";
 
     readonly FileLoad _file;
     readonly bool _template;
@@ -45,18 +48,22 @@ internal sealed class ObjectBuilder
         if (instance && MakeInstance(templateJson, parent, label, out var made)) obj = made!;
         else
         {
-            obj = _template ? SceneObject.CreateTemplate(name ?? "SceneObject") : new SceneObject(name ?? "SceneObject");
-            if (instance && name is null && templateJson.ValueKind == JsonValueKind.String)
-                obj.Name = templateJson.GetString()!.Split('/')[^1];
+            obj = _template ? SceneObject.CreateTemplate(name ?? DefaultName) : new SceneObject(name ?? DefaultName);
             Place(obj, parent);
         }
         if (name is not null) obj.Name = name;
 
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var p in json.EnumerateObject())
         {
+            if (!seen.Add(p.Name))
+            {
+                _file.Error(obj, p.Name, "given twice");
+                continue;
+            }
             if (Array.IndexOf(instance ? InstanceKeys : ObjectKeys, p.Name) < 0)
             {
-                _file.Error(obj, p.Name, $"unknown key {JsonText.Quote(p.Name)}; an {(instance ? "template instance" : "object")} has {string.Join(", ", instance ? InstanceKeys : ObjectKeys)}");
+                _file.Error(obj, p.Name, $"unknown key {JsonText.Quote(p.Name)}; {(instance ? "a template instance" : "an object")} has {string.Join(", ", instance ? InstanceKeys : ObjectKeys)}");
                 continue;
             }
             var v = p.Value;
@@ -139,7 +146,6 @@ internal sealed class ObjectBuilder
         if (loaded.Value is not SceneObject original)
         {
             // A stand-in keeps the instance's own children and the paths through it, so later problems still show.
-            made = null;
             var standIn = _template ? SceneObject.CreateTemplate(path.Split('/')[^1]) : new SceneObject(path.Split('/')[^1]);
             Place(standIn, parent);
             _file.Error(standIn, "template", problem);

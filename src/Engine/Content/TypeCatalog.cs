@@ -63,8 +63,21 @@ internal static class TypeCatalog
         return candidates[0];
     }
 
+    static bool _entryReferencesLoaded;
+
     static void Refresh()
     {
+        if (!_entryReferencesLoaded)
+        {
+            // The game's assembly loads lazily: until some game class is touched it is not among the loaded ones,
+            // yet the first scene names its classes. Loading what the executable itself references fixes that.
+            _entryReferencesLoaded = true;
+            foreach (var name in System.Reflection.Assembly.GetEntryAssembly()?.GetReferencedAssemblies() ?? Array.Empty<AssemblyName>())
+            {
+                try { Assembly.Load(name); }
+                catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException) { }
+            }
+        }
         var loaded = AppDomain.CurrentDomain.GetAssemblies();
         if (loaded.Length == _seenAssemblyCount) return;
         _seenAssemblyCount = loaded.Length;

@@ -225,13 +225,21 @@ internal sealed class ValueBinder
         if (j.ValueKind != JsonValueKind.String) return Fail(at, label, $"expected a {t.Name} name ({valid}), got {JsonText.Describe(j)}");
         var text = j.GetString()!;
         bool flags = t.IsDefined(typeof(FlagsAttribute), false);
-        var parts = flags ? text.Split(new[] { ',', '|' }, StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries) : new[] { text };
+        if (!flags)
+        {
+            if (Array.IndexOf(names, text) < 0) return Fail(at, label, $"unknown {t.Name} {JsonText.Quote(text)}; valid: {valid}");
+            value = Enum.Parse(t, text);
+            return true;
+        }
+        var parts = text.Split(new[] { ',', '|' }, StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        bool unsigned = Enum.GetUnderlyingType(t) == typeof(ulong);
         ulong bits = 0;
         foreach (var part in parts)
         {
             if (Array.IndexOf(names, part) < 0)
                 return Fail(at, label, $"unknown {t.Name} {JsonText.Quote(part)}; valid: {valid}");
-            bits |= Convert.ToUInt64(Enum.Parse(t, part), CultureInfo.InvariantCulture) ;
+            var one = Enum.Parse(t, part);
+            bits |= unsigned ? Convert.ToUInt64(one, CultureInfo.InvariantCulture) : unchecked((ulong)Convert.ToInt64(one, CultureInfo.InvariantCulture));
         }
         if (parts.Length == 0) return Fail(at, label, $"expected a {t.Name} name ({valid}), got \"\"");
         value = Enum.ToObject(t, bits);
@@ -448,6 +456,8 @@ internal sealed class ValueBinder
     bool TemplateReference(string path, Type t, string? component, SceneObject? at, string label, out object? value)
     {
         value = null;
+        if (path.StartsWith('/'))
+            return Fail(at, label, $"{JsonText.Quote(path)} is not a template path; for an object of this file write {{\"ref\": {JsonText.Quote(path)}}}");
         var loaded = _file.Session.LoadTemplate(path);
         if (!Usable(loaded, "template", path, ContentPaths.IsValidPath(path) ? string.Join(" or ", ContentPaths.TemplateFiles(path).Select(_file.Session.Library.DisplayName)) : null, at, label))
             return false;

@@ -8,10 +8,12 @@ namespace Engine;
 /// <list type="number">
 /// <item><see cref="Awake"/> (creation): once, when the component is attached to an object that is active in the
 ///   hierarchy, or when its object first becomes active; for a loaded scene or an instantiated template, after the
-///   whole hierarchy is built and bound.</item>
-/// <item><see cref="OnEnable"/>: right after Awake, and whenever the component or its object is switched back on.</item>
+///   whole hierarchy is built and bound. Routines may be started from here on.</item>
+/// <item><see cref="OnEnable"/>: right after Awake (object by object: each object's components run Awake then
+///   OnEnable before the next object's), and whenever the component or its object is switched back on.</item>
 /// <item><see cref="Start"/> (first frame): once, at the start of the first frame in which the component is enabled,
-///   always before its first <see cref="Update"/>.</item>
+///   always before its first physics step or <see cref="Update"/>. A component switched on by another Start of the
+///   same frame starts in that frame too.</item>
 /// <item><see cref="FixedUpdate"/> every physics step, then <see cref="OnTriggerEnter"/> / <see cref="OnTriggerExit"/>.</item>
 /// <item><see cref="Update"/> every frame, then (after every Update, routines, tweens and animators)
 ///   <see cref="LateUpdate"/>.</item>
@@ -20,10 +22,12 @@ namespace Engine;
 ///   Only components that ran Awake receive it.</item>
 /// </list>
 /// Activating an object enables the components of it and of its active descendants, parents first; deactivating
-/// disables them. Components added to or removed from the per-frame lists during a frame take part from the
-/// next frame on. A hook that is not overridden is never called, so it costs nothing.
-/// An exception thrown by a hook or a routine is logged as an error with this object as context; the frame goes on.
-/// Timed routines belong to the component and die when it is disabled or destroyed.
+/// disables them, parents first, an object's colliders before its other components (so their trigger exits reach
+/// components that are still live). Components added to or removed from the per-frame lists during a frame take
+/// part from the next frame on; one switched off stops at once. A hook that is not overridden is never called, so
+/// it costs nothing. An exception thrown by a hook or a routine is logged as an error naming the class and the
+/// hook, with this object as context and the stack trace; the frame goes on. Timed routines belong to the
+/// component and die when it is disabled or destroyed.
 /// </summary>
 public abstract class Component : EngineObject
 {

@@ -11,12 +11,26 @@ public readonly record struct LogEntry(LogLevel Level, string Message, EngineObj
 /// </summary>
 public static class Log
 {
-    static readonly List<Action<LogEntry>> Sinks = new();
+    // Replaced, never changed in place, so that writing a line needs neither a lock nor a copy.
+    static volatile Action<LogEntry>[] _sinks = Array.Empty<Action<LogEntry>>();
     static readonly object Gate = new();
 
-    public static void AddSink(Action<LogEntry> sink) { lock (Gate) Sinks.Add(sink); }
+    public static void AddSink(Action<LogEntry> sink)
+    {
+        lock (Gate) _sinks = [.. _sinks, sink];
+    }
 
-    public static void RemoveSink(Action<LogEntry> sink) { lock (Gate) Sinks.Remove(sink); }
+    public static void RemoveSink(Action<LogEntry> sink)
+    {
+        lock (Gate)
+        {
+            int i = Array.IndexOf(_sinks, sink);
+            if (i < 0) return;
+            var list = new List<Action<LogEntry>>(_sinks);
+            list.RemoveAt(i);
+            _sinks = list.ToArray();
+        }
+    }
 
     public static void Info(string message, EngineObject? context = null) => Write(new LogEntry(LogLevel.Information, message, context, null));
 
@@ -30,13 +44,13 @@ public static class Log
 
     public static void Write(LogEntry entry)
     {
-        Action<LogEntry>[] sinks;
-        lock (Gate)
+        var sinks = _sinks;
+        foreach (var sink in sinks)
         {
-            if (Sinks.Count == 0) return;
-            sinks = Sinks.ToArray();
+            // Failures are logged from inside the frame's guards; a broken sink must not undo them.
+            try { sink(entry); }
+            catch (System.Exception e) { System.Diagnostics.Debug.WriteLine($"Log sink failed: {e}"); }
         }
-        foreach (var sink in sinks) sink(entry);
     }
 
     /// <summary>Collects every line written until the returned capture is disposed.</summary>

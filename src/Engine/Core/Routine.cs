@@ -75,8 +75,8 @@ public sealed class Routine : WaitInstruction
                     continue;
                 case Routine other:
                     if (other.IsFinished) continue;
-                    _awaited = other;
                     SetWait(world, WaitKind.Routine);
+                    _awaited = other;
                     return true;
                 case WaitSeconds s:
                     SetWait(world, WaitKind.ScaledSeconds);
@@ -87,8 +87,8 @@ public sealed class Routine : WaitInstruction
                     _resumeAt = world.Time.UnscaledElapsedPrecise + u.Seconds;
                     return true;
                 case WaitUntil w:
-                    _condition = w.Condition;
                     SetWait(world, WaitKind.Condition);
+                    _condition = w.Condition;
                     return true;
                 case WaitEndOfFrame:
                     SetWait(world, WaitKind.EndOfFrame);
@@ -106,6 +106,7 @@ public sealed class Routine : WaitInstruction
         return false;
     }
 
+    // Clears what the previous wait left; callers set the new wait's own state after this call.
     void SetWait(World world, WaitKind kind)
     {
         _wait = kind;

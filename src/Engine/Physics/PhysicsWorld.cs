@@ -46,6 +46,11 @@ internal sealed class PhysicsWorld : IFrameSystem
     readonly List<Component> _receivers = new();
 
     readonly uint[] _layerCollisions = new uint[32];
+
+    // The contact whose enter has reached its first object but not yet its second: should a hook of the first
+    // end it, the second object hears of neither the enter nor the exit.
+    long _halfKey = -1;
+    SceneObject? _halfUntold;
     int _serials;
 
     readonly struct PendingEnter(long key, Collider a, Collider b)
@@ -185,8 +190,9 @@ internal sealed class PhysicsWorld : IFrameSystem
         for (int i = start; i < end; i++)
         {
             var other = _others[i];
-            Notify(other.SceneObject, c, enter: false);
-            Notify(c.SceneObject, other, enter: false);
+            bool half = _halfKey == Key(slot, other._slot);
+            if (!half || other.SceneObject != _halfUntold) Notify(other.SceneObject, c, enter: false);
+            if (!half || c.SceneObject != _halfUntold) Notify(c.SceneObject, other, enter: false);
         }
         _others.RemoveRange(start, end - start);
     }
@@ -245,7 +251,11 @@ internal sealed class PhysicsWorld : IFrameSystem
             if (!_contacts.Add(e.Key)) continue;
             e.A._contactCount++;
             e.B._contactCount++;
+            _halfKey = e.Key;
+            _halfUntold = e.B.SceneObject;
             Notify(e.A.SceneObject, e.B, enter: true);
+            _halfKey = -1;
+            _halfUntold = null;
             if (!_contacts.Contains(e.Key)) continue;
             Notify(e.B.SceneObject, e.A, enter: true);
         }

@@ -20,9 +20,12 @@ public class Material : DataAsset
     public string shader = "Standard";
     public Color color = Color.White;
     public Texture? mainTexture;
-    public List<MaterialColorProperty> colors = new();
-    public List<MaterialFloatProperty> floats = new();
-    public List<MaterialTextureProperty> textures = new();
+    /// <summary>Further colours by property name, such as "_EmissionColor".</summary>
+    public Dictionary<string, Color> colors = new();
+    /// <summary>Numbers by property name, such as "_Smoothness".</summary>
+    public Dictionary<string, float> floats = new();
+    /// <summary>Texture slots other than the main one, by property name.</summary>
+    public Dictionary<string, Texture?> textures = new();
     public List<string> keywords = new();
     public int renderQueue = OpaqueQueue;
     public bool transparent;
@@ -39,9 +42,9 @@ public class Material : DataAsset
         shader = source.shader;
         color = source.color;
         mainTexture = source.mainTexture;
-        foreach (var c in source.colors) colors.Add(new MaterialColorProperty { name = c.name, value = c.value });
-        foreach (var f in source.floats) floats.Add(new MaterialFloatProperty { name = f.name, value = f.value });
-        foreach (var t in source.textures) textures.Add(new MaterialTextureProperty { name = t.name, value = t.value });
+        colors = new Dictionary<string, Color>(source.colors);
+        floats = new Dictionary<string, float>(source.floats);
+        textures = new Dictionary<string, Texture?>(source.textures);
         keywords.AddRange(source.keywords);
         renderQueue = source.renderQueue;
         transparent = source.transparent;
@@ -56,9 +59,6 @@ public class Material : DataAsset
     /// <summary>Blended drawing: the flag, or a render queue of 3000 and above.</summary>
     public bool IsTransparent => transparent || renderQueue >= TransparentQueue;
 
-    /// <summary>Bumped on every change made through the setters, so a drawer can cache what it derives.</summary>
-    public int Version { get; private set; }
-
     internal Material CreateInstance(object owner)
     {
         var copy = new Material(this) { Name = Name + " (Instance)", Original = this, _instanceOwner = owner };
@@ -70,40 +70,32 @@ public class Material : DataAsset
     public bool HasProperty(string name)
     {
         if (name is ColorProperty or BaseMapProperty or MainTexProperty) return true;
-        return IndexOfColor(name) >= 0 || IndexOfFloat(name) >= 0 || IndexOfTexture(name) >= 0;
+        return colors.ContainsKey(name) || floats.ContainsKey(name) || textures.ContainsKey(name);
     }
 
     /// <summary>The colour of that name; an unknown name reads as clear black, like an unset shader property.</summary>
     public Color GetColor(string name)
     {
         if (name == ColorProperty) return color;
-        int i = IndexOfColor(name);
-        return i >= 0 ? colors[i].value : Color.Clear;
+        return colors.TryGetValue(name, out var c) ? c : Color.Clear;
     }
 
     public void SetColor(string name, Color value)
     {
-        Version++;
         if (name == ColorProperty) { color = value; return; }
-        int i = IndexOfColor(name);
-        if (i >= 0) colors[i].value = value;
-        else colors.Add(new MaterialColorProperty { name = name, value = value });
+        colors[name] = value;
     }
 
     // ---- numbers ----
 
     public float GetFloat(string name)
     {
-        int i = IndexOfFloat(name);
-        return i >= 0 ? floats[i].value : 0f;
+        return floats.TryGetValue(name, out var f) ? f : 0f;
     }
 
     public void SetFloat(string name, float value)
     {
-        Version++;
-        int i = IndexOfFloat(name);
-        if (i >= 0) floats[i].value = value;
-        else floats.Add(new MaterialFloatProperty { name = name, value = value });
+        floats[name] = value;
     }
 
     // ---- textures ----
@@ -111,55 +103,31 @@ public class Material : DataAsset
     public Texture? GetTexture(string name)
     {
         if (name is BaseMapProperty or MainTexProperty) return mainTexture;
-        int i = IndexOfTexture(name);
-        return i >= 0 ? textures[i].value : null;
+        return textures.TryGetValue(name, out var t) ? t : null;
     }
 
     public void SetTexture(string name, Texture? value)
     {
-        Version++;
         if (name is BaseMapProperty or MainTexProperty) { mainTexture = value; return; }
-        int i = IndexOfTexture(name);
-        if (i >= 0) textures[i].value = value;
-        else textures.Add(new MaterialTextureProperty { name = name, value = value });
+        textures[name] = value;
     }
 
     // ---- keywords ----
 
     public void EnableKeyword(string keyword)
     {
-        if (keywords.Contains(keyword)) return;
-        keywords.Add(keyword);
-        Version++;
+        if (!keywords.Contains(keyword)) keywords.Add(keyword);
     }
 
     public void DisableKeyword(string keyword)
     {
-        if (keywords.Remove(keyword)) Version++;
+        keywords.Remove(keyword);
     }
 
     public bool IsKeywordEnabled(string keyword) => keywords.Contains(keyword);
 
     /// <summary>The colour the surface glows with: "_EmissionColor" while "_EMISSION" is on, else black.</summary>
     public Color EmissionColor => IsKeywordEnabled(EmissionKeyword) ? GetColor(EmissionColorProperty) : Color.Black;
-
-    int IndexOfColor(string name)
-    {
-        for (int i = 0; i < colors.Count; i++) if (colors[i].name == name) return i;
-        return -1;
-    }
-
-    int IndexOfFloat(string name)
-    {
-        for (int i = 0; i < floats.Count; i++) if (floats[i].name == name) return i;
-        return -1;
-    }
-
-    int IndexOfTexture(string name)
-    {
-        for (int i = 0; i < textures.Count; i++) if (textures[i].name == name) return i;
-        return -1;
-    }
 
     public override string ToString() => $"Material({Name})";
 }

@@ -46,7 +46,8 @@ public sealed class SceneRegistry
     }
 
     /// <summary>The scene that receives objects made at run time without a scene. When none was set, the first
-    /// loaded scene; when nothing is loaded, an empty "Untitled" scene is made.</summary>
+    /// loaded scene; when nothing is loaded, an "Untitled" scene is made, which the next load replaces (as the
+    /// active scene too) while it is still empty.</summary>
     public Scene ActiveScene
     {
         get
@@ -158,7 +159,8 @@ public sealed class SceneRegistry
         }
         catch (Exception e)
         {
-            Log.Exception(e);
+            // What was built stays; the scene loads with what it has, as a broken scene should not stop the game.
+            Log.Write(new LogEntry(LogLevel.Error, $"Scene '{name}' failed while being built: {e}", null, e));
         }
         finally
         {
@@ -183,12 +185,15 @@ public sealed class SceneRegistry
             return;
         }
         op.Scene = scene;
-        foreach (var root in scene.RootObjects.ToArray()) _world.DestroyNow(root);
+        // The scene leaves the loaded ones first, so that objects made by the hooks of its teardown (a singleton
+        // made on first use in an OnDestroy) land in a scene that stays.
         scene.IsLoaded = false;
         _loaded.Remove(scene);
         _all.Remove(scene);
         if (_active == scene) _active = null;
         if (_placeholder == scene) _placeholder = null;
+        for (int pass = 0; pass < 4 && scene.RootCount > 0; pass++)
+            foreach (var root in scene.RootObjects.ToArray()) _world.DestroyNow(root);
         Complete(op, true);
         if (SceneUnloaded is { } unloaded)
         {

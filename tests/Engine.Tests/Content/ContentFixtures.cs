@@ -30,7 +30,7 @@ namespace Engine.Tests.Content
         public override readonly string ToString() => $"Spread({min},{max})";
     }
 
-    public sealed class ValueProbe : Component
+    public sealed class ContentValueProbe : Component
     {
         public int count;
         public long big;
@@ -64,35 +64,40 @@ namespace Engine.Tests.Content
         public int NotAuthored => _notAuthored;
     }
 
-    public sealed class RefProbe : Component
+    public sealed class ContentRefProbe : Component
     {
         public SceneObject? target;
         public Transform? targetTransform;
-        public ValueProbe? probe;
+        public ContentValueProbe? probe;
         public Component? anyComponent;
         public List<SceneObject>? targets;
-        public SampleAsset? settings;
+        public ContentSampleAsset? settings;
         public SceneObject? prefab;
-        public HookProbe? prefabHook;
+        public ContentHookProbe? prefabHook;
     }
 
-    public sealed class SampleAsset : DataAsset
+    public sealed class ContentSampleAsset : DataAsset, IContentCheck
     {
         public int version;
         public string title = "";
-        public SampleAsset? next;
+        public ContentSampleAsset? next;
         public List<Slot> slots = new();
+
+        public void CheckContent(ContentCheckContext context)
+        {
+            if (version < 0) context.Error("ContentSampleAsset.version", "must not be negative");
+        }
     }
 
     /// <summary>A data asset that is a plain class, not a DataAsset.</summary>
-    public sealed class PlainSettings
+    public sealed class ContentPlainSettings
     {
         public float fadeSeconds = 1f;
         public Flavor flavor;
     }
 
     /// <summary>Records its hooks with the values its fields hold at that moment.</summary>
-    public sealed class HookProbe : Component
+    public sealed class ContentHookProbe : Component
     {
         public static readonly List<string> Calls = new();
         public string label = "";
@@ -103,23 +108,23 @@ namespace Engine.Tests.Content
         protected override void Start() => Calls.Add($"{label}:Start");
     }
 
-    public sealed class CheckedProbe : Component, IContentCheck
+    public sealed class ContentCheckProbe : Component, IContentCheck
     {
         public string sceneName = "";
 
         public void CheckContent(ContentCheckContext context)
         {
-            if (!context.SceneExists(sceneName)) context.Error("CheckedProbe.sceneName", $"no scene \"{sceneName}\" in the content");
+            if (!context.SceneExists(sceneName)) context.Error("ContentCheckProbe.sceneName", $"no scene \"{sceneName}\" in the content");
         }
     }
 }
 
 namespace Engine.Tests.Content.Kitchen
 {
-    public sealed class TwinProbe : Component { }
+    public sealed class ContentTwinProbe : Component { }
 }
 
 namespace Engine.Tests.Content.Bakery
 {
-    public sealed class TwinProbe : Component { }
+    public sealed class ContentTwinProbe : Component { }
 }

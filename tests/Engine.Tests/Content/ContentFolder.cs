@@ -11,7 +11,7 @@ public sealed class ContentFolder : IDisposable
         Directory.CreateDirectory(Path.Combine(Root, "content"));
         Resources.Reset();
         World = new World();
-        HookProbe.Calls.Clear();
+        ContentHookProbe.Calls.Clear();
     }
 
     public string Root { get; }

@@ -11,17 +11,17 @@ public class ValueConversionTests
     static string Scene(string fields) => $$"""
         // one probe, one level down, so messages show a nested path
         { "objects": [ { "name": "Holder", "children": [
-            { "name": "Probe", "components": [ { "type": "ValueProbe", "fields": { {{fields}} } } ] },
+            { "name": "Probe", "components": [ { "type": "ContentValueProbe", "fields": { {{fields}} } } ] },
         ] } ] }
         """;
 
-    static ValueProbe LoadProbe(ContentFolder folder, string fields)
+    static ContentValueProbe LoadProbe(ContentFolder folder, string fields)
     {
         folder.Write("Scenes/Values.scene.json", Scene(fields));
         folder.Mount();
         var scene = folder.World.Scenes.LoadSceneNow("Values");
         Assert.NotNull(scene);
-        var probe = scene!.RootObjects[0].Transform.GetChild(0).SceneObject.GetComponent<ValueProbe>();
+        var probe = scene!.RootObjects[0].Transform.GetChild(0).SceneObject.GetComponent<ContentValueProbe>();
         Assert.NotNull(probe);
         return probe!;
     }
@@ -79,37 +79,37 @@ public class ValueConversionTests
     {
         using var folder = new ContentFolder();
         var probe = LoadProbe(folder, $"\"{field}\": {json}");
-        var info = SerializedFields.Find(typeof(ValueProbe), field)!;
+        var info = SerializedFields.Find(typeof(ContentValueProbe), field)!;
         Assert.Equal(expected, Format(info.GetValue(probe)));
     }
 
     [Theory]
-    [InlineData("count", "\"three\"", "ValueProbe.count", "expected an integer, got \"three\"")]
-    [InlineData("count", "1.5", "ValueProbe.count", "expected an integer, got 1.5")]
-    [InlineData("count", "3000000000", "ValueProbe.count", "out of range for int (-2147483648 to 2147483647), got 3000000000")]
-    [InlineData("small", "-1", "ValueProbe.small", "out of range for byte (0 to 255), got -1")]
-    [InlineData("count", "null", "ValueProbe.count", "expected an integer, got null")]
-    [InlineData("speed", "\"fast\"", "ValueProbe.speed", "expected a number, got \"fast\"")]
-    [InlineData("speed", "1e300", "ValueProbe.speed", "out of range for float, got 1e300")]
-    [InlineData("flag", "1", "ValueProbe.flag", "expected true or false, got 1")]
-    [InlineData("title", "5", "ValueProbe.title", "expected a string, got 5")]
-    [InlineData("flavor", "\"Lemon\"", "ValueProbe.flavor", "unknown Flavor \"Lemon\"; valid: Vanilla, Chocolate, Strawberry")]
-    [InlineData("flavor", "1", "ValueProbe.flavor", "expected a Flavor name (Vanilla, Chocolate, Strawberry), got 1")]
-    [InlineData("v3", "[1, 2]", "ValueProbe.v3", "expected [x, y, z] or {\"x\": .., \"y\": .., \"z\": ..}, got an array of 2")]
-    [InlineData("v3", "[1, \"2\", 3]", "ValueProbe.v3[1]", "expected a number, got \"2\"")]
-    [InlineData("v3", "{ \"q\": 1 }", "ValueProbe.v3.q", "unknown key; expected [x, y, z] or {\"x\": .., \"y\": .., \"z\": ..}")]
-    [InlineData("rot", "{ \"x\": 0, \"y\": 0, \"z\": 0 }", "ValueProbe.rot", "a quaternion needs x, y, z and w; for Euler angles write [x, y, z]")]
-    [InlineData("tint", "\"red\"", "ValueProbe.tint", "expected a colour \"#RRGGBB\", \"#RRGGBBAA\", [r, g, b], [r, g, b, a] or {\"r\": .., \"g\": .., \"b\": .., \"a\": ..} with components in 0..1, got \"red\"")]
-    [InlineData("tint", "[255, 0, 0]", "ValueProbe.tint", "colour components are 0..1, got 255; write \"#RRGGBB\" for 0..255 values")]
-    [InlineData("numbers", "[1, \"two\"]", "ValueProbe.numbers[1]", "expected an integer, got \"two\"")]
-    [InlineData("numbers", "7", "ValueProbe.numbers", "expected an array, got 7")]
-    [InlineData("slots", "[{ \"lable\": \"x\" }]", "ValueProbe.slots[0].lable", "unknown field \"lable\" of Slot; did you mean \"label\"?")]
-    [InlineData("single", "{ \"count\": \"many\" }", "ValueProbe.single.count", "expected an integer, got \"many\"")]
-    [InlineData("prices", "{ \"Lemon\": 1 }", "ValueProbe.prices[\"Lemon\"]", "unknown Flavor \"Lemon\"; valid: Vanilla, Chocolate, Strawberry")]
-    [InlineData("cuont", "1", "ValueProbe.cuont", "unknown field \"cuont\" of ValueProbe; did you mean \"count\"?")]
-    [InlineData("Property", "1", "ValueProbe.Property", "\"Property\" is a property of ValueProbe; content sets fields only")]
-    [InlineData("_notAuthored", "1", "ValueProbe._notAuthored", "field \"_notAuthored\" is not authored (a non-public field needs [Serialized])")]
-    [InlineData("callback", "null", "ValueProbe.callback", "a callback is set by code, not by content")]
+    [InlineData("count", "\"three\"", "ContentValueProbe.count", "expected an integer, got \"three\"")]
+    [InlineData("count", "1.5", "ContentValueProbe.count", "expected an integer, got 1.5")]
+    [InlineData("count", "3000000000", "ContentValueProbe.count", "out of range for int (-2147483648 to 2147483647), got 3000000000")]
+    [InlineData("small", "-1", "ContentValueProbe.small", "out of range for byte (0 to 255), got -1")]
+    [InlineData("count", "null", "ContentValueProbe.count", "expected an integer, got null")]
+    [InlineData("speed", "\"fast\"", "ContentValueProbe.speed", "expected a number, got \"fast\"")]
+    [InlineData("speed", "1e300", "ContentValueProbe.speed", "out of range for float, got 1e300")]
+    [InlineData("flag", "1", "ContentValueProbe.flag", "expected true or false, got 1")]
+    [InlineData("title", "5", "ContentValueProbe.title", "expected a string, got 5")]
+    [InlineData("flavor", "\"Lemon\"", "ContentValueProbe.flavor", "unknown Flavor \"Lemon\"; valid: Vanilla, Chocolate, Strawberry")]
+    [InlineData("flavor", "1", "ContentValueProbe.flavor", "expected a Flavor name (Vanilla, Chocolate, Strawberry), got 1")]
+    [InlineData("v3", "[1, 2]", "ContentValueProbe.v3", "expected [x, y, z] or {\"x\": .., \"y\": .., \"z\": ..}, got an array of 2")]
+    [InlineData("v3", "[1, \"2\", 3]", "ContentValueProbe.v3[1]", "expected a number, got \"2\"")]
+    [InlineData("v3", "{ \"q\": 1 }", "ContentValueProbe.v3.q", "unknown key; expected [x, y, z] or {\"x\": .., \"y\": .., \"z\": ..}")]
+    [InlineData("rot", "{ \"x\": 0, \"y\": 0, \"z\": 0 }", "ContentValueProbe.rot", "a quaternion needs x, y, z and w; for Euler angles write [x, y, z]")]
+    [InlineData("tint", "\"red\"", "ContentValueProbe.tint", "expected a colour \"#RRGGBB\", \"#RRGGBBAA\", [r, g, b], [r, g, b, a] or {\"r\": .., \"g\": .., \"b\": .., \"a\": ..} with components in 0..1, got \"red\"")]
+    [InlineData("tint", "[255, 0, 0]", "ContentValueProbe.tint", "colour components are 0..1, got 255; write \"#RRGGBB\" for 0..255 values")]
+    [InlineData("numbers", "[1, \"two\"]", "ContentValueProbe.numbers[1]", "expected an integer, got \"two\"")]
+    [InlineData("numbers", "7", "ContentValueProbe.numbers", "expected an array, got 7")]
+    [InlineData("slots", "[{ \"lable\": \"x\" }]", "ContentValueProbe.slots[0].lable", "unknown field \"lable\" of Slot; did you mean \"label\"?")]
+    [InlineData("single", "{ \"count\": \"many\" }", "ContentValueProbe.single.count", "expected an integer, got \"many\"")]
+    [InlineData("prices", "{ \"Lemon\": 1 }", "ContentValueProbe.prices[\"Lemon\"]", "unknown Flavor \"Lemon\"; valid: Vanilla, Chocolate, Strawberry")]
+    [InlineData("cuont", "1", "ContentValueProbe.cuont", "unknown field \"cuont\" of ContentValueProbe; did you mean \"count\"?")]
+    [InlineData("Property", "1", "ContentValueProbe.Property", "\"Property\" is a property of ContentValueProbe; content sets fields only")]
+    [InlineData("_notAuthored", "1", "ContentValueProbe._notAuthored", "field \"_notAuthored\" is not authored (a non-public field needs [Serialized])")]
+    [InlineData("callback", "null", "ContentValueProbe.callback", "a callback is set by code, not by content")]
     public void A_bad_value_names_the_file_the_object_and_the_field(string field, string json, string label, string message)
     {
         using var folder = new ContentFolder();
@@ -126,9 +126,9 @@ public class ValueConversionTests
         var problems = folder.Validate();
         Assert.Equal(new[]
         {
-            $"{File}: /Holder/Probe: ValueProbe.count: expected an integer, got \"three\"",
-            $"{File}: /Holder/Probe: ValueProbe.speed: expected a number, got true",
-            $"{File}: /Holder/Probe: ValueProbe.count: set twice",
+            $"{File}: /Holder/Probe: ContentValueProbe.count: expected an integer, got \"three\"",
+            $"{File}: /Holder/Probe: ContentValueProbe.speed: expected a number, got true",
+            $"{File}: /Holder/Probe: ContentValueProbe.count: set twice",
         }, problems);
     }
 
@@ -144,6 +144,6 @@ public class ValueConversionTests
         Assert.Empty(scene!.RootObjects);
         var error = Assert.Single(log.AtLeast(LogLevel.Error));
         var thrown = Assert.IsType<Engine.Content.ContentException>(error.Exception);
-        Assert.Equal($"{File}: /Holder/Probe: ValueProbe.count: expected an integer, got \"three\"", thrown.Message);
+        Assert.Equal($"{File}: /Holder/Probe: ContentValueProbe.count: expected an integer, got \"three\"", thrown.Message);
     }
 }

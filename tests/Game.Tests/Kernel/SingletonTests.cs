@@ -163,14 +163,22 @@ public class SingletonTests : IDisposable
         Assert.True(CounterSingleton.IsNull);
     }
 
+    sealed class ReachesForTheSingletonOnTheWayOut : Component
+    {
+        protected override void OnDisable() => CounterSingleton.Instance.value = 1;
+    }
+
     [Fact]
-    public void A_new_world_leaves_no_live_instance_behind()
+    public void A_new_world_leaves_no_live_instance_behind_even_one_made_during_disposal()
     {
         _ = CounterSingleton.Instance;
-        using (new World())
-        {
-            _world.Dispose();
-            Assert.True(CounterSingleton.IsNull);
-        }
+        new SceneObject("Leaver").AddComponent<ReachesForTheSingletonOnTheWayOut>();
+
+        _world.Dispose();
+        using var next = new World();
+
+        Assert.True(CounterSingleton.IsNull);
+        Assert.Equal(0, CounterSingleton.Instance.value);
+        Assert.Same(next.Scenes.ActiveScene, CounterSingleton.Instance.SceneObject.Scene);
     }
 }

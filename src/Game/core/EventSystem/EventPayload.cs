@@ -38,8 +38,10 @@ public readonly struct EventPayload
     public static EventPayload Of<T1, T2, T3>(T1 a, T2 b, T3 c) => new(3, EventValue.Of(a), EventValue.Of(b), EventValue.Of(c));
 
     /// <summary>A payload from values whose types are known only at run time; each value's type is its runtime type.</summary>
-    public static EventPayload OfObjects(object?[] values)
+    public static EventPayload OfObjects(object?[]? values)
     {
+        // A lone null argument to a params call arrives as a null array: it meant one null value.
+        values ??= new object?[] { null };
         var packed = new EventValue[values.Length];
         for (int i = 0; i < values.Length; i++) packed[i] = EventValue.OfObject(values[i]);
         return packed.Length switch

@@ -54,12 +54,4 @@ public readonly struct EventValue
         Inline inline = _inline;
         return Unsafe.As<Inline, T>(ref inline);
     }
-
-    /// <summary>The value as an object, boxing inline values; for diagnostics and untyped callers.</summary>
-    public object? ToObject()
-    {
-        if (_boxed) return _reference;
-        var get = typeof(EventValue).GetMethod(nameof(Get))!.MakeGenericMethod(Type);
-        return get.Invoke(this, null);
-    }
 }

@@ -49,7 +49,6 @@ internal static class SceneEventBinder
             }
             if (parameters.Length != 1 || parameters[0].ParameterType.IsByRef) continue;
             if (!TryConvert(call.argument ?? "", parameters[0].ParameterType, out var value)) continue;
-            if (string.IsNullOrEmpty(call.argument) && parameters[0].ParameterType != typeof(string)) continue;
             bound = (Action)BindOneMethod.MakeGenericMethod(parameters[0].ParameterType).Invoke(null, new[] { receiver, method, value })!;
             return true;
         }

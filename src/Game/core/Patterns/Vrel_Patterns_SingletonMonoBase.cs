@@ -13,6 +13,10 @@ public abstract class Vrel_Patterns_SingletonMonoBase<T> : Component where T : V
     // A destroyed instance compares equal to null, so a stale reference reads as "none" without being cleared.
     static T? _instance;
 
+    // The world the instance was registered in. One world is one game: an instance left over from an earlier world
+    // (tests make a new world each) counts as none, even one made while that world was being disposed.
+    static World? _instanceWorld;
+
     /// <summary>When true the instance is moved to the root and kept across every scene load and unload.
     /// Read after <see cref="UseThisInsteadOfAwake"/>, so a singleton may set it there.</summary>
     public bool dontDestroyOnLoad;
@@ -24,34 +28,40 @@ public abstract class Vrel_Patterns_SingletonMonoBase<T> : Component where T : V
     {
         get
         {
-            if (_instance == null)
+            if (IsNull)
             {
                 var owner = new SceneObject(typeof(T).Name);
                 var created = (T)owner.AddComponent(typeof(T));
                 // The creation hook registers it; while a scene is still being built that hook is deferred, and the
                 // instance must be the registered one when it does run.
-                if (_instance == null) _instance = created;
+                if (IsNull) Register(created);
             }
             return _instance!;
         }
-        set => _instance = value;
+        set => Register(value);
     }
 
     /// <summary>True when no live instance is registered. Never creates one.</summary>
-    public static bool IsNull => _instance == null;
+    public static bool IsNull => _instance == null || !ReferenceEquals(_instanceWorld, World.Current);
 
     /// <summary>True when this very component is the registered, live instance.</summary>
-    protected bool IsRegisteredInstance => ReferenceEquals(_instance, this) && !IsDestroyed;
+    protected bool IsRegisteredInstance => ReferenceEquals(_instance, this) && !IsNull;
+
+    static void Register(T? instance)
+    {
+        _instance = instance;
+        _instanceWorld = instance is null ? null : World.Current;
+    }
 
     /// <summary>Registration. A subclass that overrides this calls the base first.</summary>
     protected override void Awake()
     {
-        if (_instance != null && !ReferenceEquals(_instance, this))
+        if (!IsNull && !ReferenceEquals(_instance, this))
         {
             Destroy(SceneObject);
             return;
         }
-        _instance = (T)this;
+        Register((T)this);
         UseThisInsteadOfAwake();
         if (dontDestroyOnLoad) World.Current.Scenes.MarkPersistent(SceneObject);
     }

@@ -1,0 +1,196 @@
+// Frames per second of the desktop host drawing 2,000 renderers (4 meshes, 8 materials) against a bare loop that
+// draws the same meshes with the same shader straight through the window library, in one window and one run.
+// Run by hand under a display: dotnet run -c Release --project bench/RenderBench -- [seconds per phase]
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Desktop;
+using Engine.Rendering;
+using Raylib_cs;
+using EngineColor = Engine.Rendering.Color;
+using EngineMesh = Engine.Rendering.Mesh;
+using EngineMaterial = Engine.Rendering.Material;
+
+namespace RenderBench;
+
+public static unsafe class Program
+{
+    const int Renderers = 2000;
+    const int Width = 540, Height = 960;
+
+    public static int Main(string[] args)
+    {
+        double seconds = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 4;
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return 2;
+        }
+        using var world = new World();
+        var (meshes, materials) = BuildScene(world);
+        _ = (meshes, materials);
+        using var host = new DesktopHost(world, new DesktopOptions { Width = Width, Height = Height, VSync = false, Title = "Render bench" });
+        host.Open();
+        var bare = new BareLoop(world, lods: false);
+        var bareLod = new BareLoop(world, lods: true);
+
+        host.Run(60); // warm-up: meshes uploaded, fonts, caches
+        bare.Run(60);
+        bareLod.Run(60);
+        var ours = new List<double>();
+        var theirs = new List<double>();
+        var theirsLod = new List<double>();
+        long allocated = 0;
+        int ourFrames = 0;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var (f, fps) = Timed(seconds, n => host.Run(n));
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            ourFrames += f;
+            ours.Add(fps);
+            theirs.Add(Timed(seconds, bare.Run).Fps);
+            theirsLod.Add(Timed(seconds, bareLod.Run).Fps);
+        }
+        double o = Median(ours), b = Median(theirs), bl = Median(theirsLod);
+        Console.WriteLine($"renderers {Renderers}, meshes {meshes.Length}, materials {materials.Length}, window {Width}x{Height}, renderer {Rlgl.GetVersion()}");
+        Console.WriteLine($"draw calls per frame (ours): {host.Renderer!.DrawCalls}, renderers drawn: {host.Renderer.RenderersDrawn}");
+        Console.WriteLine($"our host : {o:0.0} fps (rounds {string.Join(", ", ours.Select(x => x.ToString("0.0", CultureInfo.InvariantCulture)))})");
+        Console.WriteLine($"bare loop: {b:0.0} fps (rounds {string.Join(", ", theirs.Select(x => x.ToString("0.0", CultureInfo.InvariantCulture)))})");
+        Console.WriteLine($"bare loop, same coarse meshes for far objects: {bl:0.0} fps (rounds {string.Join(", ", theirsLod.Select(x => x.ToString("0.0", CultureInfo.InvariantCulture)))})");
+        Console.WriteLine($"ratio to the bare loop: {o / b:0.00}; to the bare loop with the same meshes: {o / bl:0.00}  (goal: at least 0.80, and at least 60 fps)");
+        Console.WriteLine($"allocated per frame (ours, managed): {(double)allocated / ourFrames:0.0} bytes");
+        return 0;
+    }
+
+    static double Median(List<double> values)
+    {
+        var s = values.OrderBy(v => v).ToList();
+        return s[s.Count / 2];
+    }
+
+    /// <summary>Runs batches of frames for about the given time; frames and frames per second.</summary>
+    static (int Frames, double Fps) Timed(double seconds, Action<int> run)
+    {
+        var sw = Stopwatch.StartNew();
+        int frames = 0;
+        while (sw.Elapsed.TotalSeconds < seconds)
+        {
+            run(30);
+            frames += 30;
+        }
+        return (frames, frames / sw.Elapsed.TotalSeconds);
+    }
+
+    static (EngineMesh[], EngineMaterial[]) BuildScene(World world)
+    {
+        // Authored as content authors them: primitives by descriptor.
+        var descriptors = new[]
+        {
+            MeshDescriptor.Box(new Vector3(0.6f)),
+            MeshDescriptor.Sphere(0.35f, 16, 8),
+            MeshDescriptor.Cylinder(0.3f, 0.6f, 16),
+            MeshDescriptor.Cone(0.35f, 0.7f, 16),
+        };
+        var meshes = descriptors.Select(MeshLibrary.Get).ToArray();
+        var materials = new EngineMaterial[8];
+        for (int i = 0; i < materials.Length; i++)
+        {
+            float h = i / 8f;
+            materials[i] = new EngineMaterial { Name = $"M{i}", color = new EngineColor(0.5f + 0.5f * MathF.Cos(h * 6.28f), 0.5f + 0.5f * MathF.Cos((h + 0.33f) * 6.28f), 0.5f + 0.5f * MathF.Cos((h + 0.66f) * 6.28f)) };
+        }
+        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        cam.Transform.LocalPosition = new Vector3(0f, 6f, -6f);
+        cam.Transform.LocalEulerAngles = new Vector3(28f, 0f, 0f);
+        cam.AddComponent<Camera>().farClipPlane = 200f;
+        var sun = new SceneObject("Sun");
+        sun.Transform.LocalEulerAngles = new Vector3(50f, -35f, 0f);
+        sun.AddComponent<Light>();
+        // A field of objects that the camera sees whole: 20 across, 100 deep.
+        for (int i = 0; i < Renderers; i++)
+        {
+            var o = new SceneObject($"R{i}");
+            o.Transform.LocalPosition = new Vector3((i % 20 - 9.5f) * 0.9f, 0.35f, (i / 20) * 0.9f);
+            o.Transform.LocalEulerAngles = new Vector3(0f, i * 17 % 360, 0f);
+            var r = o.AddComponent<MeshRenderer>();
+            r.mesh = descriptors[i % descriptors.Length];
+            r.sharedMaterials = new EngineMaterial?[] { materials[i / meshes.Length % materials.Length] };
+        }
+        world.Step(1f / 60f);
+        return (meshes, materials);
+    }
+
+    /// <summary>The same meshes, shader and matrices, drawn without the engine: no frame step, no gathering.</summary>
+    sealed class BareLoop
+    {
+        readonly LitShader _shader = new();
+        readonly Raylib_cs.Material _material;
+        readonly List<(Raylib_cs.Mesh Mesh, Raylib_cs.Color Color, Matrix4x4[] Transforms)> _groups = new();
+        readonly Matrix4x4 _view, _projection;
+        readonly Vector3 _light, _cameraPosition;
+        readonly GpuMeshCache _meshes = new();
+
+        public BareLoop(World world, bool lods)
+        {
+            var picker = new MeshLods();
+            _material = Raylib.LoadMaterialDefault();
+            _material.Shader = _shader.Shader;
+            var render = RenderWorld.For(world);
+            var camera = render.MainCamera!;
+            _view = camera.ViewMatrix;
+            _projection = SceneDrawer.GpuProjection(camera, (float)Width / Height);
+            _light = render.MainLight!.Direction;
+            _cameraPosition = camera.Transform.Position;
+            var groups = new Dictionary<(EngineMesh, EngineMaterial), List<Matrix4x4>>();
+            foreach (var r in render.Renderers)
+            {
+                var mesh = r.Mesh!;
+                if (lods)
+                {
+                    var center = Vector3.Transform(mesh.Bounds.center, r.Transform.WorldMatrix);
+                    float depth = Vector3.Dot(center - _cameraPosition, camera.Transform.Forward);
+                    mesh = picker.Pick(mesh, r.mesh!, mesh.Bounds.extents.Length() * _projection.M22 * Height * 0.5f / depth);
+                }
+                var key = (mesh, r.sharedMaterials[0]!);
+                if (!groups.TryGetValue(key, out var list)) groups[key] = list = new List<Matrix4x4>();
+                list.Add(Matrix4x4.Transpose(r.Transform.WorldMatrix));
+            }
+            foreach (var ((mesh, material), list) in groups)
+            {
+                _meshes.TryGet(mesh, out var gpu);
+                var (cr, cg, cb, ca) = material.color.ToBytes();
+                _groups.Add((gpu, new Raylib_cs.Color(cr, cg, cb, ca), list.ToArray()));
+            }
+        }
+
+        public void Run(int frames)
+        {
+            for (int f = 0; f < frames; f++)
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(new Raylib_cs.Color(120, 180, 240, 255));
+                Rlgl.DrawRenderBatchActive();
+                var savedP = Rlgl.GetMatrixProjection();
+                var savedM = Rlgl.GetMatrixModelview();
+                Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_projection));
+                Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_view));
+                Rlgl.EnableDepthTest();
+                Rlgl.SetCullFace(0);
+                _shader.SetScene(_light, Vector3.One, new Vector3(0.4f), _cameraPosition, Vector3.One, 30f, 120f, false);
+                _shader.SetEmission(Vector3.Zero);
+                foreach (var (mesh, color, transforms) in _groups)
+                {
+                    _material.Maps[0].Color = color;
+                    fixed (Matrix4x4* p = transforms) Raylib.DrawMeshInstanced(mesh, _material, p, transforms.Length);
+                }
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.SetCullFace(1);
+                Rlgl.DisableDepthTest();
+                Rlgl.SetMatrixProjection(savedP);
+                Rlgl.SetMatrixModelView(savedM);
+                Raylib.EndDrawing();
+            }
+        }
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+
+namespace Engine.UI;
+
+/// <summary>
+/// A widget's rectangle inside its parent's: the nearest ancestor with a rectangle, or the canvas. Units are
+/// canvas units with the origin at the parent's top-left corner and Y down, like the screen. Anchors are
+/// fractions of the parent rectangle ((0,0) top-left, (1,1) bottom-right); equal anchors pin a point, apart
+/// anchors stretch. <see cref="anchoredPosition"/> places the <see cref="pivot"/> relative to the anchor
+/// reference point, <see cref="sizeDelta"/> is the size beyond the anchors' span. The object's local scale
+/// (X and Y) scales the rectangle and its children around the pivot. Rotation is not applied.
+/// </summary>
+public sealed class RectTransform : Component
+{
+    public Vector2 anchorMin = new(0.5f, 0.5f);
+    public Vector2 anchorMax = new(0.5f, 0.5f);
+    public Vector2 pivot = new(0.5f, 0.5f);
+    public Vector2 anchoredPosition;
+    public Vector2 sizeDelta = new(100f, 100f);
+
+    /// <summary>The rectangle in canvas units (parent's space), freshly computed.</summary>
+    public Rect Rect => UILayout.Resolve(SceneObject, out var frame) ? frame.Rect : default;
+
+    /// <summary>The rectangle in screen pixels, freshly computed; empty when the widget is under no canvas.</summary>
+    public Rect ScreenRect => UILayout.Resolve(SceneObject, out var frame) ? frame.ScreenRect : default;
+
+    /// <summary>The size in canvas units.</summary>
+    public Vector2 Size => Rect.Size;
+
+    /// <summary>The pivot's place on the screen, in pixels. Setting it moves <see cref="anchoredPosition"/>.</summary>
+    public Vector2 ScreenPosition
+    {
+        get
+        {
+            if (!UILayout.Resolve(SceneObject, out var frame)) return Vector2.Zero;
+            return frame.ParentToScreen(frame.PivotPoint);
+        }
+        set
+        {
+            if (!UILayout.Resolve(SceneObject, out var frame)) return;
+            var target = frame.ScreenToParent(value);
+            anchoredPosition += target - frame.PivotPoint;
+        }
+    }
+
+    /// <summary>True when the screen point (pixels) lies on this rectangle.</summary>
+    public bool ContainsScreenPoint(Vector2 screenPoint) => ScreenRect.Contains(screenPoint);
+
+    /// <summary>Sets the size in canvas units, keeping the anchors: <see cref="sizeDelta"/> takes what the anchors do not span.</summary>
+    public void SetSize(Vector2 size)
+    {
+        if (!UILayout.Resolve(SceneObject, out var frame)) { sizeDelta = size; return; }
+        var span = frame.Rect.Size - sizeDelta;
+        sizeDelta = size - span;
+    }
+
+    /// <summary>The rectangle in its parent's space for a given parent rectangle.</summary>
+    public Rect LayoutIn(Rect parent, out Vector2 pivotPoint)
+    {
+        var origin = parent.Position;
+        var size = parent.Size;
+        var a0 = origin + anchorMin * size;
+        var a1 = origin + anchorMax * size;
+        var ownSize = a1 - a0 + sizeDelta;
+        pivotPoint = Vector2.Lerp(a0, a1, pivot) + anchoredPosition;
+        var min = pivotPoint - pivot * ownSize;
+        return new Rect(min.X, min.Y, ownSize.X, ownSize.Y);
+    }
+}

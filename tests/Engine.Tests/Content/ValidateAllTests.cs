@@ -1,0 +1,64 @@
+namespace Engine.Tests.Content;
+
+public class ValidateAllTests
+{
+    [Fact]
+    public void Validation_lists_the_problems_of_every_file_and_runs_content_checks_but_no_hooks()
+    {
+        using var folder = new ContentFolder();
+        folder.Write("build.json", """{ "scenes": ["Loader", "Level"], "extra": true }""");
+        folder.Write("Scenes/Loader.scene.json", """
+            { "objects": [
+                { "name": "Manager", "components": [
+                    { "type": "ContentHookProbe", "fields": { "label": "manager" } },
+                    { "type": "ContentCheckProbe", "fields": { "sceneName": "Loader" } },
+                ] },
+                { "template": "Templates/Cake", "overrides": [ { "path": "", "type": "ContentCheckProbe", "fields": { "sceneName": "Nowhere" } } ] },
+            ] }
+            """);
+        folder.Write("Templates/Cake.template.json", """{ "root": { "name": "Cake", "components": [ { "type": "ContentCheckProbe", "fields": { "sceneName": "Loader" } } ] } }""");
+        folder.Write("Resources/Bad.json", """{ "type": "ContentSampleAsset", "fields": { "version": 1.5 } }""");
+        folder.Write("Resources/Good.json", """{ "type": "ContentSampleAsset", "fields": { "next": "Bad" } }""");
+        folder.Write("Resources/Negative.json", """{ "type": "ContentSampleAsset", "fields": { "version": -1 } }""");
+        folder.Write("Scenes/Typo.json", "{}");
+        folder.Write("Scenes/Notes.txt", "not content");
+        folder.Write("Templates/Empty.template.json", """{ "objects": [] }""");
+
+        var previous = World.Current;
+        var library = folder.Mount();
+        var problems = library.ValidateAll().Select(p => p.ToString()).ToList();
+
+        Assert.Equal(new[]
+        {
+            "content/build.json: extra: unknown top-level key; the build file has \"scenes\"",
+            "content/build.json: scenes[1]: no scene \"Level\" (no content/Scenes/Level.scene.json)",
+            "content/Resources/Bad.json: /: ContentSampleAsset.version: expected an integer, got 1.5",
+            "content/Resources/Good.json: /: ContentSampleAsset.next: data asset \"Bad\" has problems",
+            "content/Resources/Negative.json: /: ContentSampleAsset.version: must not be negative",
+            "content/Scenes/Loader.scene.json: /Cake: ContentCheckProbe.sceneName: no scene \"Nowhere\" in the content",
+            "content/Scenes/Typo.json: not a scene (Scenes/Name.scene.json), template (Templates/Path.template.json) or data asset (Resources/Path.json)",
+            "content/Templates/Empty.template.json: objects: unknown top-level key; a template file has \"root\"",
+            "content/Templates/Empty.template.json: root: missing; a template file is {\"root\": ...}",
+        }, problems);
+        Assert.Empty(ContentHookProbe.Calls);
+        Assert.Same(previous, World.Current);
+        Assert.Empty(folder.World.Scenes.Loaded);
+    }
+
+    [Fact]
+    public void Validation_does_not_fill_the_games_caches()
+    {
+        using var folder = new ContentFolder();
+        folder.Write("Resources/Good.json", """{ "type": "ContentSampleAsset", "fields": { "version": 1 } }""");
+        folder.Write("Templates/Cake.template.json", """{ "root": { "name": "Cake" } }""");
+        var library = folder.Mount();
+        Assert.Empty(library.ValidateAll());
+        Assert.Empty(library.ValidateAll());
+
+        var asset = Resources.Load<ContentSampleAsset>("Good")!;
+        asset.version = 2;
+        Assert.Empty(library.ValidateAll());
+        Assert.Equal(2, Resources.Load<ContentSampleAsset>("Good")!.version);
+        Assert.True(Resources.Load<SceneObject>("Templates/Cake")!.IsTemplate);
+    }
+}

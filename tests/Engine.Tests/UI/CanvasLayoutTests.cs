@@ -1,0 +1,118 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.UI;
+using static Engine.Tests.UI.UITestScene;
+
+namespace Engine.Tests.UI;
+
+public class CanvasLayoutTests
+{
+    [Theory]
+    [InlineData(540, 960, 0f, 0.5f)]
+    [InlineData(1080, 1920, 0f, 1f)]
+    [InlineData(1280, 720, 0f, 1280f / 1080f)]
+    [InlineData(1280, 720, 1f, 0.375f)]
+    [InlineData(540, 1920, 0.5f, 0.70710677f)]
+    public void Scale_factor_fits_the_reference_resolution(int width, int height, float match, float expected)
+    {
+        using var world = new World();
+        var canvas = Canvas(world, width, height, match);
+        Assert.Equal(expected, canvas.ScaleFactor, 4);
+    }
+
+    // A bar stretched across the top with 40-unit margins, a 200x100 button pinned 60 units from the bottom-right
+    // corner, and a centred panel with a child filling it with a 10-unit inset.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(1280, 720)]
+    public void Anchored_rectangles_follow_the_window(int width, int height)
+    {
+        using var world = new World();
+        var canvas = Canvas(world, width, height);
+        float s = width / 1080f;
+        float canvasHeight = height / s;
+
+        var bar = Rect(canvas, "Bar", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(-80, 150));
+        Assert.Equal(new Rect(40, 20, 1000, 150), bar.Rect);
+        AssertRect(new Rect(40 * s, 20 * s, 1000 * s, 150 * s), bar.ScreenRect);
+
+        var button = Rect(canvas, "Button", new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-60, -60), new Vector2(200, 100));
+        AssertRect(new Rect((1080 - 260) * s, (canvasHeight - 160) * s, 200 * s, 100 * s), button.ScreenRect);
+
+        var panel = Rect(canvas, "Panel", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(600, 400));
+        var inset = Rect(panel, "Inset", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, new Vector2(-20, -20));
+        AssertRect(new Rect((540 - 290) * s, (canvasHeight / 2 - 190) * s, 580 * s, 380 * s), inset.ScreenRect);
+
+        // Local scale shrinks a rectangle and its children about the pivot.
+        panel.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        AssertRect(new Rect((540 - 145) * s, (canvasHeight / 2 - 95) * s, 290 * s, 190 * s), inset.ScreenRect);
+    }
+
+    static void AssertRect(Rect expected, Rect actual)
+    {
+        Assert.True(MathF.Abs(expected.x - actual.x) < 0.01f && MathF.Abs(expected.y - actual.y) < 0.01f
+            && MathF.Abs(expected.width - actual.width) < 0.01f && MathF.Abs(expected.height - actual.height) < 0.01f,
+            $"expected {expected}, got {actual}");
+    }
+
+    [Fact]
+    public void Screen_position_moves_the_anchored_position()
+    {
+        using var world = new World();
+        var canvas = Canvas(world, 540, 960);
+        var coin = Rect(canvas, "Coin", Vector2.Zero, Vector2.Zero, new Vector2(0.5f), new Vector2(100, 100), new Vector2(50, 50));
+        Assert.Equal(new Vector2(50, 50), coin.ScreenPosition);
+        coin.ScreenPosition = new Vector2(270, 480);
+        Assert.Equal(new Vector2(540, 960), coin.anchoredPosition);
+    }
+
+    [Fact]
+    public void Draw_list_follows_sorting_order_then_hierarchy_and_multiplies_group_alpha()
+    {
+        using var world = new World();
+        var top = Canvas(world, 1080, 1920, sortingOrder: 5);
+        var bottom = Canvas(world, 1080, 1920, sortingOrder: 0);
+        var a = Widget<Image>(top, "A", new Vector2(100, 100), new Vector2(50, 50));
+        var b = Widget<Image>(bottom, "B", new Vector2(100, 100), new Vector2(50, 50));
+        var c = Widget<Text>(b, "C", new Vector2(0, 0), new Vector2(10, 10));
+        var d = Widget<Image>(bottom, "D", new Vector2(300, 100), new Vector2(50, 50));
+        var outer = b.SceneObject.AddComponent<CanvasGroup>();
+        outer.alpha = 0.5f;
+        var inner = c.SceneObject.AddComponent<CanvasGroup>();
+        inner.alpha = 0.5f;
+        c.color = new Color(1, 1, 1, 0.8f);
+
+        var ui = UISystem.For(world);
+        ui.Refresh();
+        Assert.Equal(new Graphic[] { b, c, d, a }, ui.DrawList.Select(i => i.Graphic).ToArray());
+        var textItem = ui.DrawList[1];
+        Assert.Equal(0.25f, textItem.Alpha, 5);
+        Assert.Equal(0.2f, textItem.Color.a, 5);
+
+        d.SceneObject.SetActive(false);
+        a.Enabled = false;
+        ui.Refresh();
+        Assert.Equal(new Graphic[] { b, c }, ui.DrawList.Select(i => i.Graphic).ToArray());
+    }
+
+    [Fact]
+    public void A_slider_stretches_its_fill_to_the_value()
+    {
+        using var world = new World();
+        var canvas = Canvas(world, 1080, 1920);
+        var bar = Rect(canvas, "Bar", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(400, 40));
+        var fill = Rect(bar, "Fill", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        var slider = bar.SceneObject.AddComponent<Slider>();
+        slider.fillRect = fill;
+        slider.minValue = 10;
+        slider.maxValue = 20;
+        slider.value = 12.5f;
+        UISystem.For(world).Refresh();
+        Assert.Equal(100f, fill.ScreenRect.width, 3);
+        slider.value = 99f;
+        UISystem.For(world).Refresh();
+        Assert.Equal(400f, fill.ScreenRect.width, 3);
+        Assert.Equal(1f, slider.NormalizedValue);
+    }
+}
