@@ -178,5 +178,6 @@ public class RoutineTests
         var error = Assert.Single(t.Errors);
         Assert.Same(probe.SceneObject, error.Context);
         Assert.Contains("routine broke", error.Message);
+        Assert.StartsWith("Probe routine failed on 'a'", error.Message);
     }
 }
