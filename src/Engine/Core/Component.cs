@@ -120,9 +120,7 @@ public abstract class Component : EngineObject
 
     void LogFailure(Exception e, string what)
     {
-        // A destroyed object is named but not given as context: it compares as gone.
-        var context = _sceneObject is { IsDestroyed: false } so ? so : null;
-        Log.Write(new LogEntry(LogLevel.Error, $"{what} failed on '{_sceneObject?.Name}': {e}", context, e));
+        Log.Write(new LogEntry(LogLevel.Error, $"{what} failed on '{_sceneObject?.Name}': {e}", _sceneObject, e));
     }
 
     // ---- look-ups on the own object ----
