@@ -155,7 +155,7 @@ public class RoutineTests
         t.Step();
         Assert.Equal(2, StartsInAwake.Steps);
 
-        var sleeper = t.Make("s", active: false).AddComponent<Host>();
+        var sleeper = t.Make("s", active: false).AddComponent<RoutineHost>();
         IEnumerator Body() { yield return null; }
         var handle = sleeper.StartRoutine(Body());
         Assert.True(handle.IsFinished);
