@@ -378,6 +378,8 @@ internal sealed class PhysicsWorld : IFrameSystem
         else
         {
             // Volumes move little between steps, so the order is nearly right: insertion sort is close to linear.
+            // After a big change (a level placed, many volumes added) it would not be, so it gives way to a full sort.
+            int budget = n * 8;
             for (int i = 1; i < n; i++)
             {
                 float key = keys[i];
@@ -388,9 +390,15 @@ internal sealed class PhysicsWorld : IFrameSystem
                     keys[j + 1] = keys[j];
                     order[j + 1] = order[j];
                     j--;
+                    budget--;
                 }
                 keys[j + 1] = key;
                 order[j + 1] = slot;
+                if (budget < 0)
+                {
+                    Array.Sort(keys, order, 0, n);
+                    break;
+                }
             }
         }
     }
