@@ -252,8 +252,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
         if (_shadowCount == 0) return;
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(_blob.Id);
+        // Starting a batch of another primitive kind resets its texture, so the texture is set after Begin.
         Rlgl.Begin(RlQuads);
+        Rlgl.SetTexture(_blob.Id);
         for (int i = 0; i < _shadowCount; i++)
         {
             ref var s = ref _shadows[i];
@@ -281,8 +282,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
         int mask = camera.cullingMask;
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(_blob.Id);
+        // Starting a batch of another primitive kind resets its texture, so the texture is set after Begin.
         Rlgl.Begin(RlQuads);
+        Rlgl.SetTexture(_blob.Id);
         for (int s = 0; s < systems.Count; s++)
         {
             var system = systems[s];

@@ -22,6 +22,7 @@ public sealed class WorldRenderer : IFrameSystem, IDisposable
         _textures = new TextureCache(options.ContentDir);
         _scene = new SceneDrawer(_textures);
         _fonts = new FontCache();
+        _layers.Add(new UiDrawer(_fonts, _textures));
     }
 
     public FontCache Fonts => _fonts;

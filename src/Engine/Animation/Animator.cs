@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Rendering;
+using Engine.UI;
 
 namespace Engine.Animation;
 
@@ -248,6 +249,9 @@ public sealed class Animator : Component
 
     const int MaxPassesPerStep = 64;
 
+    // An event fires when the step's span [from, to) holds its time, except an event at the end of a pass,
+    // which fires when the span reaches the end, (from, to]: a state left on the very frame its clip ends
+    // still fires its last events.
     void FireEvents(int state, float from, float to)
     {
         var clip = ClipOf(state);
@@ -256,23 +260,31 @@ public sealed class Animator : Component
         if (events.Length == 0) return;
         int version = _stateVersion;
         float length = clip.length;
-        if (!clip.loop || !(length > 0f))
+        if (!(length > 0f))
         {
+            // A clip of no length has one instant: its events fire once, on the state's first step.
+            if (from > 0f) return;
             for (int i = 0; i < events.Length; i++)
             {
-                float at = events[i].time;
-                if (at >= from && at < to) { Fire(events[i], clip); if (version != _stateVersion || IsDestroyed) return; }
+                Fire(events[i], clip);
+                if (version != _stateVersion || IsDestroyed) return;
             }
             return;
         }
-        int firstPass = (int)MathF.Floor(from / length);
-        int lastPass = Math.Min((int)MathF.Floor(to / length), firstPass + MaxPassesPerStep);
+        int firstPass = clip.loop ? (int)MathF.Floor(from / length) : 0;
+        int lastPass = clip.loop ? Math.Min((int)MathF.Floor(to / length), firstPass + MaxPassesPerStep) : 0;
         for (int pass = firstPass; pass <= lastPass; pass++)
         {
             for (int i = 0; i < events.Length; i++)
             {
-                float at = pass * length + events[i].time;
-                if (at >= from && at < to) { Fire(events[i], clip); if (version != _stateVersion || IsDestroyed) return; }
+                float time = events[i].time;
+                bool atEnd = time >= length;
+                float at = pass * length + (atEnd ? length : time);
+                if (atEnd ? at > from && at <= to : at >= from && at < to)
+                {
+                    Fire(events[i], clip);
+                    if (version != _stateVersion || IsDestroyed) return;
+                }
             }
         }
     }
@@ -363,8 +375,8 @@ public sealed class Animator : Component
                 if (target is IAlphaTarget a) a.SetAlpha(v.X);
                 else if (target is IColorTarget c) c.SetColor(c.GetColor().WithAlpha(v.X));
                 break;
-            case AnimatedProperty.AnchoredPosition: ((IAnimatableRect)target).AnimatedAnchoredPosition = new Vector2(v.X, v.Y); break;
-            case AnimatedProperty.Size: ((IAnimatableRect)target).AnimatedSize = new Vector2(v.X, v.Y); break;
+            case AnimatedProperty.AnchoredPosition: ((RectTransform)target).anchoredPosition = new Vector2(v.X, v.Y); break;
+            case AnimatedProperty.Size: ((RectTransform)target).sizeDelta = new Vector2(v.X, v.Y); break;
         }
     }
 
@@ -380,8 +392,8 @@ public sealed class Animator : Component
             case AnimatedProperty.Alpha:
                 if (target is IAlphaTarget a) return new Vector4(a.GetAlpha(), 0f, 0f, 0f);
                 return new Vector4(((IColorTarget)target).GetColor().a, 0f, 0f, 0f);
-            case AnimatedProperty.AnchoredPosition: { var p = ((IAnimatableRect)target).AnimatedAnchoredPosition; return new Vector4(p, 0f, 0f); }
-            case AnimatedProperty.Size: { var p = ((IAnimatableRect)target).AnimatedSize; return new Vector4(p, 0f, 0f); }
+            case AnimatedProperty.AnchoredPosition: return new Vector4(((RectTransform)target).anchoredPosition, 0f, 0f);
+            case AnimatedProperty.Size: return new Vector4(((RectTransform)target).sizeDelta, 0f, 0f);
             default: return Vector4.Zero;
         }
     }
@@ -436,7 +448,7 @@ public sealed class Animator : Component
                 AnimatedProperty.Active => obj,
                 AnimatedProperty.Color => obj.GetComponent<IColorTarget>(),
                 AnimatedProperty.Alpha => (object?)obj.GetComponent<IAlphaTarget>() ?? obj.GetComponent<IColorTarget>(),
-                _ => obj.GetComponent<IAnimatableRect>(),
+                _ => obj.GetComponent<RectTransform>(),
             };
             if (target is null && FirstReport(ref _missingTargets, path + ":" + property))
                 Log.Warning($"Animator on '{Name}': the object at \"{path}\" has nothing that takes {property} curves.", SceneObject);

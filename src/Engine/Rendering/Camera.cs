@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Physics;
 
 namespace Engine.Rendering;
 
@@ -125,9 +126,9 @@ public sealed class Camera : Component
     }
 
     /// <summary>The ray from the near plane through a screen point (pixels; z is ignored).</summary>
-    public CameraRay ScreenPointToRay(Vector3 screen) => ScreenPointToRay(new Vector2(screen.X, screen.Y));
+    public Ray ScreenPointToRay(Vector3 screen) => ScreenPointToRay(new Vector2(screen.X, screen.Y));
 
-    public CameraRay ScreenPointToRay(Vector2 screen)
+    public Ray ScreenPointToRay(Vector2 screen)
     {
         var size = PixelSize;
         float yScale = YScale, xScale = yScale / Aspect;
@@ -136,6 +137,6 @@ public sealed class Camera : Component
         var rotation = Transform.Rotation;
         var origin = Transform.Position + Vector3.Transform(local * nearClipPlane, rotation);
         var direction = Vector3.Normalize(Vector3.Transform(local, rotation));
-        return new CameraRay(origin, direction);
+        return new Ray(origin, direction);
     }
 }

@@ -59,9 +59,6 @@ public class Material : DataAsset
     /// <summary>Blended drawing: the flag, or a render queue of 3000 and above.</summary>
     public bool IsTransparent => transparent || renderQueue >= TransparentQueue;
 
-    /// <summary>Bumped on every change made through the setters, so a drawer can cache what it derives.</summary>
-    public int Version { get; private set; }
-
     internal Material CreateInstance(object owner)
     {
         var copy = new Material(this) { Name = Name + " (Instance)", Original = this, _instanceOwner = owner };
@@ -85,7 +82,6 @@ public class Material : DataAsset
 
     public void SetColor(string name, Color value)
     {
-        Version++;
         if (name == ColorProperty) { color = value; return; }
         colors[name] = value;
     }
@@ -99,7 +95,6 @@ public class Material : DataAsset
 
     public void SetFloat(string name, float value)
     {
-        Version++;
         floats[name] = value;
     }
 
@@ -113,7 +108,6 @@ public class Material : DataAsset
 
     public void SetTexture(string name, Texture? value)
     {
-        Version++;
         if (name is BaseMapProperty or MainTexProperty) { mainTexture = value; return; }
         textures[name] = value;
     }
@@ -122,14 +116,12 @@ public class Material : DataAsset
 
     public void EnableKeyword(string keyword)
     {
-        if (keywords.Contains(keyword)) return;
-        keywords.Add(keyword);
-        Version++;
+        if (!keywords.Contains(keyword)) keywords.Add(keyword);
     }
 
     public void DisableKeyword(string keyword)
     {
-        if (keywords.Remove(keyword)) Version++;
+        keywords.Remove(keyword);
     }
 
     public bool IsKeywordEnabled(string keyword) => keywords.Contains(keyword);

@@ -208,13 +208,22 @@ public readonly struct Tween : IEquatable<Tween>
 
     internal TweenCore? CoreForSetup => Live;
 
+    // Scene objects and components know their world; other targets (materials, assets) go to the current one.
+    static TweenRunner RunnerFor(EngineObject target) => target switch
+    {
+        SceneObject so => TweenRunner.Of(so.World),
+        Component c => TweenRunner.Of(c.SceneObject.World),
+        _ => TweenRunner.Current,
+    };
+
     // ---- all tweens of the current world ----
 
-    /// <summary>Kills every tween whose target is <paramref name="target"/>; returns how many.</summary>
+    /// <summary>Kills every tween whose target is exactly <paramref name="target"/> (not the tweens of its
+    /// components or children); returns how many.</summary>
     public static int Kill(EngineObject target, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(target);
-        return TweenRunner.Current.KillTarget(target, complete);
+        return RunnerFor(target).KillTarget(target, complete);
     }
 
     /// <summary>Kills every tween of the transform's scene object.</summary>
@@ -226,7 +235,7 @@ public readonly struct Tween : IEquatable<Tween>
 
     public static int KillAll(bool complete = false) => TweenRunner.Current.KillAll(complete);
 
-    public static bool IsTweening(EngineObject target) => target is not null && TweenRunner.Current.IsTweening(target);
+    public static bool IsTweening(EngineObject target) => target is not null && RunnerFor(target).IsTweening(target);
 
     public static bool IsTweening(Transform target) => target is not null && TweenRunner.Of(target.SceneObject.World).IsTweening(target.SceneObject);
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Animation;
 using Engine.Rendering;
+using Engine.UI;
 using static Engine.Animation.AnimatorConditionMode;
 
 namespace Engine.Tests.Animation;
@@ -17,13 +18,11 @@ public class AnimatorTests
         public void Count(int value) => Calls.Add($"count:{value}");
     }
 
-    sealed class Widget : Component, IColorTarget, IAnimatableRect
+    sealed class Widget : Component, IColorTarget
     {
         public Vector4 AnimatedColor = Vector4.One;
         public Color GetColor() => Color.FromVector4(AnimatedColor);
         public void SetColor(Color color) => AnimatedColor = color.ToVector4();
-        public Vector2 AnimatedAnchoredPosition { get; set; }
-        public Vector2 AnimatedSize { get; set; }
     }
 
     static AnimationClip Clip(string name, float length, bool loop, params AnimationCurve[] curves) =>
@@ -162,15 +161,18 @@ public class AnimatorTests
         Assert.True(animator.IsInState("Run"));
     }
 
-    [Fact]
-    public void Events_of_a_clip_played_once_fire_once_at_their_time()
+    [Theory]
+    // Frames of 0.2 s: frame 1 plays 0 to 0.2 (hit at 0.1), frame 3 plays 0.4 to 0.6 (release at the end, 0.5).
+    [InlineData(0.2f, "hit@1,release@3")]
+    // Frames of 0.25 s end exactly on the clip's end, the frame in which the exit-time transition leaves it.
+    [InlineData(0.25f, "hit@1,release@2")]
+    public void Events_of_a_clip_played_once_fire_once_at_their_time(float frame, string expected)
     {
         using var world = new World();
         var (animator, notifier) = Make();
         animator.Play("Hit");
-        for (int i = 0; i < 6; i++) world.Step(0.2f);
-        // Frame 1 plays 0 to 0.2 (hit at 0.1), frame 3 plays 0.4 to 0.6 (release at the clip's end, 0.5).
-        Assert.Equal(new[] { "hit@1", "release@3" }, notifier.Calls);
+        for (int i = 0; i < 8; i++) world.Step(frame);
+        Assert.Equal(expected, string.Join(",", notifier.Calls));
         Assert.True(animator.IsInState("Idle"));
     }
 
@@ -300,14 +302,15 @@ public class AnimatorTests
         var panel = new SceneObject("Panel");
         panel.Transform.SetParent(animator.Transform, false);
         var widget = panel.AddComponent<Widget>();
+        var rect = panel.AddComponent<RectTransform>();
         var badge = new SceneObject("Badge");
         badge.Transform.SetParent(panel.Transform, false);
         world.Step(0.25f);
         Assert.False(badge.ActiveSelf);
         // Smooth keys ease in and out: a quarter of the way in time is 15.625 % of the way in value.
         Assert.Equal(new Vector4(0.75f, 0f, 0.25f, 0.15625f), widget.AnimatedColor, new Near4(1e-4f));
-        Assert.Equal(new Vector2(0, -75), widget.AnimatedAnchoredPosition);
-        Assert.Equal(new Vector2(50, 25), widget.AnimatedSize);
+        Assert.Equal(new Vector2(0, -75), rect.anchoredPosition);
+        Assert.Equal(new Vector2(50, 25), rect.sizeDelta);
         Assert.Equal(90f, panel.Transform.LocalEulerAngles.Y, 3);
         world.Step(0.25f);
         Assert.True(badge.ActiveSelf);
@@ -315,7 +318,7 @@ public class AnimatorTests
         Assert.Equal(270f, panel.Transform.LocalEulerAngles.Y, 3);
         for (int i = 0; i < 4; i++) world.Step(0.25f);
         Assert.Equal(new Vector4(0f, 0f, 1f, 1f), widget.AnimatedColor);
-        Assert.Equal(new Vector2(200, 100), widget.AnimatedSize);
+        Assert.Equal(new Vector2(200, 100), rect.sizeDelta);
     }
 
     [Fact]

@@ -126,6 +126,17 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
+    public void A_record_is_matched_by_its_class_name_whatever_library_the_file_names()
+    {
+        var path = WriteAndGet(new Vrel_Coinsystem_CoinSaveData { coinAmount = 21 });
+        var library = typeof(Vrel_Coinsystem_CoinSaveData).Assembly.FullName!;
+        File.WriteAllBytes(path, Replace(File.ReadAllBytes(path), library, "CakeRunner.Legacy, Version=0.9.0.0, Culture=neutral, PublicKeyToken=null"));
+
+        Assert.Equal(21, Vrel_DataControl_UserDataController.ReadData<Vrel_Coinsystem_CoinSaveData>().coinAmount);
+        Assert.Empty(_folder.Log.Entries);
+    }
+
+    [Fact]
     public void A_write_cut_off_between_the_temporary_file_and_the_rename_leaves_the_old_file_readable()
     {
         Vrel_DataControl_UserDataController.SaveData(new Vrel_Coinsystem_CoinSaveData { coinAmount = 5 });

@@ -37,7 +37,7 @@ public sealed class SaveFolder : IDisposable
         Log.Dispose();
         World.Dispose();
         Resources.Reset();
-        ApplicationDataPathProvider.PersistentDataPath = null!;
+        ApplicationDataPathProvider.PersistentDataPath = null;
         try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
     }
 }

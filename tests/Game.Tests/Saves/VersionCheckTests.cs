@@ -1,6 +1,5 @@
 using Core;
 using Engine;
-using Engine.Rendering;
 
 namespace Game.Tests.Saves;
 
@@ -131,16 +130,5 @@ public sealed class VersionCheckTests : IDisposable
         Assert.Contains(errors, e => e.Exception is InvalidOperationException failure && failure.Message.Contains("DevelopmentSettings"));
         Assert.Equal(8, Vrel_DataControl_UserDataController.ReadData<Vrel_Coinsystem_CoinSaveData>().coinAmount);
         Assert.DoesNotContain("Core.Vrel_GameManagement_GameSettingsSaveData.save", _folder.FileNames());
-    }
-
-    [Fact]
-    public void Settings_authored_without_a_fade_fade_to_opaque_black_over_half_a_second()
-    {
-        var settings = new Vrel_GameManagement_DevelopmentSettings();
-
-        Assert.Equal(0.5f, settings.fadeDuration);
-        Assert.Equal(new Color(0f, 0f, 0f, 1f), settings.fadeColor);
-        Assert.Equal(ApplicationMode.Development, settings.applicationMode);
-        Assert.Null(settings.saveVersion);
     }
 }

@@ -17,6 +17,7 @@ public static class ApplicationDataPathProvider
     /// <summary>The persistent data directory. Setting it (the command line does) overrides the environment and the
     /// platform default; setting null or an empty text restores them. A relative path is taken from the current
     /// directory at the time it is set.</summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
     public static string PersistentDataPath
     {
         get => _persistentDataPath ?? DefaultPersistentDataPath();

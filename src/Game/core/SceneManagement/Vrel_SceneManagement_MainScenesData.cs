@@ -53,9 +53,9 @@ public class Vrel_SceneManagement_MainScenesData : DataAsset, IContentCheck
         {
             relations = Resources.Load<Vrel_SceneManagement_CoreSceneDataRelations>(path);
         }
-        catch (Exception)
+        catch (ContentException)
         {
-            // A relations file with problems fails to load here; those problems are reported with that file.
+            // Those problems are reported with the relations file itself.
             return;
         }
         if (relations is null)

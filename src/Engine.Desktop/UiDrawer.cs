@@ -1,0 +1,278 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Engine.Rendering;
+using Engine.UI;
+using Raylib_cs;
+using EngineColor = Engine.Rendering.Color;
+using UiRect = Engine.UI.Rect;
+using Image = Engine.UI.Image;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Draws the UI system's draw list, bottom first: images (plain, with a picture, filled horizontally, vertically or
+/// radially), texts with the TrueType font (wrapped and aligned in their rectangles, rich text by runs) and
+/// pressed buttons a little smaller, as a finger pushes them in. The full-screen fader is an image on a canvas of
+/// its own and so is drawn here too, in canvas order. Text layouts are kept per widget and made again only when
+/// the text, its size or its rectangle changes.
+/// </summary>
+internal sealed class UiDrawer : IScreenLayer
+{
+    const int RlTriangles = 0x0004;
+    const float PressedScale = 0.95f;
+    const float RadialStepDegrees = 5f;
+
+    readonly FontCache _fonts;
+    readonly TextureCache _textures;
+    readonly ConditionalWeakTable<TextBase, TextLayoutCache> _layouts = new();
+    readonly List<RichTextRun> _singleRun = new(1);
+
+    public UiDrawer(FontCache fonts, TextureCache textures)
+    {
+        _fonts = fonts;
+        _textures = textures;
+    }
+
+    public void Draw(World world, Vector2 screenPixels)
+    {
+        var ui = world.FindService<UISystem>();
+        if (ui is null) return;
+        var items = ui.DrawList;
+        if (items.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.Color.a <= 0.001f) continue;
+            var rect = Pressed(item);
+            switch (item.Graphic)
+            {
+                case Image image: DrawImage(image, rect, item.Color); break;
+                case TextBase text: DrawText(text, rect, item); break;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    static UiRect Pressed(in UIDrawItem item)
+    {
+        var rect = item.ScreenRect;
+        var button = item.Graphic.SceneObject.GetComponent<Button>();
+        if (button is null || !button.IsPressed || !button.IsInteractable || !ReferenceEquals(button.TargetGraphic, item.Graphic)) return rect;
+        var c = rect.Center;
+        return new UiRect(c.X - rect.width * 0.5f * PressedScale, c.Y - rect.height * 0.5f * PressedScale, rect.width * PressedScale, rect.height * PressedScale);
+    }
+
+    // ---- images ----
+
+    void DrawImage(Image image, UiRect rect, EngineColor color)
+    {
+        if (rect.width <= 0f || rect.height <= 0f) return;
+        bool textured = _textures.TryGet(image.sprite, out var texture);
+        if (textured && image.preserveAspect && texture.Height > 0)
+            rect = FitAspect(rect, (float)texture.Width / texture.Height);
+        var tint = color.ToRaylib();
+        float fill = image.EffectiveFill;
+        if (fill <= 0f) return;
+        if (image.fillMethod == ImageFillMethod.Radial360 && fill < 1f)
+        {
+            DrawRadial(image, rect, textured ? texture.Id : Rlgl.GetTextureIdDefault(), tint);
+            return;
+        }
+        var part = image.FilledPart(rect);
+        if (!textured)
+        {
+            Raylib.DrawRectangleRec(new Raylib_cs.Rectangle(part.x, part.y, part.width, part.height), tint);
+            return;
+        }
+        // The picture is cut like the rectangle, so a filling bar shows the part of the picture it covers.
+        float u0 = (part.x - rect.x) / rect.width, u1 = (part.xMax - rect.x) / rect.width;
+        float v0 = (part.y - rect.y) / rect.height, v1 = (part.yMax - rect.y) / rect.height;
+        var source = new Raylib_cs.Rectangle(u0 * texture.Width, v0 * texture.Height, (u1 - u0) * texture.Width, (v1 - v0) * texture.Height);
+        Raylib.DrawTexturePro(texture, source, new Raylib_cs.Rectangle(part.x, part.y, part.width, part.height), Vector2.Zero, 0f, tint);
+    }
+
+    static UiRect FitAspect(UiRect rect, float aspect)
+    {
+        float w = rect.width, h = rect.height;
+        if (w / h > aspect) w = h * aspect; else h = w / aspect;
+        var c = rect.Center;
+        return new UiRect(c.X - w * 0.5f, c.Y - h * 0.5f, w, h);
+    }
+
+    /// <summary>A fan from the centre to the rectangle's border, from the start angle over the sweep.</summary>
+    static void DrawRadial(Image image, UiRect rect, uint textureId, Raylib_cs.Color tint)
+    {
+        var (start, sweep) = image.RadialSweep();
+        var center = rect.Center;
+        var half = rect.Size * 0.5f;
+        int steps = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(sweep) / RadialStepDegrees));
+        // Starting a batch of another primitive kind resets its texture, so the texture is set after Begin.
+        Rlgl.Begin(RlTriangles);
+        Rlgl.SetTexture(textureId);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        var previous = Border(center, half, start);
+        for (int s = 1; s <= steps; s++)
+        {
+            var next = Border(center, half, start + sweep * s / steps);
+            Vertex(center, rect);
+            Vertex(previous, rect);
+            Vertex(next, rect);
+            previous = next;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Where a ray from the centre at an angle (degrees, clockwise from the right on screen) leaves the rectangle.</summary>
+    static Vector2 Border(Vector2 center, Vector2 half, float degrees)
+    {
+        float a = degrees * (MathF.PI / 180f);
+        var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        float tx = MathF.Abs(d.X) > 1e-6f ? half.X / MathF.Abs(d.X) : float.MaxValue;
+        float ty = MathF.Abs(d.Y) > 1e-6f ? half.Y / MathF.Abs(d.Y) : float.MaxValue;
+        return center + d * MathF.Min(tx, ty);
+    }
+
+    static void Vertex(Vector2 p, UiRect rect)
+    {
+        Rlgl.TexCoord2f((p.X - rect.x) / rect.width, (p.Y - rect.y) / rect.height);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    // ---- texts ----
+
+    void DrawText(TextBase text, UiRect rect, in UIDrawItem item)
+    {
+        if (string.IsNullOrEmpty(text.text)) return;
+        float scale = item.Scale.Y;
+        var layout = _layouts.GetValue(text, static _ => new TextLayoutCache());
+        IReadOnlyList<RichTextRun> runs;
+        if (text is RichText rich) runs = rich.Runs;
+        else
+        {
+            _singleRun.Clear();
+            _singleRun.Add(new RichTextRun(text.text, text.fontSize, text.color, text.bold));
+            runs = _singleRun;
+        }
+        layout.Update(_fonts, text, runs, scale, rect.width);
+        var (h, v) = TextLayout.Split(text.alignment);
+        float top = rect.y + (rect.height - layout.Height) * v;
+        bool plain = text is not RichText;
+        var pieces = layout.Pieces;
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            var p = pieces[i];
+            float lineWidth = layout.LineWidths[p.Line];
+            float x = rect.x + (rect.width - lineWidth) * h + p.X;
+            // A plain text takes the tinted, faded colour; rich runs keep their own colours, faded by the groups.
+            var colour = plain ? item.Color.ToRaylib() : p.Color.ToRaylib(item.Alpha);
+            var font = _fonts.Get(p.Size, p.Bold);
+            _fonts.Draw(font, p.Text, new Vector2(MathF.Round(x), MathF.Round(top + p.Y)), p.Size, p.Size * TextLayoutCache.SpacingRatio, colour);
+        }
+    }
+}
+
+/// <summary>A text widget's lines, broken at its width and kept until the text, its size or its width changes.</summary>
+internal sealed class TextLayoutCache
+{
+    public const float SpacingRatio = 0.02f;
+
+    public readonly record struct Piece(string Text, float X, float Y, int Line, float Size, EngineColor Color, bool Bold);
+
+    public readonly List<Piece> Pieces = new();
+    public readonly List<float> LineWidths = new();
+    public float Height;
+
+    string? _text;
+    float _scale = -1f, _width = -1f, _fontSize, _lineSpacing;
+    bool _wrap, _bold;
+    EngineColor _color;
+
+    public void Update(FontCache fonts, TextBase widget, IReadOnlyList<RichTextRun> runs, float scale, float width)
+    {
+        if (ReferenceEquals(_text, widget.text) && _scale == scale && _width == width && _fontSize == widget.fontSize
+            && _wrap == widget.wrap && _bold == widget.bold && _lineSpacing == widget.lineSpacing && _color == widget.color) return;
+        _text = widget.text;
+        _scale = scale;
+        _width = width;
+        _fontSize = widget.fontSize;
+        _wrap = widget.wrap;
+        _bold = widget.bold;
+        _lineSpacing = widget.lineSpacing;
+        _color = widget.color;
+        Build(fonts, runs, scale, widget.wrap ? width : float.PositiveInfinity, widget.lineSpacing <= 0f ? 1f : widget.lineSpacing);
+    }
+
+    void Build(FontCache fonts, IReadOnlyList<RichTextRun> runs, float scale, float maxWidth, float lineSpacing)
+    {
+        Pieces.Clear();
+        LineWidths.Clear();
+        var linePieces = new List<Piece>();
+        float x = 0f, y = 0f, lineHeight = 0f;
+        int line = 0;
+
+        void EndLine()
+        {
+            float h = lineHeight > 0f ? lineHeight : 0f;
+            // Pieces of one line share a baseline: smaller runs sit lower.
+            foreach (var p in linePieces) Pieces.Add(p with { Y = y + (h - p.Size) * 0.8f });
+            linePieces.Clear();
+            LineWidths.Add(x);
+            y += h * lineSpacing;
+            x = 0f;
+            lineHeight = 0f;
+            line++;
+        }
+
+        foreach (var run in runs)
+        {
+            float size = MathF.Max(1f, run.FontSize * scale);
+            var font = fonts.Get(size, run.Bold);
+            float spacing = size * SpacingRatio;
+            string[] paragraphs = run.Text.Replace("\r\n", "\n").Split('\n');
+            for (int pi = 0; pi < paragraphs.Length; pi++)
+            {
+                if (pi > 0) { lineHeight = MathF.Max(lineHeight, size); EndLine(); }
+                var words = paragraphs[pi].Split(' ');
+                var current = new System.Text.StringBuilder();
+                float currentX = x, currentWidth = 0f;
+                for (int wi = 0; wi < words.Length; wi++)
+                {
+                    string word = words[wi];
+                    string candidate = current.Length == 0 ? word : current + " " + word;
+                    float w = fonts.Measure(font, candidate, size, spacing).X;
+                    if (currentX + w > maxWidth && (current.Length > 0 || currentX > 0f))
+                    {
+                        if (current.Length > 0)
+                        {
+                            linePieces.Add(new Piece(current.ToString(), currentX, 0f, line, size, run.Color, run.Bold));
+                            x = currentX + currentWidth;
+                        }
+                        lineHeight = MathF.Max(lineHeight, size);
+                        EndLine();
+                        current.Clear().Append(word);
+                        currentX = 0f;
+                        currentWidth = fonts.Measure(font, word, size, spacing).X;
+                        continue;
+                    }
+                    current.Clear().Append(candidate);
+                    currentWidth = w;
+                }
+                if (current.Length > 0)
+                {
+                    linePieces.Add(new Piece(current.ToString(), currentX, 0f, line, size, run.Color, run.Bold));
+                    x = currentX + currentWidth;
+                }
+                lineHeight = MathF.Max(lineHeight, size);
+            }
+        }
+        float lastHeight = lineHeight;
+        if (linePieces.Count > 0 || LineWidths.Count == 0) EndLine();
+        // The last line needs only its own height, not the gap below it.
+        Height = y - (lineSpacing - 1f) * lastHeight;
+    }
+}
