@@ -111,7 +111,7 @@ public sealed class World : IDisposable
 
         // 1. input
         try { Input.Sample(); }
-        catch (Exception e) { Log.Exception(e); }
+        catch (Exception e) { LogSystemFailure(e, "input source"); }
 
         // 2. first-frame hooks
         RunStarts();
@@ -130,7 +130,7 @@ public sealed class World : IDisposable
             for (int i = 0; i < physics.Count; i++)
             {
                 try { physics[i].Step(this); }
-                catch (Exception e) { Log.Exception(e); }
+                catch (Exception e) { LogSystemFailure(e, physics[i].GetType().Name); }
             }
             Routines.RunPhysicsWaits();
             _fixedAccumulator -= fixedStep;
@@ -172,9 +172,12 @@ public sealed class World : IDisposable
         for (int i = 0; i < list.Count; i++)
         {
             try { list[i].Step(this); }
-            catch (Exception e) { Log.Exception(e); }
+            catch (Exception e) { LogSystemFailure(e, list[i].GetType().Name); }
         }
     }
+
+    static void LogSystemFailure(Exception e, string system) =>
+        Log.Write(new LogEntry(LogLevel.Error, $"{system} failed: {e}", null, e));
 
     void RunStarts()
     {
