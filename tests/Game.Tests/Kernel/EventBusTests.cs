@@ -135,6 +135,21 @@ public class EventBusTests : IDisposable
     }
 
     [Fact]
+    public void A_typed_subscription_made_from_a_wider_parameter_list_still_hears_its_event()
+    {
+        // Variance lets a handler taking an object where the event insists on a string pass the typed Subscribe.
+        Action<object, float, int> wide = (id, ratio, index) => _calls.Add($"{id}:{ratio}:{index}");
+        Vrel_Events_UI_ProgressBarFillEvent.Subscribe(wide);
+
+        Vrel_Events_UI_ProgressBarFillEvent.Send("bar", 0.5f, 2);
+        Assert.Equal(new[] { "bar:0.5:2" }, _calls);
+
+        Vrel_Events_UI_ProgressBarFillEvent.Unsubscribe(wide);
+        Vrel_Events_UI_ProgressBarFillEvent.Send("bar", 1f, 3);
+        Assert.Single(_calls);
+    }
+
+    [Fact]
     public void Untyped_sends_count_each_value_as_its_runtime_type()
     {
         var h = new Handlers(_calls);
