@@ -406,6 +406,19 @@ public class EventBusTests : IDisposable
     }
 
     [Fact]
+    public void Subscriptions_made_while_a_scene_is_being_built_survive_the_mediators_creation_hooks()
+    {
+        var h = new Handlers(_calls);
+        _world.Scenes.Register("Built", _ => Vrel_Events_Coin_UpdateCoinEvent.Subscribe(h.ByInt));
+
+        _world.Scenes.LoadSceneNow("Built");
+        _world.Step(1f / 60f);
+        Vrel_Events_Coin_UpdateCoinEvent.Send(4);
+
+        Assert.Equal(new[] { "int:4" }, _calls);
+    }
+
+    [Fact]
     public void A_duplicate_mediator_removed_at_the_end_of_the_frame_keeps_the_subscriptions()
     {
         var h = new Handlers(_calls);
