@@ -582,7 +582,7 @@ internal sealed class ValueBinder
             if (j.TryGetProperty(PolymorphicKey, out var name))
             {
                 if (name.ValueKind != JsonValueKind.String) return Fail(at, label + "." + PolymorphicKey, $"expected a class name, got {JsonText.Describe(name)}");
-                var concrete = TypeCatalog.Find(name.GetString()!, c => t.IsAssignableFrom(c) && !c.IsAbstract && !c.IsInterface && !typeof(EngineObject).IsAssignableFrom(c), "record", out var error);
+                var concrete = TypeCatalog.Find(name.GetString()!, c => t.IsAssignableFrom(c) && !c.IsAbstract && !c.IsInterface && !typeof(EngineObject).IsAssignableFrom(c) && TypeCatalog.IsPlainData(c), "record", out var error);
                 if (concrete is null) return Fail(at, label + "." + PolymorphicKey, error!);
                 return Record(j, concrete, null, at, label, out value);
             }
