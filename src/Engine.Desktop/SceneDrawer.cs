@@ -155,7 +155,13 @@ internal sealed unsafe class SceneDrawer : IDisposable
             RenderersDrawn++;
             float depth = MathF.Max(0.01f, Vector3.Dot(center - cameraPosition, cameraForward));
             float pixelsPerUnit = pixelsAtUnitDepth / depth;
-            if (r.sharedMesh is null && r.mesh is { } descriptor) mesh = _lods.Pick(mesh, descriptor, radius * pixelsPerUnit);
+            if (r.sharedMesh is null && r.mesh is { } descriptor)
+            {
+                // The silhouette's size, not the bounding sphere's: a ball's box corners are not on screen.
+                var e = bounds.extents;
+                float silhouette = MathF.Max(e.X, MathF.Max(e.Y, e.Z)) * MaxScale(world);
+                mesh = _lods.Pick(mesh, descriptor, silhouette * pixelsPerUnit);
+            }
             if (material.IsTransparent)
             {
                 if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
