@@ -185,7 +185,15 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
                 switch (kind)
                 {
                     case FileKind.Scene: Add(session.BuildScene(name, new List<SceneObject>()).problems); break;
-                    case FileKind.Template: Add(session.LoadTemplate(name).Problems); break;
+                    case FileKind.Template:
+                        // Resources/Templates/X.template.json and Templates/X.template.json share the path
+                        // "Templates/X"; only the first ever loads, so the other is reported instead of passing unread.
+                        var loaded = ContentPaths.TemplateFiles(name).First(FileExists);
+                        if (loaded != relative)
+                            Add(new[] { new ContentProblem(DisplayName(relative), "", "",
+                                $"never loaded: the template path {JsonText.Quote(name)} is taken by {DisplayName(loaded)}; keep one of the two") });
+                        else Add(session.LoadTemplate(name).Problems);
+                        break;
                     case FileKind.DataAsset: Add(session.LoadAsset(name).Problems); break;
                 }
             }
