@@ -116,7 +116,8 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
 
     static void ThrowOnProblems(LoadSession.Loaded loaded)
     {
-        if (loaded.Problems.Count > 0) throw new ContentException(loaded.Problems);
+        var problems = loaded.AllProblems();
+        if (problems.Count > 0) throw new ContentException(problems);
     }
 
     // ---- scenes ----
@@ -192,9 +193,9 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
                         if (loaded != relative)
                             Add(new[] { new ContentProblem(DisplayName(relative), "", "",
                                 $"never loaded: the template path {JsonText.Quote(name)} is taken by {DisplayName(loaded)}; keep one of the two") });
-                        else Add(session.LoadTemplate(name).Problems);
+                        else Add(session.LoadTemplate(name).AllProblems());
                         break;
-                    case FileKind.DataAsset: Add(session.LoadAsset(name).Problems); break;
+                    case FileKind.DataAsset: Add(session.LoadAsset(name).AllProblems()); break;
                 }
             }
         }
