@@ -207,6 +207,28 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
         return result;
     }
 
+    /// <summary>
+    /// The resources the game cannot start without (<see cref="RequiredResourceAttribute"/> on its data asset classes)
+    /// that this content lacks or holds with another class. Kept apart from <see cref="ValidateAll"/>, which checks
+    /// any folder of content files: this asks whether the folder is the whole game's content.
+    /// </summary>
+    public IReadOnlyList<ContentProblem> CheckRequiredResources()
+    {
+        var problems = new List<ContentProblem>();
+        var session = new LoadSession(this, validating: false);
+        foreach (var (type, required) in TypeCatalog.WithAttribute<RequiredResourceAttribute>())
+            foreach (var r in required)
+            {
+                var file = ContentPaths.IsValidPath(r.Path) ? DisplayName(ContentPaths.DataAssetFile(r.Path)) : JsonText.Quote(r.Path);
+                var loaded = session.LoadAsset(r.Path);
+                if (!loaded.Found)
+                    problems.Add(new ContentProblem(file, "", "", $"missing: the game loads its {type.Name} from the resource \"{r.Path}\" and cannot start without it"));
+                else if (loaded.Value is not null && !type.IsInstanceOfType(loaded.Value))
+                    problems.Add(new ContentProblem(file, "", "type", $"is {loaded.Value.GetType().Name}; the game loads a {type.Name} from here"));
+            }
+        return problems;
+    }
+
     enum FileKind { None, Scene, Template, DataAsset }
 
     IEnumerable<string> ContentFiles()
