@@ -170,7 +170,7 @@ internal sealed class ValueBinder
         {
             double d = j.GetDouble();
             if (double.IsFinite(d) && Math.Floor(d) == d && d >= long.MinValue && d <= long.MaxValue) n = (long)d;
-            else if (double.IsFinite(d) && Math.Floor(d) == d) return Fail(at, label, $"out of range for {TypeName(t)} ({min} to {max}), got {j.GetRawText()}");
+            else if (Math.Floor(d) == d) return Fail(at, label, $"out of range for {TypeName(t)} ({min} to {max}), got {j.GetRawText()}");
             else return Fail(at, label, $"expected an integer, got {j.GetRawText()}");
         }
         if (n < min || n > max) return Fail(at, label, $"out of range for {TypeName(t)} ({min} to {max}), got {j.GetRawText()}");
