@@ -272,7 +272,14 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
     {
         if (!FileExists(ContentPaths.BuildFile)) return null;
         string file = DisplayName(ContentPaths.BuildFile);
-        var doc = JsonText.Parse(ReadFile(ContentPaths.BuildFile), out var error);
+        byte[] bytes;
+        try { bytes = ReadFile(ContentPaths.BuildFile); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problems.Add(new ContentProblem(file, "", "", "cannot read the file: " + e.Message));
+            return null;
+        }
+        var doc = JsonText.Parse(bytes, out var error);
         if (doc is null)
         {
             problems.Add(new ContentProblem(file, "", "", error!));
