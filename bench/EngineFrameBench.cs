@@ -130,6 +130,19 @@ public class EngineFrameBench
     [Benchmark]
     public void Frame() => _world.Step(1f / 60f);
 
+    readonly List<Collider> _found = new();
+    float _queryZ;
+
+    /// <summary>A sphere overlap and a ray down the track between two frames, as an emitter and a tap would ask.</summary>
+    [Benchmark]
+    public int Queries()
+    {
+        _queryZ = (_queryZ + 7.3f) % 2000f;
+        int count = Engine.Physics.Physics.OverlapSphere(new Vector3(0, 0, _queryZ), 2f, Engine.Physics.Physics.AllLayers, _found);
+        if (Engine.Physics.Physics.Raycast(new Ray(new Vector3(0, 0, _queryZ), Vector3.UnitZ), out var hit, 100f)) count += (int)hit.Distance;
+        return count;
+    }
+
     /// <summary>Six frames: a whole cycle of five physics steps, so every frame's share of the physics is counted.</summary>
     [Benchmark(OperationsPerInvoke = 6)]
     public void SixFrames()

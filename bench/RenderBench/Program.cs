@@ -21,12 +21,15 @@ public static unsafe class Program
 
     public static int Main(string[] args)
     {
+        bool demo = args.Contains("--demo");
+        args = args.Where(a => a != "--demo").ToArray();
         double seconds = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 4;
         if (DisplayCheck.Problem() is { } problem)
         {
             Console.Error.WriteLine(problem);
             return 2;
         }
+        if (demo) return Demo(seconds);
         using var world = new World();
         var (meshes, materials) = BuildScene(world);
         _ = (meshes, materials);
@@ -61,6 +64,23 @@ public static unsafe class Program
         Console.WriteLine($"bare loop, same coarse meshes for far objects: {bl:0.0} fps (rounds {string.Join(", ", theirsLod.Select(x => x.ToString("0.0", CultureInfo.InvariantCulture)))})");
         Console.WriteLine($"ratio to the bare loop: {o / b:0.00}; to the bare loop with the same meshes: {o / bl:0.00}  (goal: at least 0.80, and at least 60 fps)");
         Console.WriteLine($"allocated per frame (ours, managed): {(double)allocated / ourFrames:0.0} bytes");
+        return 0;
+    }
+
+    /// <summary>The demo scene (3D, particles, world text, UI): frames per second and managed bytes per frame.</summary>
+    static int Demo(double seconds)
+    {
+        using var world = new World();
+        string content = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../../../content"));
+        using var library = Engine.Content.ContentLibrary.Mount(content, world);
+        world.Scenes.LoadSceneNow("Demo");
+        using var host = new DesktopHost(world, new DesktopOptions { Width = Width, Height = Height, VSync = false, Title = "Render bench: demo", ContentDir = content });
+        host.Run(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int gcs = GC.CollectionCount(0);
+        var (frames, fps) = Timed(seconds, n => host.Run(n));
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"demo scene at {Width}x{Height}: {fps:0.0} fps, {(double)bytes / frames:0.0} managed bytes per frame over {frames} frames, {GC.CollectionCount(0) - gcs} collections");
         return 0;
     }
 

@@ -20,6 +20,7 @@ public static class CommandLine
           --bot               let the built-in bot play
           --log-level LEVEL   info, warning or error (default warning)
           --validate          check every file under content/ and exit (1 when a problem is found)
+          --content-dir DIR   read the content from DIR instead of content/ next to the executable
           --help              show this text
           --version           show the version
         """;

@@ -12,7 +12,9 @@ internal static class ConsoleLog
             if (entry.Level < minimum) return;
             string prefix = entry.Level switch { LogLevel.Error => "error: ", LogLevel.Warning => "warning: ", _ => "" };
             string context = entry.Context is SceneObject so ? $" ({so.Name})" : "";
-            Console.Error.WriteLine(prefix + entry.Message + context);
+            // A content file's problems already name the file, object and field; a stack trace adds nothing.
+            string message = entry.Exception is Engine.Content.ContentException content ? content.Message : entry.Message;
+            Console.Error.WriteLine(prefix + message + context);
         });
     }
 }

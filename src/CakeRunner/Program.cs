@@ -33,6 +33,7 @@ public static class Program
         if (options.Validate) return ContentValidation.Run(options);
 
         using var launcher = new GameLauncher(options);
+        GameplayStartup.Attach(launcher);
         Console.CancelKeyPress += (_, e) =>
         {
             e.Cancel = true;

@@ -53,12 +53,9 @@ public sealed class DesktopHost : IHost, IDisposable
         var problem = DisplayCheck.Problem();
         if (problem is not null) throw new DisplayUnavailableException(problem);
 
-        Raylib.SetTraceLogLevel(_options.NativeLogLevel switch
-        {
-            LogLevel.Information => TraceLogLevel.Info,
-            LogLevel.Warning => TraceLogLevel.Warning,
-            _ => TraceLogLevel.Error,
-        });
+        // The native library writes to standard output, which belongs to the run report; its warnings are
+        // mostly chatter about optional features, so only --log-level info lets them through.
+        Raylib.SetTraceLogLevel(_options.NativeLogLevel == LogLevel.Information ? TraceLogLevel.Info : TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow;
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
         if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;

@@ -15,6 +15,8 @@ public sealed class WorldRenderer : IFrameSystem, IDisposable
     readonly SceneDrawer _scene;
     readonly FontCache _fonts;
     readonly List<IScreenLayer> _layers = new();
+    readonly TextureTargets _targets = new();
+    readonly Action<Camera, Vector2> _drawOffScreen;
 
     public WorldRenderer(World world, DesktopOptions options)
     {
@@ -23,6 +25,7 @@ public sealed class WorldRenderer : IFrameSystem, IDisposable
         _scene = new SceneDrawer(_textures);
         _fonts = new FontCache();
         _layers.Add(new UiDrawer(_fonts, _textures));
+        _drawOffScreen = DrawOffScreen;
     }
 
     public FontCache Fonts => _fonts;
@@ -41,6 +44,7 @@ public sealed class WorldRenderer : IFrameSystem, IDisposable
     {
         var render = RenderWorld.For(_world);
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _targets.Draw(render, _drawOffScreen);
         var camera = render.MainCamera;
         if (camera is null || camera.TargetTexture is not null)
         {
@@ -53,6 +57,13 @@ public sealed class WorldRenderer : IFrameSystem, IDisposable
             DrawWorldTexts(camera, render, screen);
         }
         for (int i = 0; i < _layers.Count; i++) _layers[i].Draw(_world, screen);
+    }
+
+    void DrawOffScreen(Camera camera, Vector2 size)
+    {
+        var render = RenderWorld.For(_world);
+        DrawBackground(camera, render, size);
+        _scene.Draw(camera, render, size);
     }
 
     static void DrawBackground(Camera camera, RenderWorld render, Vector2 screen)
@@ -103,6 +114,7 @@ public sealed class WorldRenderer : IFrameSystem, IDisposable
 
     public void Dispose()
     {
+        _targets.Dispose();
         _scene.Dispose();
         _textures.Dispose();
         _fonts.Dispose();

@@ -74,7 +74,7 @@ public sealed class ProbeB : Probe
 }
 
 /// <summary>A component with no hooks of its own, to host routines without noise in the journal.</summary>
-public sealed class Host : Component
+public sealed class RoutineHost : Component
 {
 }
 

@@ -14,8 +14,9 @@ public enum AnimatedProperty
     /// <summary>The opacity of the object's <see cref="Engine.Rendering.IAlphaTarget"/> (a translucency group), or else
     /// the alpha channel of its <see cref="Engine.Rendering.IColorTarget"/>.</summary>
     Alpha,
-    /// <summary>The anchored position of the object's <see cref="IAnimatableRect"/>, in reference pixels.</summary>
+    /// <summary>The anchored position of the object's <see cref="Engine.UI.RectTransform"/>, in canvas units.</summary>
     AnchoredPosition,
-    /// <summary>The size of the object's <see cref="IAnimatableRect"/>, in reference pixels.</summary>
+    /// <summary>The <see cref="Engine.UI.RectTransform.sizeDelta"/> of the object's rectangle (its size, for
+    /// rectangles whose anchors meet), in canvas units.</summary>
     Size,
 }

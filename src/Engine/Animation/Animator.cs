@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Rendering;
+using Engine.UI;
 
 namespace Engine.Animation;
 
@@ -374,8 +375,8 @@ public sealed class Animator : Component
                 if (target is IAlphaTarget a) a.SetAlpha(v.X);
                 else if (target is IColorTarget c) c.SetColor(c.GetColor().WithAlpha(v.X));
                 break;
-            case AnimatedProperty.AnchoredPosition: ((IAnimatableRect)target).AnimatedAnchoredPosition = new Vector2(v.X, v.Y); break;
-            case AnimatedProperty.Size: ((IAnimatableRect)target).AnimatedSize = new Vector2(v.X, v.Y); break;
+            case AnimatedProperty.AnchoredPosition: ((RectTransform)target).anchoredPosition = new Vector2(v.X, v.Y); break;
+            case AnimatedProperty.Size: ((RectTransform)target).sizeDelta = new Vector2(v.X, v.Y); break;
         }
     }
 
@@ -391,8 +392,8 @@ public sealed class Animator : Component
             case AnimatedProperty.Alpha:
                 if (target is IAlphaTarget a) return new Vector4(a.GetAlpha(), 0f, 0f, 0f);
                 return new Vector4(((IColorTarget)target).GetColor().a, 0f, 0f, 0f);
-            case AnimatedProperty.AnchoredPosition: { var p = ((IAnimatableRect)target).AnimatedAnchoredPosition; return new Vector4(p, 0f, 0f); }
-            case AnimatedProperty.Size: { var p = ((IAnimatableRect)target).AnimatedSize; return new Vector4(p, 0f, 0f); }
+            case AnimatedProperty.AnchoredPosition: return new Vector4(((RectTransform)target).anchoredPosition, 0f, 0f);
+            case AnimatedProperty.Size: return new Vector4(((RectTransform)target).sizeDelta, 0f, 0f);
             default: return Vector4.Zero;
         }
     }
@@ -447,7 +448,7 @@ public sealed class Animator : Component
                 AnimatedProperty.Active => obj,
                 AnimatedProperty.Color => obj.GetComponent<IColorTarget>(),
                 AnimatedProperty.Alpha => (object?)obj.GetComponent<IAlphaTarget>() ?? obj.GetComponent<IColorTarget>(),
-                _ => obj.GetComponent<IAnimatableRect>(),
+                _ => obj.GetComponent<RectTransform>(),
             };
             if (target is null && FirstReport(ref _missingTargets, path + ":" + property))
                 Log.Warning($"Animator on '{Name}': the object at \"{path}\" has nothing that takes {property} curves.", SceneObject);

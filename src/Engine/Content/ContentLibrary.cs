@@ -256,6 +256,7 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
                 problems.Add(new ContentProblem(file, "", "", $"expected {{\"scenes\": [\"Loader\", ...]}}, got {JsonText.Describe(root)}"));
                 return null;
             }
+            foreach (var key in JsonText.DuplicateKeys(root)) problems.Add(new ContentProblem(file, "", key, "given twice"));
             foreach (var p in root.EnumerateObject())
             {
                 if (p.Name != "scenes")

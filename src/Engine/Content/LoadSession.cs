@@ -67,6 +67,7 @@ internal sealed class LoadSession
         foreach (var p in root.EnumerateObject())
             if (p.Name is not ("type" or "fields"))
                 file.FileError(p.Name, "unknown top-level key; a data asset has \"type\" and \"fields\"");
+        foreach (var key in JsonText.DuplicateKeys(root)) file.FileError(key, "given twice");
         if (!root.TryGetProperty("type", out var typeJson) || typeJson.ValueKind != JsonValueKind.String)
         {
             file.Error(null, "type", "expected the data asset's class name");
@@ -181,6 +182,7 @@ internal sealed class LoadSession
         }
         foreach (var p in root.EnumerateObject())
             if (p.Name != key) file.FileError(p.Name, $"unknown top-level key; {what} file has \"{key}\"");
+        foreach (var duplicate in JsonText.DuplicateKeys(root)) file.FileError(duplicate, "given twice");
         if (!root.TryGetProperty(key, out var value))
         {
             file.FileError(key, $"missing; {what} file is {{\"{key}\": ...}}");

@@ -34,13 +34,13 @@ internal sealed class ValueBinder
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var prop in fields.EnumerateObject())
         {
-            if (prop.Name == PolymorphicKey) continue;
             string fieldLabel = label + "." + prop.Name;
             if (!seen.Add(prop.Name))
             {
                 _file.Error(at, fieldLabel, "set twice");
                 continue;
             }
+            if (prop.Name == PolymorphicKey) continue;
             var field = SerializedFields.Find(type, prop.Name);
             if (field is null)
             {
@@ -272,6 +272,7 @@ internal sealed class ValueBinder
         if (j.ValueKind == JsonValueKind.Object)
         {
             bool ok = true;
+            foreach (var key in JsonText.DuplicateKeys(j)) ok = Fail(at, label + "." + key, "given twice");
             foreach (var p in j.EnumerateObject())
             {
                 int i = Array.IndexOf(keys, p.Name);
@@ -414,6 +415,7 @@ internal sealed class ValueBinder
         if (j.ValueKind != JsonValueKind.Object) return Fail(at, label, $"expected {shape}, got {JsonText.Describe(j)}");
         string? refPath = null, asset = null, component = null;
         bool ok = true;
+        foreach (var key in JsonText.DuplicateKeys(j)) ok = Fail(at, label + "." + key, "given twice");
         foreach (var p in j.EnumerateObject())
         {
             switch (p.Name)
@@ -474,6 +476,7 @@ internal sealed class ValueBinder
         {
             foreach (var p in j.EnumerateObject())
                 if (p.Name != "asset") return Fail(at, label, $"unknown key {JsonText.Quote(p.Name)} in an asset reference");
+            if (JsonText.DuplicateKeys(j).Count > 0) return Fail(at, label + ".asset", "given twice");
             if (a.ValueKind != JsonValueKind.String) return Fail(at, label + ".asset", $"expected a string, got {JsonText.Describe(a)}");
             path = a.GetString();
         }
@@ -582,7 +585,7 @@ internal sealed class ValueBinder
             if (j.TryGetProperty(PolymorphicKey, out var name))
             {
                 if (name.ValueKind != JsonValueKind.String) return Fail(at, label + "." + PolymorphicKey, $"expected a class name, got {JsonText.Describe(name)}");
-                var concrete = TypeCatalog.Find(name.GetString()!, c => t.IsAssignableFrom(c) && !c.IsAbstract && !c.IsInterface && !typeof(EngineObject).IsAssignableFrom(c), "record", out var error);
+                var concrete = TypeCatalog.Find(name.GetString()!, c => t.IsAssignableFrom(c) && !c.IsAbstract && !c.IsInterface && !typeof(EngineObject).IsAssignableFrom(c) && TypeCatalog.IsPlainData(c), "record", out var error);
                 if (concrete is null) return Fail(at, label + "." + PolymorphicKey, error!);
                 return Record(j, concrete, null, at, label, out value);
             }

@@ -113,8 +113,15 @@ public abstract class Component : EngineObject
     internal bool HasHook(int bit) => _hooks.Has(bit);
 
     /// <summary>Logs a failed hook as an error naming the component, the hook and the object, with the stack trace.</summary>
-    internal void Fail(Exception e, string where) =>
-        Log.Write(new LogEntry(LogLevel.Error, $"{GetType().Name}.{where} failed on '{_sceneObject?.Name}': {e}", _sceneObject, e));
+    internal void Fail(Exception e, string hook) => LogFailure(e, $"{GetType().Name}.{hook}");
+
+    /// <summary>Logs a failed routine (or its wait condition) the same way.</summary>
+    internal void FailRoutine(Exception e, string what) => LogFailure(e, $"{GetType().Name} {what}");
+
+    void LogFailure(Exception e, string what)
+    {
+        Log.Write(new LogEntry(LogLevel.Error, $"{what} failed on '{_sceneObject?.Name}': {e}", _sceneObject, e));
+    }
 
     // ---- look-ups on the own object ----
 

@@ -54,7 +54,7 @@ public sealed class Routine : WaitInstruction
             }
             catch (Exception e)
             {
-                Log.Exception(e, Owner.IsDestroyed ? null : Owner.SceneObject);
+                Owner.FailRoutine(e, "routine");
                 Finish();
                 return false;
             }

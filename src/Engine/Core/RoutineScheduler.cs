@@ -64,7 +64,7 @@ internal sealed class RoutineScheduler
     static bool CheckCondition(Routine r)
     {
         try { return r._condition is null || r._condition(); }
-        catch (Exception e) { Log.Exception(e, r.Owner.IsDestroyed ? null : r.Owner.SceneObject); r.Stop(); return false; }
+        catch (Exception e) { r.Owner.FailRoutine(e, "routine's wait condition"); r.Stop(); return false; }
     }
 
     public void RunPhysicsWaits() => RunSimple(_physics, WaitKind.PhysicsStep, usePhysicsStep: true);

@@ -19,6 +19,8 @@ public sealed class Transform
     // Bumped whenever the world pose may have changed; the physics broad phase compares it to skip volumes that
     // did not move.
     internal int _stamp;
+    // Bumped by any change of any transform: lets physics queries skip refreshing when nothing moved.
+    internal static int s_changes;
     internal Transform? _parent;
     internal readonly List<Transform> _children = new();
 
@@ -205,6 +207,7 @@ public sealed class Transform
 
     void MarkDirty()
     {
+        s_changes++;
         _stamp++;
         // A dirty transform has dirty descendants already: a child is only refreshed through its parent.
         if (_dirty) return;
@@ -243,6 +246,7 @@ public sealed class Transform
         _localPosition = from._localPosition;
         _localRotation = from._localRotation;
         _localScale = from._localScale;
+        s_changes++;
         MarkDirtyForce();
     }
 

@@ -66,8 +66,10 @@ public abstract class Collider : Component
         ComputeShape(t);
     }
 
-    /// <summary>True when an authored size differs from the one the cached shape was made with (and caches it).</summary>
+    /// <summary>True when an authored size differs from the one the cached shape was made with.</summary>
     private protected abstract bool ParametersChanged();
+
+    internal bool SizesChanged() => !_shapeValid || ParametersChanged();
 
     private protected abstract void ComputeShape(Transform t);
 

@@ -47,6 +47,12 @@ internal sealed class PhysicsWorld : IFrameSystem
 
     readonly uint[] _layerCollisions = new uint[32];
 
+    // What the broad phase last synchronised with: queries skip the refresh when no transform changed and no
+    // volume came or went since.
+    int _version;
+    int _syncedVersion = -1;
+    int _syncedChanges;
+
     // The contact whose enter has reached its first object but not yet its second: should a hook of the first
     // end it, the second object hears of neither the enter nor the exit.
     long _halfKey = -1;
@@ -138,6 +144,7 @@ internal sealed class PhysicsWorld : IFrameSystem
             if (slot == _colliders.Length) Array.Resize(ref _colliders, slot * 2);
         }
         _colliders[slot] = c;
+        _version++;
         c._slot = slot;
         c._serial = ++_serials;
         c._shapeValid = false;
@@ -159,6 +166,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         int slot = c._slot;
         if (slot < 0) return;
         _colliders[slot] = null;
+        _version++;
         c._slot = -1;
         _pendingFree.Add(slot);
         _orderHasHoles = true;
@@ -297,6 +305,8 @@ internal sealed class PhysicsWorld : IFrameSystem
     /// refreshes moved shapes and re-sorts. Queries call it too, so they see objects moved since the last step.</summary>
     void Sync()
     {
+        _syncedVersion = _version;
+        _syncedChanges = Transform.s_changes;
         if (_orderHasHoles)
         {
             int write = 0;
@@ -316,6 +326,9 @@ internal sealed class PhysicsWorld : IFrameSystem
 
         var order = _order;
         var colliders = _colliders;
+        var keys = _keys;
+        int axis = _axis;
+        float maxExtent = 0f;
         Vector3 sum = default, sumSq = default;
         var worldMin = new Vector3(float.PositiveInfinity);
         var worldMax = new Vector3(float.NegativeInfinity);
@@ -323,11 +336,17 @@ internal sealed class PhysicsWorld : IFrameSystem
         {
             var c = colliders[order[i]]!;
             c.RefreshShape();
-            var center = (c._min + c._max) * 0.5f;
+            var min = c._min;
+            var max = c._max;
+            var center = (min + max) * 0.5f;
             sum += center;
             sumSq += center * center;
-            worldMin = Vector3.Min(worldMin, c._min);
-            worldMax = Vector3.Max(worldMax, c._max);
+            worldMin = Vector3.Min(worldMin, min);
+            worldMax = Vector3.Max(worldMax, max);
+            float lo = Axis(min, axis);
+            keys[i] = lo;
+            float extent = Axis(max, axis) - lo;
+            if (extent > maxExtent) maxExtent = extent;
         }
         _worldMin = worldMin;
         _worldMax = worldMax;
@@ -335,22 +354,19 @@ internal sealed class PhysicsWorld : IFrameSystem
         // Sweep along the axis of widest spread; switch only for a clear gain, as a switch costs a full sort.
         var variance = sumSq / n - (sum / n) * (sum / n);
         int best = variance.X >= variance.Y && variance.X >= variance.Z ? 0 : variance.Y >= variance.Z ? 1 : 2;
-        if (best != _axis && Axis(variance, best) > 1.5f * Axis(variance, _axis))
+        if (best != axis && Axis(variance, best) > 1.5f * Axis(variance, axis))
         {
-            _axis = best;
+            _axis = axis = best;
             _axisChanged = true;
-        }
-
-        int axis = _axis;
-        var keys = _keys;
-        float maxExtent = 0f;
-        for (int i = 0; i < n; i++)
-        {
-            var c = colliders[order[i]]!;
-            float lo = Axis(c._min, axis);
-            keys[i] = lo;
-            float extent = Axis(c._max, axis) - lo;
-            if (extent > maxExtent) maxExtent = extent;
+            maxExtent = 0f;
+            for (int i = 0; i < n; i++)
+            {
+                var c = colliders[order[i]]!;
+                float lo = Axis(c._min, axis);
+                keys[i] = lo;
+                float extent = Axis(c._max, axis) - lo;
+                if (extent > maxExtent) maxExtent = extent;
+            }
         }
         _maxExtent = maxExtent;
 
@@ -362,6 +378,8 @@ internal sealed class PhysicsWorld : IFrameSystem
         else
         {
             // Volumes move little between steps, so the order is nearly right: insertion sort is close to linear.
+            // After a big change (a level placed, many volumes added) it would not be, so it gives way to a full sort.
+            int budget = n * 8;
             for (int i = 1; i < n; i++)
             {
                 float key = keys[i];
@@ -372,9 +390,15 @@ internal sealed class PhysicsWorld : IFrameSystem
                     keys[j + 1] = keys[j];
                     order[j + 1] = order[j];
                     j--;
+                    budget--;
                 }
                 keys[j + 1] = key;
                 order[j + 1] = slot;
+                if (budget < 0)
+                {
+                    Array.Sort(keys, order, 0, n);
+                    break;
+                }
             }
         }
     }
@@ -405,6 +429,22 @@ internal sealed class PhysicsWorld : IFrameSystem
 
     // ---- queries ----
 
+    /// <summary>Sync for a query. While nothing moved and no volume came or went, only the authored sizes are
+    /// compared (a size edited since is still seen), which spares the full refresh and re-sort.</summary>
+    void SyncForQuery()
+    {
+        if (_syncedVersion == _version && _syncedChanges == Transform.s_changes)
+        {
+            var order = _order;
+            var colliders = _colliders;
+            int n = _orderCount;
+            int i = 0;
+            while (i < n && !colliders[order[i]]!.SizesChanged()) i++;
+            if (i == n) return;
+        }
+        Sync();
+    }
+
     /// <summary>The range [start, end) of the sorted order whose boxes may reach into [lo, hi] on the sweep axis.</summary>
     void Window(float lo, float hi, out int start, out int end)
     {
@@ -423,7 +463,7 @@ internal sealed class PhysicsWorld : IFrameSystem
     public int OverlapSphere(Vector3 center, float radius, int layerMask, List<Collider> results)
     {
         results.Clear();
-        Sync();
+        SyncForQuery();
         if (_orderCount == 0 || !(radius >= 0f)) return 0;
         var r = new Vector3(radius);
         var qMin = center - r;
@@ -433,19 +473,26 @@ internal sealed class PhysicsWorld : IFrameSystem
         {
             var c = _colliders[_order[i]]!;
             if ((layerMask & (1 << LayerOf(c))) == 0) continue;
+            c.RefreshShape();
             if (c._max.X < qMin.X || c._min.X > qMax.X || c._max.Y < qMin.Y || c._min.Y > qMax.Y
                 || c._max.Z < qMin.Z || c._min.Z > qMax.Z) continue;
             if (ShapeMath.OverlapsSphere(c, center, radius)) results.Add(c);
         }
         // Registration order, whatever the positions: callers that take the first match get the same one each run.
-        results.Sort(BySerial.Instance);
+        for (int i = 1; i < results.Count; i++)
+        {
+            var x = results[i];
+            int j = i - 1;
+            while (j >= 0 && results[j]._serial > x._serial) { results[j + 1] = results[j]; j--; }
+            results[j + 1] = x;
+        }
         return results.Count;
     }
 
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance, int layerMask)
     {
         hit = default;
-        Sync();
+        SyncForQuery();
         var dir = ray.Direction;
         if (_orderCount == 0 || dir == Vector3.Zero || !(maxDistance >= 0f)) return false;
         var origin = ray.Origin;
@@ -464,10 +511,20 @@ internal sealed class PhysicsWorld : IFrameSystem
         float best = maxDistance;
         Collider? bestCollider = null;
         Vector3 bestNormal = default;
-        for (int i = start; i < end; i++)
+        // Walk the window from the ray's origin outward, and stop once no box further on can come nearer than
+        // the best hit so far.
+        bool backward = d < 0f;
+        for (int n = start; n < end; n++)
         {
+            int i = backward ? end - 1 - (n - start) : n;
+            if (!float.IsPositiveInfinity(best))
+            {
+                if (!backward && d > 0f && _keys[i] > o + d * best) break;
+                if (backward && _keys[i] + _maxExtent < o + d * best) break;
+            }
             var c = _colliders[_order[i]]!;
             if ((layerMask & (1 << LayerOf(c))) == 0) continue;
+            c.RefreshShape();
             if (ShapeMath.RayAabb(origin, dir, c._min, c._max, best) > best) continue;
             if (!ShapeMath.Raycast(c, origin, dir, out float t, out var normal)) continue;
             if (t > best) continue;
@@ -479,11 +536,5 @@ internal sealed class PhysicsWorld : IFrameSystem
         if (bestCollider is null) return false;
         hit = new RaycastHit { Point = ray.GetPoint(best), Normal = bestNormal, Distance = best, Collider = bestCollider };
         return true;
-    }
-
-    sealed class BySerial : IComparer<Collider>
-    {
-        public static readonly BySerial Instance = new();
-        public int Compare(Collider? x, Collider? y) => x!._serial.CompareTo(y!._serial);
     }
 }

@@ -185,12 +185,15 @@ public sealed class SceneRegistry
             return;
         }
         op.Scene = scene;
-        foreach (var root in scene.RootObjects.ToArray()) _world.DestroyNow(root);
+        // The scene leaves the loaded ones first, so that objects made by the hooks of its teardown (a singleton
+        // made on first use in an OnDestroy) land in a scene that stays.
         scene.IsLoaded = false;
         _loaded.Remove(scene);
         _all.Remove(scene);
         if (_active == scene) _active = null;
         if (_placeholder == scene) _placeholder = null;
+        for (int pass = 0; pass < 4 && scene.RootCount > 0; pass++)
+            foreach (var root in scene.RootObjects.ToArray()) _world.DestroyNow(root);
         Complete(op, true);
         if (SceneUnloaded is { } unloaded)
         {

@@ -81,6 +81,8 @@ internal sealed class TweenCore
         if (!Started) Begin();
         Elapsed += dt;
         if (Duration <= 0f || (Loops >= 0 && Elapsed >= Duration * Loops)) return true;
+        // An endless loop drops whole pairs of passes now and then, so its clock keeps its precision.
+        if (Loops < 0 && Elapsed > Duration * 2048f) Elapsed -= Duration * 2f * MathF.Floor(Elapsed / (Duration * 2f) - 1f);
         int pass = (int)(Elapsed / Duration);
         float progress = (Elapsed - pass * Duration) / Duration;
         if (LoopType == LoopType.Yoyo && (pass & 1) == 1) progress = 1f - progress;

@@ -6,30 +6,53 @@ namespace Engine.UI;
 /// A text widget with markup: <c>&lt;size=N&gt;</c>, <c>&lt;color=#RRGGBB&gt;</c> (or #RRGGBBAA, or a colour
 /// name: white, black, red, green, blue, yellow, cyan, magenta, grey) and <c>&lt;b&gt;</c>, each closed by its
 /// end tag (<c>&lt;/size&gt;</c>...). Tags nest; a closing tag ends the innermost open tag of its kind; a tag left
-/// open runs to the end. Anything that is not one of these tags is shown as written.
+/// open runs to the end. Anything that is not one of these tags is shown as written. Untagged runs take the
+/// widget's colour; tagged runs keep their tag's colour, with its alpha multiplied by the widget's, so fading the
+/// widget fades them all.
 /// </summary>
 public sealed class RichText : TextBase
 {
     readonly List<RichTextRun> _runs = new();
+    readonly List<Color> _tagColors = new();
+    readonly List<bool> _tagged = new();
     string? _parsedText;
     float _parsedSize;
     Color _parsedColor;
     bool _parsedBold;
 
-    /// <summary>The runs of the current text, parsed again only when the text or the base style changes.</summary>
+    /// <summary>The runs of the current text, parsed again only when the text, size or weight changes; a colour
+    /// change (a fade) only recolours them, without allocating.</summary>
     public IReadOnlyList<RichTextRun> Runs
     {
         get
         {
-            if (!ReferenceEquals(_parsedText, text) || _parsedSize != fontSize || _parsedColor != color || _parsedBold != bold)
+            if (!ReferenceEquals(_parsedText, text) || _parsedSize != fontSize || _parsedBold != bold)
             {
                 _parsedText = text;
                 _parsedSize = fontSize;
-                _parsedColor = color;
                 _parsedBold = bold;
-                Parse(text ?? "", fontSize, color, bold, _runs);
+                Parse(text ?? "", fontSize, color, bold, _runs, _tagged);
+                _tagColors.Clear();
+                for (int i = 0; i < _runs.Count; i++) _tagColors.Add(_runs[i].Color);
+                _parsedColor = color;
+                Recolor();
+            }
+            else if (_parsedColor != color)
+            {
+                _parsedColor = color;
+                Recolor();
             }
             return _runs;
+        }
+    }
+
+    void Recolor()
+    {
+        for (int i = 0; i < _runs.Count; i++)
+        {
+            var c = _tagged[i] ? _tagColors[i] : color;
+            if (_tagged[i]) c.a *= color.a;
+            _runs[i] = _runs[i] with { Color = c };
         }
     }
 
@@ -46,10 +69,12 @@ public sealed class RichText : TextBase
         }
     }
 
-    /// <summary>Splits marked-up text into runs of one style.</summary>
-    public static void Parse(string source, float baseSize, Color baseColor, bool baseBold, List<RichTextRun> runs)
+    /// <summary>Splits marked-up text into runs of one style; <paramref name="colorTagged"/>, when given, tells
+    /// for each run whether a colour tag set its colour.</summary>
+    public static void Parse(string source, float baseSize, Color baseColor, bool baseBold, List<RichTextRun> runs, List<bool>? colorTagged = null)
     {
         runs.Clear();
+        colorTagged?.Clear();
         var sizes = new List<float> { baseSize };
         var colors = new List<Color> { baseColor };
         int boldDepth = 0;
@@ -76,12 +101,17 @@ public sealed class RichText : TextBase
             i++;
         }
         Flush();
-        if (runs.Count == 0) runs.Add(new RichTextRun("", baseSize, baseColor, baseBold));
+        if (runs.Count == 0)
+        {
+            runs.Add(new RichTextRun("", baseSize, baseColor, baseBold));
+            colorTagged?.Add(false);
+        }
 
         void Flush()
         {
             if (pending.Length == 0) return;
             runs.Add(new RichTextRun(pending.ToString(), sizes[^1], colors[^1], baseBold || boldDepth > 0));
+            colorTagged?.Add(colors.Count > 1);
             pending.Clear();
         }
     }

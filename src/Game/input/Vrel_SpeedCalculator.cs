@@ -44,7 +44,7 @@ public sealed class Vrel_SpeedCalculator
     /// <summary>Shows the target at once.</summary>
     public void Init() => _currentValue = targetValue;
 
-    public bool IsOnTarget(float error) => MathF.Abs(_currentValue - targetValue) < error;
+    public bool IsOnTarget(float error) => Vrel_Utility_MathUtility.IsEqual(_currentValue, targetValue, error);
 
     /// <summary>One step of the rule over this frame's scaled time.</summary>
     public void Update() => Update(Time.DeltaTime);

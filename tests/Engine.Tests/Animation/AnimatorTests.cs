@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Animation;
 using Engine.Rendering;
+using Engine.UI;
 using static Engine.Animation.AnimatorConditionMode;
 
 namespace Engine.Tests.Animation;
@@ -17,13 +18,11 @@ public class AnimatorTests
         public void Count(int value) => Calls.Add($"count:{value}");
     }
 
-    sealed class Widget : Component, IColorTarget, IAnimatableRect
+    sealed class Widget : Component, IColorTarget
     {
         public Vector4 AnimatedColor = Vector4.One;
         public Color GetColor() => Color.FromVector4(AnimatedColor);
         public void SetColor(Color color) => AnimatedColor = color.ToVector4();
-        public Vector2 AnimatedAnchoredPosition { get; set; }
-        public Vector2 AnimatedSize { get; set; }
     }
 
     static AnimationClip Clip(string name, float length, bool loop, params AnimationCurve[] curves) =>
@@ -303,14 +302,15 @@ public class AnimatorTests
         var panel = new SceneObject("Panel");
         panel.Transform.SetParent(animator.Transform, false);
         var widget = panel.AddComponent<Widget>();
+        var rect = panel.AddComponent<RectTransform>();
         var badge = new SceneObject("Badge");
         badge.Transform.SetParent(panel.Transform, false);
         world.Step(0.25f);
         Assert.False(badge.ActiveSelf);
         // Smooth keys ease in and out: a quarter of the way in time is 15.625 % of the way in value.
         Assert.Equal(new Vector4(0.75f, 0f, 0.25f, 0.15625f), widget.AnimatedColor, new Near4(1e-4f));
-        Assert.Equal(new Vector2(0, -75), widget.AnimatedAnchoredPosition);
-        Assert.Equal(new Vector2(50, 25), widget.AnimatedSize);
+        Assert.Equal(new Vector2(0, -75), rect.anchoredPosition);
+        Assert.Equal(new Vector2(50, 25), rect.sizeDelta);
         Assert.Equal(90f, panel.Transform.LocalEulerAngles.Y, 3);
         world.Step(0.25f);
         Assert.True(badge.ActiveSelf);
@@ -318,7 +318,7 @@ public class AnimatorTests
         Assert.Equal(270f, panel.Transform.LocalEulerAngles.Y, 3);
         for (int i = 0; i < 4; i++) world.Step(0.25f);
         Assert.Equal(new Vector4(0f, 0f, 1f, 1f), widget.AnimatedColor);
-        Assert.Equal(new Vector2(200, 100), widget.AnimatedSize);
+        Assert.Equal(new Vector2(200, 100), rect.sizeDelta);
     }
 
     [Fact]

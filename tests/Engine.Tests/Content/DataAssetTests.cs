@@ -71,4 +71,18 @@ public class DataAssetTests
             "content/Scenes/Twins.scene.json: /C: components[0].type: unknown component class \"ContentHookProb\"; did you mean \"ContentHookProbe\"?",
         }.Select(l => l + "\n")), string.Concat(folder.Validate().Select(l => l + "\n")));
     }
+
+    [Fact]
+    public void A_class_that_owns_live_state_cannot_be_made_by_a_content_file()
+    {
+        using var folder = new ContentFolder();
+        folder.Write("Resources/Sneaky.json", """{ "type": "World" }""");
+        folder.Mount();
+        var current = World.Current;
+
+        var e = Assert.Throws<ContentException>(() => Resources.Load<object>("Sneaky"));
+
+        Assert.StartsWith("content/Resources/Sneaky.json: /: type: unknown data asset class \"World\"", e.Message);
+        Assert.Same(current, World.Current);
+    }
 }

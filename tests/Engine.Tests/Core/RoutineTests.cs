@@ -155,7 +155,7 @@ public class RoutineTests
         t.Step();
         Assert.Equal(2, StartsInAwake.Steps);
 
-        var sleeper = t.Make("s", active: false).AddComponent<Host>();
+        var sleeper = t.Make("s", active: false).AddComponent<RoutineHost>();
         IEnumerator Body() { yield return null; }
         var handle = sleeper.StartRoutine(Body());
         Assert.True(handle.IsFinished);
@@ -178,5 +178,6 @@ public class RoutineTests
         var error = Assert.Single(t.Errors);
         Assert.Same(probe.SceneObject, error.Context);
         Assert.Contains("routine broke", error.Message);
+        Assert.StartsWith("Probe routine failed on 'a'", error.Message);
     }
 }

@@ -82,6 +82,17 @@ public class SceneTests
         Assert.True(made == null);
         Assert.Same(loader, SceneManager.ActiveScene);
         Assert.False(level.IsLoaded);
+
+        // An object made while a scene is torn down lands in a scene that stays.
+        var other = t.World.Scenes.LoadSceneNow("Level")!;
+        SceneManager.SetActiveScene(other);
+        SceneObject? late = null;
+        t.Journal.On("inLevelProbe.OnDestroy", () => late = new SceneObject("late"));
+        t.Probed("inLevelProbe");
+        SceneManager.UnloadScene(other);
+        t.Step();
+        Assert.True(late != null);
+        Assert.Same(loader, late!.Scene);
     }
 
     [Fact]

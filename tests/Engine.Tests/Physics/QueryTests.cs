@@ -32,6 +32,64 @@ public class QueryTests
         Assert.Equal(new Collider[] { late }, PhysicsQueries.OverlapSphere(Vector3.Zero, 0.5f));
     }
 
+    [Fact]
+    public void Queries_through_the_broad_phase_agree_with_testing_every_volume()
+    {
+        using var t = new TestWorld();
+        var random = new Random(11);
+        var shapes = new[] { Shape.Sphere, Shape.Box, Shape.Capsule };
+        var volumes = new List<Collider>();
+        for (int i = 0; i < 400; i++)
+        {
+            var position = new Vector3(random.NextSingle() * 30 - 15, random.NextSingle() * 6, random.NextSingle() * 200);
+            var rotation = Quaternion.CreateFromYawPitchRoll(random.NextSingle() * 6, random.NextSingle() * 6, 0);
+            volumes.Add(t.Volume("v" + i, shapes[i % 3], position, trigger: i % 2 == 0, layer: i % 4, rotation: rotation,
+                scale: new Vector3(0.5f + random.NextSingle() * 3), probe: false));
+        }
+        volumes[7].Transform.LocalScale = new Vector3(40, 1, 1); // one long volume widens every window
+        t.Step();
+        var results = new List<Collider>();
+        for (int q = 0; q < 300; q++)
+        {
+            var origin = new Vector3(random.NextSingle() * 40 - 20, random.NextSingle() * 6, random.NextSingle() * 220 - 10);
+            int mask = q % 5 == 0 ? (1 << 1) | (1 << 3) : PhysicsQueries.AllLayers;
+            float radius = random.NextSingle() * 4;
+            PhysicsQueries.OverlapSphere(origin, radius, mask, results);
+            var expected = volumes.Where(v => (mask & (1 << v.SceneObject.Layer)) != 0 && ShapeMath.OverlapsSphere(v, origin, radius)).ToList();
+            Assert.Equal(expected, results);
+
+            var direction = new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() * 2 - 1);
+            float maxDistance = q % 3 == 0 ? 50f : float.PositiveInfinity;
+            var ray = new Ray(origin, direction);
+            Collider? nearest = null;
+            float nearestDistance = maxDistance;
+            foreach (var v in volumes)
+            {
+                if ((mask & (1 << v.SceneObject.Layer)) == 0 || (1 << v.SceneObject.Layer & PhysicsQueries.DefaultRaycastLayers) == 0) continue;
+                if (ShapeMath.Raycast(v, ray.Origin, ray.Direction, out float d, out _) && d <= nearestDistance && (nearest is null || d < nearestDistance))
+                {
+                    nearest = v;
+                    nearestDistance = d;
+                }
+            }
+            bool hit = PhysicsQueries.Raycast(ray, out var found, maxDistance, mask & PhysicsQueries.DefaultRaycastLayers);
+            Assert.Equal(nearest is not null, hit);
+            if (hit) Assert.Equal(nearestDistance, found.Distance, 4);
+        }
+    }
+
+    [Fact]
+    public void A_query_sees_a_size_edited_since_the_last_step()
+    {
+        using var t = new TestWorld();
+        var sphere = (SphereCollider)t.Volume("s", Shape.Sphere, new Vector3(2, 0, 0));
+        t.Volume("far", Shape.Sphere, new Vector3(40, 0, 0)); // the sweep runs along X
+        t.Step();
+        Assert.False(PhysicsQueries.CheckSphere(Vector3.Zero, 1f));
+        sphere.radius = 1.5f;
+        Assert.True(PhysicsQueries.CheckSphere(Vector3.Zero, 1f));
+    }
+
     [Theory]
     [InlineData(Shape.Sphere, 4.5f, -1f, 0f)]
     [InlineData(Shape.Box, 4.5f, -1f, 0f)]

@@ -144,4 +144,22 @@ public class HitTestAndClickTests
         button.onClick.Invoke();
         Assert.Contains(log.AtLeast(LogLevel.Error), e => e.Message.Contains("no public method 'Missing'"));
     }
+
+    [Fact]
+    public void A_template_copy_binds_its_clicks_to_its_own_components()
+    {
+        using var world = new World();
+        var template = SceneObject.CreateTemplate("CoinButton");
+        var counter = template.AddComponent<ClickCounter>();
+        var button = template.AddComponent<Button>();
+        button.onClick.bindings.Add(new UIEventBinding { target = counter, method = nameof(ClickCounter.Count) });
+        int codeListener = 0;
+        button.onClick.AddListener(() => codeListener++);
+
+        var copy = SceneObject.Instantiate(template);
+        copy.GetComponent<Button>()!.onClick.Invoke();
+        Assert.Equal(100, copy.GetComponent<ClickCounter>()!.clicks);
+        Assert.Equal(0, counter.clicks);
+        Assert.Equal(0, codeListener);
+    }
 }

@@ -28,8 +28,15 @@ public class RichTextTests
         var text = new SceneObject("t").AddComponent<RichText>();
         text.text = "<b>5</b></b>";
         Assert.Equal("5</b>", text.PlainText);
-        text.text = "<color=green>ok";
-        Assert.Equal(Color.Green, Assert.Single(text.Runs).Color);
+        text.text = "<color=green>ok</color>!";
+        Assert.Equal(Color.Green, text.Runs[0].Color);
+
+        // Fading the widget fades tagged and untagged runs alike, reusing the parsed strings.
+        var first = text.Runs[0].Text;
+        text.color = new Color(1, 1, 0, 0.5f);
+        Assert.Equal(new Color(0, 1, 0, 0.5f), text.Runs[0].Color);
+        Assert.Equal(new Color(1, 1, 0, 0.5f), text.Runs[1].Color);
+        Assert.Same(first, text.Runs[0].Text);
         Assert.NotNull(text.RectTransform);
     }
 }

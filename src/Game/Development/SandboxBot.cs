@@ -1,0 +1,191 @@
+using System.Numerics;
+using Engine;
+using Engine.Input;
+using Engine.Physics;
+using Engine.Rendering;
+using Game.Character;
+using Game.CollectableManagement;
+using Game.Obstacles;
+
+namespace Game.Development;
+
+/// <summary>
+/// A player for unattended runs. It plays only through its input source, as a finger would: it presses to start,
+/// then drags sideways toward the nearest free cake ahead, and once the stack is long it steers the stack around
+/// obstacles instead. It never moves anything itself. Call <see cref="Step"/> before every frame.
+/// </summary>
+public sealed class SandboxBot
+{
+    readonly ScriptedInputSource _input;
+    readonly List<Collectable> _cakes = new();
+    readonly List<Obstacle> _obstacles = new();
+    readonly List<(float Z, float Lo, float Hi)> _lanes = new();
+    readonly List<(float Lo, float Hi)> _open = new();
+    readonly List<(float Lo, float Hi)> _closed = new();
+    CharacterMovementHandler? _mover;
+    CharacterMovementInputHandler? _steering;
+    Camera? _camera;
+    int _frame;
+    int _pressFrame = -1;
+    bool _releasing;
+
+    public SandboxBot(ScriptedInputSource input) => _input = input;
+
+    /// <summary>The stack length from which obstacles are avoided rather than cakes chased.</summary>
+    public int LongStack { get; set; } = 6;
+
+    /// <summary>The largest change of the sideways ratio the bot drags for in one frame.</summary>
+    public float MaxRatioStep { get; set; } = 0.05f;
+
+    /// <summary>Where the bot is heading across the track (world x), for inspection.</summary>
+    public float TargetX { get; private set; }
+
+    public ScriptedInputSource Input => _input;
+
+    public void Step(World world)
+    {
+        _frame++;
+        if (!EngineObject.IsAlive(_mover) || !EngineObject.IsAlive(_steering) || !EngineObject.IsAlive(_camera))
+        {
+            // A new scene (or a restart): find the character again and start over with a fresh press.
+            _mover = SceneObject.FindObjectOfType<CharacterMovementHandler>();
+            _steering = SceneObject.FindObjectOfType<CharacterMovementInputHandler>();
+            _camera = Camera.main;
+            if (_input.IsHeld) _input.Release();
+            _pressFrame = -1;
+            _releasing = false;
+            _frame = 0;
+            return;
+        }
+        var screen = world.Input.ScreenSize;
+        var centre = new Vector2(screen.X * 0.5f, screen.Y * 0.7f);
+        if (_releasing)
+        {
+            _releasing = false;
+            return;
+        }
+        if (!_input.IsHeld)
+        {
+            _input.Press(centre);
+            _pressFrame = _frame;
+            return;
+        }
+        if (_frame == _pressFrame + 1) return;
+        if (_frame % 15 == 1) RefreshLists();
+
+        TargetX = ChooseTargetX();
+        float sidewaysMax = _mover!.sidewaysMax > 0f ? _mover.sidewaysMax : 1f;
+        float wanted = Math.Clamp(TargetX / sidewaysMax, -1f, 1f);
+        float delta = Math.Clamp(wanted - _mover.SideWaysRatio, -MaxRatioStep, MaxRatioStep);
+        if (MathF.Abs(delta) < 0.002f) return;
+
+        var next = PointerFor(delta);
+        if (next is not { } p || p.X < 10f || p.X > screen.X - 10f || p.Y < 10f || p.Y > screen.Y - 10f)
+        {
+            // Out of room on the screen: lift the finger and put it down again in the middle.
+            _input.Release();
+            _releasing = true;
+            return;
+        }
+        _input.MoveTo(p);
+    }
+
+    /// <summary>The screen point that moves the pointer's point on the logic plane by a ratio change of
+    /// <paramref name="ratioDelta"/>, or null when the pointer does not meet the plane.</summary>
+    Vector2? PointerFor(float ratioDelta)
+    {
+        var plane = _steering!.plane;
+        if (plane is null || _steering.touchDeltaMultiplier == 0f) return null;
+        var ray = _camera!.ScreenPointToRay(_input.PointerPosition);
+        var logic = new InfinitePlane(plane.Up, plane.Position);
+        if (!logic.Raycast(new Ray(ray.Origin, ray.Direction), out float enter)) return null;
+        var local = plane.InverseTransformPoint(ray.GetPoint(enter));
+        local.X += ratioDelta / _steering.touchDeltaMultiplier;
+        var s = _camera.WorldToScreenPoint(plane.TransformPoint(local));
+        return s.Z > 0f ? new Vector2(s.X, s.Y) : null;
+    }
+
+    void RefreshLists()
+    {
+        _cakes.Clear();
+        _cakes.AddRange(SceneObject.FindObjectsOfType<Collectable>());
+        _obstacles.Clear();
+        _obstacles.AddRange(SceneObject.FindObjectsOfType<Obstacle>());
+    }
+
+    float ChooseTargetX()
+    {
+        var mover = _mover!;
+        float z = mover.Transform.Position.Z;
+        float x = mover.slideObject is { } slide ? slide.Position.X : mover.Transform.Position.X;
+        float edge = mover.sidewaysMax;
+        int stack = CollectableHolder.IsNull ? 0 : CollectableHolder.Instance.collectableList.Count;
+
+        float target = 0f;
+        float bestScore = float.MaxValue;
+        foreach (var cake in _cakes)
+        {
+            if (!EngineObject.IsAlive(cake) || cake.IsAdded || !cake.CanAdd) continue;
+            var p = cake.Transform.Position;
+            float ahead = p.Z - z;
+            if (ahead < 0.5f || ahead > 30f) continue;
+            float score = ahead + 3f * MathF.Abs(p.X - x);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                target = p.X;
+            }
+        }
+        target = Math.Clamp(target, -edge, edge);
+        return stack >= LongStack ? AvoidObstacles(target, z, x, edge, 2f + 1.6f * stack) : target;
+    }
+
+    /// <summary>Moves <paramref name="target"/> out of the lanes of the obstacles the stack reaches soon. The nearest
+    /// obstacle counts most, since it would cut the stack closest to the hand: lanes are closed nearest first for
+    /// as long as some stretch of the track stays open.</summary>
+    float AvoidObstacles(float target, float z, float x, float edge, float reach)
+    {
+        const float margin = 1.2f;
+        _lanes.Clear();
+        foreach (var obstacle in _obstacles)
+        {
+            if (!EngineObject.IsAlive(obstacle)) continue;
+            var collider = obstacle.GetComponent<Collider>();
+            if (collider is null) continue;
+            var b = collider.Bounds;
+            if (b.Max.Z < z - 0.5f || b.Min.Z > z + reach + 4f) continue;
+            _lanes.Add((b.Min.Z, b.Min.X - margin, b.Max.X + margin));
+        }
+        if (_lanes.Count == 0) return target;
+        _lanes.Sort(static (a, b) => a.Z.CompareTo(b.Z));
+
+        _open.Clear();
+        _open.Add((-edge, edge));
+        foreach (var lane in _lanes)
+        {
+            _closed.Clear();
+            foreach (var (lo, hi) in _open)
+            {
+                if (lane.Hi <= lo || lane.Lo >= hi) { _closed.Add((lo, hi)); continue; }
+                if (lane.Lo > lo) _closed.Add((lo, lane.Lo));
+                if (lane.Hi < hi) _closed.Add((lane.Hi, hi));
+            }
+            if (_closed.Count == 0) break;
+            _open.Clear();
+            _open.AddRange(_closed);
+        }
+
+        float best = target, bestDistance = float.MaxValue;
+        foreach (var (lo, hi) in _open)
+        {
+            float candidate = Math.Clamp(target, lo, hi);
+            float d = MathF.Abs(candidate - target) + 0.25f * MathF.Abs(candidate - x);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = candidate;
+            }
+        }
+        return best;
+    }
+}
