@@ -116,7 +116,8 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
 
     static void ThrowOnProblems(LoadSession.Loaded loaded)
     {
-        if (loaded.Problems.Count > 0) throw new ContentException(loaded.Problems);
+        var problems = loaded.AllProblems();
+        if (problems.Count > 0) throw new ContentException(problems);
     }
 
     // ---- scenes ----
@@ -185,8 +186,16 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
                 switch (kind)
                 {
                     case FileKind.Scene: Add(session.BuildScene(name, new List<SceneObject>()).problems); break;
-                    case FileKind.Template: Add(session.LoadTemplate(name).Problems); break;
-                    case FileKind.DataAsset: Add(session.LoadAsset(name).Problems); break;
+                    case FileKind.Template:
+                        // Resources/Templates/X.template.json and Templates/X.template.json share the path
+                        // "Templates/X"; only the first ever loads, so the other is reported instead of passing unread.
+                        var loaded = ContentPaths.TemplateFiles(name).First(FileExists);
+                        if (loaded != relative)
+                            Add(new[] { new ContentProblem(DisplayName(relative), "", "",
+                                $"never loaded: the template path {JsonText.Quote(name)} is taken by {DisplayName(loaded)}; keep one of the two") });
+                        else Add(session.LoadTemplate(name).AllProblems());
+                        break;
+                    case FileKind.DataAsset: Add(session.LoadAsset(name).AllProblems()); break;
                 }
             }
         }
@@ -196,6 +205,28 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
             World.Current = previous;
         }
         return result;
+    }
+
+    /// <summary>
+    /// The resources the game cannot start without (<see cref="RequiredResourceAttribute"/> on its data asset classes)
+    /// that this content lacks or holds with another class. Kept apart from <see cref="ValidateAll"/>, which checks
+    /// any folder of content files: this asks whether the folder is the whole game's content.
+    /// </summary>
+    public IReadOnlyList<ContentProblem> CheckRequiredResources()
+    {
+        var problems = new List<ContentProblem>();
+        var session = new LoadSession(this, validating: false);
+        foreach (var (type, required) in TypeCatalog.WithAttribute<RequiredResourceAttribute>())
+            foreach (var r in required)
+            {
+                var file = ContentPaths.IsValidPath(r.Path) ? DisplayName(ContentPaths.DataAssetFile(r.Path)) : JsonText.Quote(r.Path);
+                var loaded = session.LoadAsset(r.Path);
+                if (!loaded.Found)
+                    problems.Add(new ContentProblem(file, "", "", $"missing: the game loads its {type.Name} from the resource \"{r.Path}\" and cannot start without it"));
+                else if (loaded.Value is not null && !type.IsInstanceOfType(loaded.Value))
+                    problems.Add(new ContentProblem(file, "", "type", $"is {loaded.Value.GetType().Name}; the game loads a {type.Name} from here"));
+            }
+        return problems;
     }
 
     enum FileKind { None, Scene, Template, DataAsset }
