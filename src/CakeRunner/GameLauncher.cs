@@ -70,8 +70,6 @@ public sealed class GameLauncher : IDisposable
     void ApplyEnvironment()
     {
         if (_options.DataDir is { } dir) Environment.SetEnvironmentVariable("CAKERUNNER_DATA_DIR", Path.GetFullPath(dir));
-        // Seeded before any scene opens, so every draw of the run (bot runs included) repeats with the seed.
-        if (_options.Seed is { } seed) Core.GameRandom.Seed(seed);
     }
 
     /// <summary>The mounted content, once <see cref="MountContent"/> has run.</summary>
