@@ -4,13 +4,13 @@ using Raylib_cs;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Blob shadows as one dynamic mesh: soft discs lying flat, written into a vertex buffer each frame and drawn with
-/// one call. Emitted one vertex at a time through the immediate mode, a field of two thousand cakes cost more in
-/// native calls than in drawing.
+/// Textured, coloured quads (blob shadows, particles) as one dynamic mesh: written into a vertex buffer each frame
+/// and drawn with one call. Emitted one vertex at a time through the immediate mode, the shadows of a field of two
+/// thousand cakes cost more in native calls than in drawing.
 /// </summary>
-internal sealed unsafe class ShadowBatch : IDisposable
+internal sealed unsafe class QuadBatch : IDisposable
 {
-    // Four vertices a disc and 16-bit indices: at most 16,383 discs a frame; more are not drawn.
+    // Four vertices a quad and 16-bit indices: at most 16,383 quads a batch; more are not drawn.
     const int MaxDiscs = 16000;
 
     Raylib_cs.Mesh _mesh;
@@ -19,7 +19,7 @@ internal sealed unsafe class ShadowBatch : IDisposable
     readonly uint[] _colors = new uint[MaxDiscs * 4];
     int _count;
 
-    public ShadowBatch(Texture2D disc)
+    public QuadBatch(Texture2D texture)
     {
         _mesh = new Raylib_cs.Mesh(MaxDiscs * 4, MaxDiscs * 2);
         _mesh.AllocVertices();
@@ -40,30 +40,37 @@ internal sealed unsafe class ShadowBatch : IDisposable
         }
         Raylib.UploadMesh(ref _mesh, true);
         _material = Raylib.LoadMaterialDefault();
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = disc;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
     }
 
     public int Count => _count;
 
     public void Clear() => _count = 0;
 
-    /// <summary>A disc of <paramref name="size"/> world units across, centred on a point of the ground.</summary>
-    public void Add(Vector3 center, float size, byte r, byte g, byte b, byte alpha)
+    /// <summary>A square lying flat, <paramref name="size"/> world units across, centred on a point.</summary>
+    public void AddFlat(Vector3 center, float size, byte r, byte g, byte b, byte alpha)
+    {
+        float h = size * 0.5f;
+        Add(new Vector3(center.X - h, center.Y, center.Z - h), new Vector3(center.X - h, center.Y, center.Z + h),
+            new Vector3(center.X + h, center.Y, center.Z + h), new Vector3(center.X + h, center.Y, center.Z - h), r, g, b, alpha);
+    }
+
+    /// <summary>A quad by its corners in order around it; the texture's corners (0,0), (0,1), (1,1), (1,0) go to them.</summary>
+    public void Add(Vector3 a, Vector3 b, Vector3 c, Vector3 d, byte r, byte g, byte bl, byte alpha)
     {
         if (_count == MaxDiscs) return;
-        float h = size * 0.5f;
         int v = _count * 4;
-        _positions[v] = new Vector3(center.X - h, center.Y, center.Z - h);
-        _positions[v + 1] = new Vector3(center.X - h, center.Y, center.Z + h);
-        _positions[v + 2] = new Vector3(center.X + h, center.Y, center.Z + h);
-        _positions[v + 3] = new Vector3(center.X + h, center.Y, center.Z - h);
+        _positions[v] = a;
+        _positions[v + 1] = b;
+        _positions[v + 2] = c;
+        _positions[v + 3] = d;
         // Bytes r, g, b, a in memory order.
-        uint packed = r | (uint)g << 8 | (uint)b << 16 | (uint)alpha << 24;
+        uint packed = r | (uint)g << 8 | (uint)bl << 16 | (uint)alpha << 24;
         _colors[v] = _colors[v + 1] = _colors[v + 2] = _colors[v + 3] = packed;
         _count++;
     }
 
-    /// <summary>Draws the discs added since <see cref="Clear"/> with the current matrices and blending.</summary>
+    /// <summary>Draws the quads added since <see cref="Clear"/> with the current matrices and blending.</summary>
     public void Draw()
     {
         if (_count == 0) return;
@@ -78,7 +85,7 @@ internal sealed unsafe class ShadowBatch : IDisposable
     public void Dispose()
     {
         Raylib.UnloadMesh(_mesh);
-        // The material's texture belongs to the scene drawer and its shader is the library's own.
+        // The material's texture belongs to the caller and its shader is the library's own.
         Raylib.MemFree(_material.Maps);
     }
 }
