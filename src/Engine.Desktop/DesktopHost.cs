@@ -75,7 +75,17 @@ public sealed class DesktopHost : IHost, IDisposable
         World.Input.Source = _input;
         UpdateScreenSize();
         World.SetService<IGamepadRumble>(new RaylibGamepadRumble());
-        Renderer = new WorldRenderer(World, _options);
+        try
+        {
+            Renderer = new WorldRenderer(World, _options);
+        }
+        catch (InvalidOperationException e)
+        {
+            // No shader support worth the name (an old driver): say so instead of drawing nothing.
+            Raylib.CloseWindow();
+            _open = false;
+            throw new DisplayUnavailableException(DisplayCheck.NoDisplayMessage(e.Message.TrimEnd('.')));
+        }
         World.AddSystem(FrameSlot.Draw, Renderer);
     }
 
