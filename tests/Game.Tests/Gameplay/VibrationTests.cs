@@ -1,6 +1,7 @@
 using System.Numerics;
 using Core;
 using Engine;
+using Engine.Content;
 using Engine.Tweening;
 using Engine.Services;
 using Game.Integrations;
@@ -128,5 +129,28 @@ public class VibrationTests
         vibrator.Enabled = true;
         world.Step(1f / 60f);
         Assert.True(Tween.IsTweening(obj));
+    }
+
+    static string[] Problems(IContentCheck check)
+    {
+        var problems = new List<ContentProblem>();
+        check.CheckContent(new ContentCheckContext("Resources/Haptics/Dice.json", "", problems, _ => true, _ => true));
+        return problems.Select(p => p.Field).ToArray();
+    }
+
+    [Fact]
+    public void Authored_haptics_that_cannot_play_are_reported_by_field_when_loaded()
+    {
+        Assert.Empty(Problems(new GamepadRumbleWaveformAsset { Pattern = new long[] { 80, 120 }, LowFrequencyAmplitudes = new[] { 200, 0 }, HighFrequencyAmplitudes = new[] { 0, 255 } }));
+        Assert.Equal(new[] { "GamepadRumbleWaveformAsset.Pattern[1]", "GamepadRumbleWaveformAsset.LowFrequencyAmplitudes", "GamepadRumbleWaveformAsset.HighFrequencyAmplitudes[0]" },
+            Problems(new GamepadRumbleWaveformAsset { Pattern = new long[] { 80, -5 }, LowFrequencyAmplitudes = new[] { 200 }, HighFrequencyAmplitudes = new[] { 300, 0 } }));
+        Assert.Equal(new[] { "AndroidWaveformAsset.Amplitudes" },
+            Problems(new AndroidWaveformAsset { Pattern = new long[] { 0, 40, 60 }, Amplitudes = new[] { 0, 255 } }));
+
+        using var world = new World();
+        var vibrator = new SceneObject("Shaky").AddComponent<Vrel_Extras_ObjectVibrator>();
+        Assert.Equal(new[] { "Vrel_Extras_ObjectVibrator.frequency" }, Problems(vibrator));
+        vibrator.frequency = 4f;
+        Assert.Empty(Problems(vibrator));
     }
 }
