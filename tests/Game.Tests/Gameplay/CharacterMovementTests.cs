@@ -100,6 +100,9 @@ public class CharacterMovementTests
         var mover = child.AddComponent<CharacterMovementHandler>();
 
         Assert.Same(mover, rig.Get<CharacterMovementHandler>());
+        var part = new SceneObject("Part");
+        part.Transform.SetParent(child.Transform, false);
+        Assert.Same(rig, part.AddComponent<CharacterBehaviour>().CharacterControlBehaviour);
         Assert.Null(rig.Get<Marker>());
         child.AddComponent<Marker>();
         Assert.Null(rig.Get<Marker>());

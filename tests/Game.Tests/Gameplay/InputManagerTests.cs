@@ -202,6 +202,24 @@ public class InputManagerTests
         Assert.Equal(new[] { "Tap" }, rec.Calls);
     }
 
+    [Fact]
+    public void A_destroyed_camera_is_replaced_by_the_scene_main_camera()
+    {
+        using var f = Fixture();
+        var manager = Vrel_Input_InputManager.Instance;
+        Assert.Same(f.Camera, manager.MainCam);
+        EngineObject.Destroy(f.Camera.SceneObject);
+        f.Step();
+        Assert.Null(manager.MainCam);
+
+        var next = new SceneObject("Level Camera") { Tag = "MainCamera" }.AddComponent<Engine.Rendering.Camera>();
+        Assert.Same(next, manager.MainCam);
+        using var rec = new Recorder(manager);
+        f.Pointer.Press(new Vector2(100, 100));
+        f.Step();
+        Assert.Equal("Tap", rec.Calls[0]);
+    }
+
     sealed class CountingHandler : Vrel_Input_InputHandler
     {
         public int Taps;

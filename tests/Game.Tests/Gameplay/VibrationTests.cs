@@ -39,6 +39,34 @@ public class VibrationTests
         Assert.All(asked, r => Assert.True(r.GamepadRumble && !r.AllowFallback));
     }
 
+    [Theory]
+    [InlineData(nameof(Vibration.Selection), HapticPreset.Selection)]
+    [InlineData(nameof(Vibration.Success), HapticPreset.Success)]
+    [InlineData(nameof(Vibration.Warning), HapticPreset.Warning)]
+    [InlineData(nameof(Vibration.Failure), HapticPreset.Failure)]
+    [InlineData(nameof(Vibration.Rigid), HapticPreset.RigidImpact)]
+    [InlineData(nameof(Vibration.Soft), HapticPreset.SoftImpact)]
+    [InlineData(nameof(Vibration.Light), HapticPreset.LightImpact)]
+    [InlineData(nameof(Vibration.Medium), HapticPreset.MediumImpact)]
+    [InlineData(nameof(Vibration.Heavy), HapticPreset.HeavyImpact)]
+    public void Each_preset_operation_asks_for_its_own_preset_with_rumble_and_no_fallback(string operation, HapticPreset preset)
+    {
+        using var world = new World();
+        var v = Make(active: true);
+        typeof(Vibration).GetMethod(operation, Type.EmptyTypes)!.Invoke(v, null);
+        var r = Haptics.Of(world).Requests.Last();
+        Assert.Equal((HapticRequestKind.Preset, preset, true, false, true), (r.Kind, r.Preset, r.Played, r.AllowFallback, r.GamepadRumble));
+    }
+
+    [Fact]
+    public void A_transient_pulse_passes_its_intensity_and_sharpness_and_rumbles()
+    {
+        using var world = new World();
+        Make(active: true).TransientHaptics(0.7f, 0.2f);
+        var r = Haptics.Of(world).Requests.Last();
+        Assert.Equal((HapticRequestKind.Transient, 0.7f, 0.2f, true), (r.Kind, r.Intensity, r.Sharpness, r.GamepadRumble));
+    }
+
     [Fact]
     public void The_continuous_buzz_asks_for_its_fixed_values_without_rumble()
     {
