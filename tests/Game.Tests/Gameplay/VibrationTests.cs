@@ -154,9 +154,16 @@ public class VibrationTests
         Assert.Equal(left, obj.Transform.Position);
         Assert.False(Tween.IsTweening(obj));
 
+        // Enabled again, it shakes around where it was left, and each shake ends back there.
+        Assert.NotEqual(start, left);
         vibrator.Enabled = true;
-        world.Step(1f / 60f);
-        Assert.True(Tween.IsTweening(obj));
+        for (int i = 0; i < 30; i++)
+        {
+            world.Step(1f / 60f);
+            Assert.True(Tween.IsTweening(obj));
+            Assert.True(Vector3.Distance(obj.Transform.Position, left) <= 0.2f * MathF.Sqrt(3f) + 1e-4f);
+        }
+        Assert.True(Vector3.Distance(obj.Transform.Position, left) < 1e-4f);
     }
 
     static string[] Problems(IContentCheck check)
