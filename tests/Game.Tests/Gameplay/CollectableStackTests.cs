@@ -115,6 +115,37 @@ public class CollectableStackTests
     }
 
     [Fact]
+    public void The_scale_pulse_is_the_swell_and_a_pulse_on_the_way_back_swells_again_and_settles()
+    {
+        using var f = new StackFixture();
+        var cake = f.Cake("Cake", new Vector3(0f, 1f, 2f), probe: false);
+        var visual = new SceneObject("Visual");
+        visual.Transform.SetParent(cake.Transform, false);
+        var pulse = cake.SceneObject.AddComponent<CollectableCollectScaleAnim>();
+        pulse.gfx = visual.Transform;
+        pulse.targetScale = new Vector3(1.5f);
+
+        pulse.DoAnim(1f, 1f);
+        var swell = pulse.Tween;
+        f.Step(36);
+        // On the way back: the swell has ended and is still the pulse on record.
+        Assert.Equal(swell, pulse.Tween);
+        Assert.True(swell.IsComplete);
+        Assert.InRange(visual.Transform.LocalScale.X, 1.05f, 1.45f);
+
+        pulse.DoAnim(1f, 1f);
+        float peak = 0f;
+        for (int i = 0; i < 40; i++)
+        {
+            f.Step();
+            peak = MathF.Max(peak, visual.Transform.LocalScale.X);
+        }
+        Assert.Equal(1.5f, peak, 3);
+        f.Step(30);
+        AssertNear(Vector3.One, visual.Transform.LocalScale);
+    }
+
+    [Fact]
     public void A_cut_removes_from_the_far_end_toward_the_cut_firing_once_per_cake()
     {
         using var f = new StackFixture();
