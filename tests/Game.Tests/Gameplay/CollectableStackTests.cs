@@ -69,6 +69,23 @@ public class CollectableStackTests
         Assert.Equal(2, f.Holder.collectableList.Count);
     }
 
+    [Theory]
+    // stack after the addition: the lock holds count / 60 s of real time, even with the game stopped.
+    [InlineData(4)]
+    [InlineData(12)]
+    public void The_wave_lock_holds_a_sixtieth_of_a_second_per_cake_in_real_time(int count)
+    {
+        using var f = new StackFixture();
+        f.Stack(count - 1);
+        f.Step(60);
+        f.World.Time.TimeScale = 0f;
+        f.Holder.AddCollectableToList(f.Cake("Newest", new Vector3(0f, 1f, 50f)));
+        f.Step(count - 1);
+        Assert.False(f.Holder.CanHolderAnimate);
+        f.Step(2);
+        Assert.True(f.Holder.CanHolderAnimate);
+    }
+
     [Fact]
     public void A_wave_runs_from_the_newest_cake_to_the_hand_in_unscaled_time()
     {
