@@ -49,11 +49,16 @@ public class CollectableStackTests
     public void A_single_cake_sits_in_front_of_the_hand_unturned_and_an_empty_stack_is_skipped()
     {
         using var f = new StackFixture(new Vector3(1f, 0f, 3f));
+        using var log = Log.Capture();
         f.Step(5);
         var cake = f.Stack(1)[0];
         f.Step();
         Assert.Equal(new Vector3(1f, 1f, 3.8f), cake.Transform.Position);
         Assert.Equal(Quaternion.Identity, cake.Transform.Rotation);
+        // Emptied by a cut, the stack is skipped again: a failing layout would only show in the log.
+        f.Holder.RemoveCollectable(0);
+        f.Step(5);
+        Assert.Empty(log.Entries);
     }
 
     [Fact]
