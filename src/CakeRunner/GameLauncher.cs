@@ -7,8 +7,8 @@ using Engine.Hosting;
 namespace CakeRunner;
 
 /// <summary>
-/// Start-up, in order: make the world, mount the content, open the first scene (or the one asked for), pick a
-/// host and run it. Each step is a method of its own so that game start-up (a bot, the level start) can be
+/// Start-up, in order: make the world, mount the content, pick the first scene (or the one asked for), open the
+/// host (the window, unless headless), load the scene and run. Each step is a method of its own so that game start-up (a bot, the level start) can be
 /// added without touching the command line.
 /// </summary>
 public sealed class GameLauncher : IDisposable

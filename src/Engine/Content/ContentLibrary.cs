@@ -175,7 +175,10 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
             var session = new LoadSession(this, validating: true);
             // Never ended: every object built stays dormant, so no creation or enable hook can run.
             scratch.BeginConstruction();
-            foreach (var relative in ContentFiles())
+            var unreadable = new List<ContentProblem>();
+            var files = ContentFiles(unreadable);
+            Add(unreadable);
+            foreach (var relative in files)
             {
                 if (relative == ContentPaths.BuildFile) continue;
                 if (Classify(relative, out var kind, out var name) is { } misplaced)
@@ -231,14 +234,31 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
 
     enum FileKind { None, Scene, Template, DataAsset }
 
-    IEnumerable<string> ContentFiles()
+    /// <summary>Every file below the content folder, sorted; a folder that cannot be listed is a problem, so its
+    /// files are never passed over in silence.</summary>
+    List<string> ContentFiles(List<ContentProblem> problems)
     {
         var files = new List<string>();
-        foreach (var full in System.IO.Directory.EnumerateFiles(_directory, "*", SearchOption.AllDirectories))
-            files.Add(Path.GetRelativePath(_directory, full).Replace(Path.DirectorySeparatorChar, '/'));
+        var folders = new Stack<string>();
+        folders.Push(_directory);
+        while (folders.Count > 0)
+        {
+            var folder = folders.Pop();
+            try
+            {
+                foreach (var full in System.IO.Directory.EnumerateFiles(folder)) files.Add(Relative(full));
+                foreach (var sub in System.IO.Directory.EnumerateDirectories(folder)) folders.Push(sub);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                problems.Add(new ContentProblem(DisplayName(Relative(folder)), "", "", "cannot read the folder: " + e.Message));
+            }
+        }
         files.Sort(StringComparer.Ordinal);
         return files;
     }
+
+    string Relative(string full) => Path.GetRelativePath(_directory, full).Replace(Path.DirectorySeparatorChar, '/');
 
     /// <summary>What a content file is by its place and name; a message for a JSON file that fits nowhere. Files
     /// that are not JSON (notes, pictures) are left alone.</summary>
@@ -272,7 +292,14 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
     {
         if (!FileExists(ContentPaths.BuildFile)) return null;
         string file = DisplayName(ContentPaths.BuildFile);
-        var doc = JsonText.Parse(ReadFile(ContentPaths.BuildFile), out var error);
+        byte[] bytes;
+        try { bytes = ReadFile(ContentPaths.BuildFile); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problems.Add(new ContentProblem(file, "", "", "cannot read the file: " + e.Message));
+            return null;
+        }
+        var doc = JsonText.Parse(bytes, out var error);
         if (doc is null)
         {
             problems.Add(new ContentProblem(file, "", "", error!));

@@ -191,7 +191,7 @@ internal sealed class LoadSession
     {
         byte[] bytes;
         try { bytes = Library.ReadFile(file.RelativePath); }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             file.FileError("", "cannot read the file: " + e.Message);
             return null;
