@@ -199,6 +199,7 @@ public static unsafe class Program
                 Rlgl.SetCullFace(0);
                 _shader.SetScene(_light, Vector3.One, new Vector3(0.4f), _cameraPosition, Vector3.One, 30f, 120f, false);
                 _shader.SetEmission(Vector3.Zero);
+                _shader.SetTextured(false);
                 foreach (var (mesh, color, transforms) in _groups)
                 {
                     _material.Maps[0].Color = color;

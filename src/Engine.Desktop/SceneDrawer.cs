@@ -170,8 +170,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
                     batch = new Batch(mesh, material);
                     _batches[key] = batch;
                 }
-                if (batch.Count == 0) { _used.Add(batch); batch.LastFrame = _frame; }
-                batch.Add(world.ToColumnMajor());
+                if (batch.Count == 0) { _used.Add(batch); batch.LastFrame = _frame; batch.NearestDepth = float.MaxValue; }
+                batch.Add(world.ToColumnMajor(), Vector3.Dot(center - cameraPosition, cameraForward));
             }
             if (r.castShadow) AddShadow(world, bounds);
         }
@@ -210,9 +210,13 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     void DrawOpaque()
     {
+        // Near to far, batches and the instances in them: hidden pixels then fail the depth test before they are
+        // shaded, which is most of the work of a software rasterizer looking down a track of overlapping objects.
+        _used.Sort(NearestFirst);
         for (int i = 0; i < _used.Count; i++)
         {
             var b = _used[i];
+            if (b.Count > 1) b.Depths.AsSpan(0, b.Count).Sort(b.Transforms.AsSpan(0, b.Count));
             if (!_meshes.TryGet(b.Mesh, out var gpu)) continue;
             Bind(b.Material);
             fixed (Matrix4x4* p = b.Transforms) Raylib.DrawMeshInstanced(gpu, _material, p, b.Count);
@@ -223,7 +227,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     void DrawTransparent()
     {
         if (_transparentCount == 0) return;
-        Array.Sort(_transparent, 0, _transparentCount, FarthestFirst.Instance);
+        _transparent.AsSpan(0, _transparentCount).Sort(FarthestFirst);
         Rlgl.DisableDepthMask();
         for (int i = 0; i < _transparentCount; i++)
         {
@@ -243,7 +247,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
     {
         var maps = _material.Maps;
         maps[(int)MaterialMapIndex.Albedo].Color = m.color.ToRaylib();
-        maps[(int)MaterialMapIndex.Albedo].Texture = _textures.TryGet(m.mainTexture, out var tex) ? tex : _white;
+        bool textured = _textures.TryGet(m.mainTexture, out var tex);
+        maps[(int)MaterialMapIndex.Albedo].Texture = textured ? tex : _white;
+        _shader.SetTextured(textured);
         _shader.SetEmission(m.EmissionColor.Rgb());
     }
 
@@ -338,13 +344,21 @@ internal sealed unsafe class SceneDrawer : IDisposable
         public readonly EngineMesh Mesh = mesh;
         public readonly EngineMaterial Material = material;
         public Matrix4x4[] Transforms = new Matrix4x4[16];
+        public float[] Depths = new float[16];
         public int Count;
         public long LastFrame;
+        public float NearestDepth;
 
-        public void Add(in Matrix4x4 m)
+        public void Add(in Matrix4x4 m, float depth)
         {
-            if (Count == Transforms.Length) Array.Resize(ref Transforms, Transforms.Length * 2);
+            if (Count == Transforms.Length)
+            {
+                Array.Resize(ref Transforms, Transforms.Length * 2);
+                Array.Resize(ref Depths, Depths.Length * 2);
+            }
+            Depths[Count] = depth;
             Transforms[Count++] = m;
+            if (depth < NearestDepth) NearestDepth = depth;
         }
     }
 
@@ -352,11 +366,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     readonly record struct ShadowItem(Vector3 Center, float Size, float Alpha);
 
-    sealed class FarthestFirst : IComparer<TransparentItem>
-    {
-        public static readonly FarthestFirst Instance = new();
-        public int Compare(TransparentItem x, TransparentItem y) => y.DistanceSquared.CompareTo(x.DistanceSquared);
-    }
+    // Sorting through an IComparer makes a delegate per call; these are made once.
+    static readonly Comparison<Batch> NearestFirst = static (x, y) => x.NearestDepth.CompareTo(y.NearestDepth);
+    static readonly Comparison<TransparentItem> FarthestFirst = static (x, y) => y.DistanceSquared.CompareTo(x.DistanceSquared);
 
     /// <summary>The six planes of a view-projection, for sphere tests (row vectors, clip depth -1..1).</summary>
     readonly struct Frustum

@@ -35,6 +35,17 @@ internal static class JsonText
         }
     }
 
+    /// <summary>The keys an object gives more than once, each once, in file order. The reader keeps every copy and a
+    /// look-up by name silently takes one of them, so whatever reads keys by name reports these as problems.</summary>
+    public static IReadOnlyList<string> DuplicateKeys(JsonElement obj)
+    {
+        List<string>? duplicates = null;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var p in obj.EnumerateObject())
+            if (!seen.Add(p.Name) && !(duplicates ??= new List<string>()).Contains(p.Name)) duplicates.Add(p.Name);
+        return duplicates ?? (IReadOnlyList<string>)Array.Empty<string>();
+    }
+
     /// <summary>A short rendering of a value for "got ..." in messages.</summary>
     public static string Describe(JsonElement e)
     {

@@ -138,9 +138,9 @@ internal sealed class ObjectBuilder
             loaded.Cycle ? $"template {JsonText.Quote(path)} contains itself" :
             !loaded.Found ? $"missing template {JsonText.Quote(path)} (no {string.Join(" or ", ContentPaths.TemplateFiles(path).Select(_file.Session.Library.DisplayName))})" :
             "";
-        if (problem.Length == 0 && loaded.Problems.Count > 0)
+        if (problem.Length == 0 && loaded.AllProblems() is { Count: > 0 } problems)
         {
-            _file.Include(loaded.Problems);
+            _file.Include(problems);
             problem = $"template {JsonText.Quote(path)} has problems";
         }
         if (loaded.Value is not SceneObject original)
@@ -176,6 +176,7 @@ internal sealed class ObjectBuilder
             _file.Error(obj, "transform", $"expected an object with position, rotation and scale, got {JsonText.Describe(t)}");
             return;
         }
+        foreach (var key in JsonText.DuplicateKeys(t)) _file.Error(obj, "transform." + key, "given twice");
         foreach (var p in t.EnumerateObject())
         {
             string label = "transform." + p.Name;
@@ -217,6 +218,7 @@ internal sealed class ObjectBuilder
                 _file.Error(obj, label, $"expected an object with \"type\" and \"fields\", got {JsonText.Describe(c)}");
                 continue;
             }
+            foreach (var key in JsonText.DuplicateKeys(c)) _file.Error(obj, label + "." + key, "given twice");
             if (!c.TryGetProperty("type", out var typeJson) || typeJson.ValueKind != JsonValueKind.String)
             {
                 _file.Error(obj, label + ".type", "expected the component's class name");
@@ -275,6 +277,7 @@ internal sealed class ObjectBuilder
         foreach (var p in o.EnumerateObject())
             if (Array.IndexOf(OverrideKeys, p.Name) < 0)
                 _file.Error(instance, label + "." + p.Name, $"unknown key; an override has {string.Join(", ", OverrideKeys)}");
+        foreach (var key in JsonText.DuplicateKeys(o)) _file.Error(instance, label + "." + key, "given twice");
         string path = "";
         if (o.TryGetProperty("path", out var pathJson))
         {

@@ -63,6 +63,21 @@ internal static class TypeCatalog
         return candidates[0];
     }
 
+    /// <summary>Every searched class that carries <typeparamref name="TAttribute"/>, by full name.</summary>
+    public static List<(Type Type, TAttribute[] Attributes)> WithAttribute<TAttribute>() where TAttribute : Attribute
+    {
+        var result = new List<(Type, TAttribute[])>();
+        lock (Gate)
+        {
+            Refresh();
+            foreach (var group in ByFullName.Values)
+                foreach (var t in group)
+                    if (t.GetCustomAttributes(typeof(TAttribute), inherit: false) is TAttribute[] { Length: > 0 } found) result.Add((t, found));
+        }
+        result.Sort((a, b) => string.CompareOrdinal(a.Item1.FullName, b.Item1.FullName));
+        return result;
+    }
+
     static bool _entryReferencesLoaded;
 
     static void Refresh()
@@ -121,9 +136,14 @@ internal static class TypeCatalog
     /// <summary>A data asset: a <see cref="DataAsset"/> class, or any other class with a public parameterless constructor.</summary>
     public static bool IsDataAssetClass(Type t)
     {
-        if (!t.IsClass || t.IsAbstract || typeof(Component).IsAssignableFrom(t) || t == typeof(SceneObject)) return false;
+        if (!t.IsClass || t.IsAbstract || typeof(Component).IsAssignableFrom(t) || t == typeof(SceneObject) || !IsPlainData(t)) return false;
         if (typeof(Delegate).IsAssignableFrom(t) || typeof(Attribute).IsAssignableFrom(t) || typeof(Exception).IsAssignableFrom(t)) return false;
         if (typeof(DataAsset).IsAssignableFrom(t)) return t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null;
         return t.GetConstructor(Type.EmptyTypes) is not null;
     }
+
+    /// <summary>False for classes that own live state or resources (a <see cref="World"/>, whose constructor makes
+    /// itself the current world, or anything disposable): making one from a content file would change the running
+    /// game, so content may never name them.</summary>
+    public static bool IsPlainData(Type t) => !typeof(IDisposable).IsAssignableFrom(t);
 }

@@ -34,13 +34,13 @@ internal sealed class ValueBinder
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var prop in fields.EnumerateObject())
         {
-            if (prop.Name == PolymorphicKey) continue;
             string fieldLabel = label + "." + prop.Name;
             if (!seen.Add(prop.Name))
             {
                 _file.Error(at, fieldLabel, "set twice");
                 continue;
             }
+            if (prop.Name == PolymorphicKey) continue;
             var field = SerializedFields.Find(type, prop.Name);
             if (field is null)
             {
@@ -170,7 +170,7 @@ internal sealed class ValueBinder
         {
             double d = j.GetDouble();
             if (double.IsFinite(d) && Math.Floor(d) == d && d >= long.MinValue && d <= long.MaxValue) n = (long)d;
-            else if (double.IsFinite(d) && Math.Floor(d) == d) return Fail(at, label, $"out of range for {TypeName(t)} ({min} to {max}), got {j.GetRawText()}");
+            else if (Math.Floor(d) == d) return Fail(at, label, $"out of range for {TypeName(t)} ({min} to {max}), got {j.GetRawText()}");
             else return Fail(at, label, $"expected an integer, got {j.GetRawText()}");
         }
         if (n < min || n > max) return Fail(at, label, $"out of range for {TypeName(t)} ({min} to {max}), got {j.GetRawText()}");
@@ -272,6 +272,7 @@ internal sealed class ValueBinder
         if (j.ValueKind == JsonValueKind.Object)
         {
             bool ok = true;
+            foreach (var key in JsonText.DuplicateKeys(j)) ok = Fail(at, label + "." + key, "given twice");
             foreach (var p in j.EnumerateObject())
             {
                 int i = Array.IndexOf(keys, p.Name);
@@ -414,6 +415,7 @@ internal sealed class ValueBinder
         if (j.ValueKind != JsonValueKind.Object) return Fail(at, label, $"expected {shape}, got {JsonText.Describe(j)}");
         string? refPath = null, asset = null, component = null;
         bool ok = true;
+        foreach (var key in JsonText.DuplicateKeys(j)) ok = Fail(at, label + "." + key, "given twice");
         foreach (var p in j.EnumerateObject())
         {
             switch (p.Name)
@@ -474,6 +476,7 @@ internal sealed class ValueBinder
         {
             foreach (var p in j.EnumerateObject())
                 if (p.Name != "asset") return Fail(at, label, $"unknown key {JsonText.Quote(p.Name)} in an asset reference");
+            if (JsonText.DuplicateKeys(j).Count > 0) return Fail(at, label + ".asset", "given twice");
             if (a.ValueKind != JsonValueKind.String) return Fail(at, label + ".asset", $"expected a string, got {JsonText.Describe(a)}");
             path = a.GetString();
         }
@@ -491,10 +494,13 @@ internal sealed class ValueBinder
         if (!ContentPaths.IsValidPath(path)) return Fail(at, label, $"{JsonText.Quote(path)} is not a resource path (parts separated by \"/\", no \"..\")");
         if (loaded.Cycle) return Fail(at, label, $"{kind} {JsonText.Quote(path)} contains itself");
         if (!loaded.Found) return Fail(at, label, $"missing {kind} {JsonText.Quote(path)} (no {files})");
-        if (loaded.Problems.Count > 0)
+        var notice = $"{kind} {JsonText.Quote(path)} has problems";
+        _file.Entry?.Uses.Add((loaded, new ContentProblem(_file.File, at is null ? "/" : _file.PathOf(at), label, notice)));
+        var problems = loaded.AllProblems();
+        if (problems.Count > 0)
         {
-            _file.Include(loaded.Problems);
-            _file.Error(at, label, $"{kind} {JsonText.Quote(path)} has problems");
+            _file.Include(problems);
+            _file.Error(at, label, notice);
         }
         return loaded.Value is not null;
     }
@@ -582,7 +588,7 @@ internal sealed class ValueBinder
             if (j.TryGetProperty(PolymorphicKey, out var name))
             {
                 if (name.ValueKind != JsonValueKind.String) return Fail(at, label + "." + PolymorphicKey, $"expected a class name, got {JsonText.Describe(name)}");
-                var concrete = TypeCatalog.Find(name.GetString()!, c => t.IsAssignableFrom(c) && !c.IsAbstract && !c.IsInterface && !typeof(EngineObject).IsAssignableFrom(c), "record", out var error);
+                var concrete = TypeCatalog.Find(name.GetString()!, c => t.IsAssignableFrom(c) && !c.IsAbstract && !c.IsInterface && !typeof(EngineObject).IsAssignableFrom(c) && TypeCatalog.IsPlainData(c), "record", out var error);
                 if (concrete is null) return Fail(at, label + "." + PolymorphicKey, error!);
                 return Record(j, concrete, null, at, label, out value);
             }

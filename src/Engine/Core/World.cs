@@ -273,29 +273,51 @@ public sealed class World : IDisposable
         Apply(obj, parentActive && obj._activeSelf);
     }
 
-    void Apply(SceneObject obj, bool active)
+    readonly Stack<List<SceneObject>> _changedPool = new();
+
+    void Apply(SceneObject root, bool active)
+    {
+        if (root._dormant || root._destroyed) return;
+        var changed = _changedPool.Count > 0 ? _changedPool.Pop() : new List<SceneObject>();
+        // The flags of the whole subtree change first, so that every hook sees the hierarchy as it now is
+        // (a parent's creation hook finds its active children); the hooks then run parents before children.
+        MarkSubtree(root, active, changed);
+        for (int k = 0; k < changed.Count; k++)
+        {
+            var obj = changed[k];
+            if (obj._destroyed || obj._dormant) continue;
+            if (obj._activeInHierarchy)
+            {
+                // Components can be added by hooks; walk by index and re-check the object's state.
+                for (int i = 0; i < obj._components.Count; i++)
+                {
+                    if (!obj._activeInHierarchy) break;
+                    var c = obj._components[i];
+                    if (c._destroyed) continue;
+                    if (!c._awoken) { c._awoken = true; c.InvokeAwake(); }
+                    if (c._enabled && !c._live && !c._destroyed && obj._activeInHierarchy) MakeLive(c);
+                }
+            }
+            else DisableComponents(obj);
+        }
+        changed.Clear();
+        _changedPool.Push(changed);
+    }
+
+    static void MarkSubtree(SceneObject obj, bool active, List<SceneObject> changed)
     {
         if (obj._dormant || obj._destroyed) return;
-        bool was = obj._activeInHierarchy;
-        obj._activeInHierarchy = active;
-        if (active)
+        if (obj._activeInHierarchy != active)
         {
-            // Components can be added by hooks; walk by index and re-check the object's state.
-            for (int i = 0; i < obj._components.Count; i++)
-            {
-                if (!obj._activeInHierarchy) break;
-                var c = obj._components[i];
-                if (c._destroyed) continue;
-                if (!c._awoken) { c._awoken = true; c.InvokeAwake(); }
-                if (c._enabled && !c._live && !c._destroyed && obj._activeInHierarchy) MakeLive(c);
-            }
+            obj._activeInHierarchy = active;
+            changed.Add(obj);
         }
-        else DisableComponents(obj);
+        else if (!active) return;
         var children = obj.Transform._children;
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].SceneObject;
-            Apply(child, obj._activeInHierarchy && child._activeSelf);
+            MarkSubtree(child, active && child._activeSelf, changed);
         }
     }
 

@@ -13,14 +13,14 @@ public static class Vrel_Utility_TransformFinder
     /// <summary>The element of smallest distance, or null for an empty list.</summary>
     public static T? FindNearest<T>(List<T> list, Vector3 position) where T : Component
     {
-        int index = NearestIndex(list, position);
+        int index = BestIndex(list, position, nearest: true);
         return index < 0 ? null : list[index];
     }
 
     /// <summary>The element of largest distance, or null for an empty list.</summary>
     public static T? FindFarthest<T>(List<T> list, Vector3 position) where T : Component
     {
-        int index = FarthestIndex(list, position);
+        int index = BestIndex(list, position, nearest: false);
         return index < 0 ? null : list[index];
     }
 
@@ -41,26 +41,15 @@ public static class Vrel_Utility_TransformFinder
         return result;
     }
 
-    static int NearestIndex<T>(List<T> list, Vector3 position) where T : Component
+    /// <summary>Only a strictly better distance replaces the best, so the first of equals stays; -1 for an empty list.</summary>
+    static int BestIndex<T>(List<T> list, Vector3 position, bool nearest) where T : Component
     {
-        float best = float.PositiveInfinity;
+        float best = nearest ? float.PositiveInfinity : float.NegativeInfinity;
         int bestIndex = -1;
         for (int i = 0; i < list.Count; i++)
         {
             float d = Distance(list[i], position);
-            if (d < best) { best = d; bestIndex = i; }
-        }
-        return bestIndex;
-    }
-
-    static int FarthestIndex<T>(List<T> list, Vector3 position) where T : Component
-    {
-        float best = float.NegativeInfinity;
-        int bestIndex = -1;
-        for (int i = 0; i < list.Count; i++)
-        {
-            float d = Distance(list[i], position);
-            if (d > best) { best = d; bestIndex = i; }
+            if (nearest ? d < best : d > best) { best = d; bestIndex = i; }
         }
         return bestIndex;
     }
@@ -72,7 +61,7 @@ public static class Vrel_Utility_TransformFinder
         var working = list.Copy();
         for (int k = 0; k < n; k++)
         {
-            int index = nearest ? NearestIndex(working, position) : FarthestIndex(working, position);
+            int index = BestIndex(working, position, nearest);
             if (index < 0) break;
             result.Add(working[index]);
             // The best is the first of its distance, so it is also the element's first occurrence.

@@ -61,4 +61,50 @@ public class ValidateAllTests
         Assert.Equal(2, Resources.Load<ContentSampleAsset>("Good")!.version);
         Assert.True(Resources.Load<SceneObject>("Templates/Cake")!.IsTemplate);
     }
+
+    [Fact]
+    public void A_key_given_twice_is_a_problem_at_every_level_never_one_copy_silently_dropped()
+    {
+        using var folder = new ContentFolder();
+        folder.Write("build.json", """{ "scenes": [], "scenes": [] }""");
+        folder.Write("Scenes/Twice.scene.json", """
+            { "objects": [
+                { "name": "A",
+                  "transform": { "scale": 2, "position": [1, 2, 3], "position": { "x": 1, "x": 5 } },
+                  "components": [ { "type": "ContentRefProbe", "fields": { "target": { "ref": "/A", "ref": "/B" }, "settings": { "asset": "Good", "asset": "Good" } }, "fields": {} } ] },
+                { "name": "B" },
+                { "template": "Templates/Cake", "overrides": [ { "path": "", "active": true, "active": false } ] },
+            ] }
+            """);
+        folder.Write("Scenes/Top.scene.json", """{ "objects": [ { "name": "Kept" } ], "objects": [] }""");
+        folder.Write("Templates/Cake.template.json", """{ "root": { "name": "Cake" } }""");
+        folder.Write("Resources/Good.json", """{ "type": "ContentSampleAsset", "fields": { "version": 1 } }""");
+        folder.Write("Resources/Twice.json", """{ "type": "ContentSampleAsset", "fields": { "version": 1 }, "fields": { "version": 2 } }""");
+
+        Assert.Equal(new[]
+        {
+            "content/build.json: scenes: given twice",
+            "content/Resources/Twice.json: fields: given twice",
+            "content/Scenes/Top.scene.json: objects: given twice",
+            "content/Scenes/Twice.scene.json: /A: transform.position: given twice",
+            "content/Scenes/Twice.scene.json: /A: transform.position.x: given twice",
+            "content/Scenes/Twice.scene.json: /A: components[0].fields: given twice",
+            "content/Scenes/Twice.scene.json: /A: ContentRefProbe.target.ref: given twice",
+            "content/Scenes/Twice.scene.json: /A: ContentRefProbe.settings.asset: given twice",
+            "content/Scenes/Twice.scene.json: /Cake: overrides[0].active: given twice",
+        }, folder.Validate());
+    }
+
+    [Fact]
+    public void A_template_file_hidden_by_another_at_the_same_path_is_reported_not_passed_unread()
+    {
+        using var folder = new ContentFolder();
+        folder.Write("Resources/Templates/Cakes/Cupcake.template.json", """{ "root": { "name": "Cupcake" } }""");
+        folder.Write("Templates/Cakes/Cupcake.template.json", """{ "root": { "name": "Cupcake", "bogus": 1 } }""");
+
+        Assert.Equal(new[]
+        {
+            "content/Templates/Cakes/Cupcake.template.json: never loaded: the template path \"Templates/Cakes/Cupcake\" is taken by content/Resources/Templates/Cakes/Cupcake.template.json; keep one of the two",
+        }, folder.Validate());
+    }
 }

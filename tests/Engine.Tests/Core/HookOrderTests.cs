@@ -55,6 +55,24 @@ public class HookOrderTests
     }
 
     [Fact]
+    public void Hooks_of_an_activated_or_deactivated_parent_see_the_new_state_of_its_whole_subtree()
+    {
+        using var t = new TestWorld();
+        var parent = t.Probed("p", active: false);
+        var child = t.Probed("c", parent);
+        var seen = new List<string>();
+        t.Journal.On("p.Awake", () => seen.Add($"awake child active {child.ActiveInHierarchy}, found {parent.GetComponentInChildren<ProbeB>() is not null}"));
+        t.Journal.On("p.OnDisable", () => seen.Add($"disable child active {child.ActiveInHierarchy}"));
+        child.AddComponent<ProbeB>();
+
+        parent.SetActive(true);
+        parent.SetActive(false);
+
+        Assert.Equal(new[] { "awake child active True, found True", "disable child active False" }, seen);
+        Assert.Contains("p.Awake p.OnEnable c.Awake", t.Journal.Take());
+    }
+
+    [Fact]
     public void Disabling_a_component_before_its_first_frame_delays_its_start_until_it_is_enabled()
     {
         using var t = new TestWorld();

@@ -261,4 +261,59 @@ public class CollectableStackTests
 
     static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void Soft_impacts_obey_the_game_wide_switch()
+    {
+        using var f = new StackFixture();
+        var switchOwner = new SceneObject("Vibration");
+        switchOwner.SetActive(false);
+        switchOwner.AddComponent<Game.Integrations.Vibration>().isHapticsActive = false;
+        switchOwner.SetActive(true);
+        var cakes = f.Stack(2);
+        f.Holder.RemoveCollectable(0);
+        var soft = Haptics.Of(f.World).Requests.Where(r => r.Preset == HapticPreset.SoftImpact && r.Kind == HapticRequestKind.Preset).ToArray();
+        Assert.Equal(4, soft.Length);
+        Assert.All(soft, r => Assert.False(r.Played));
+        _ = cakes;
+    }
+
+    [Fact]
+    public void A_contact_that_began_during_the_bounce_never_counts()
+    {
+        using var f = new StackFixture();
+        var cake = f.Stack(1)[0];
+        f.Step(10);
+        f.Holder.RemoveCollectable(0);
+        var landing = cake.Transform.Position + new Vector3(0f, 0f, 8f);
+        cake.DoBounceAnimation(landing);
+
+        // The runner waits where the cake comes down.
+        var player = new SceneObject("Player") { Tag = "Player" };
+        player.Transform.Position = landing;
+        player.AddComponent<SphereCollider>().isTrigger = true;
+        f.Step(90);
+        Assert.True(cake.CanAdd);
+        Assert.False(cake.IsAdded);
+
+        // Stepping out and back in is a new contact.
+        player.Transform.Position = landing + new Vector3(5f, 0f, 0f);
+        f.Step(3);
+        player.Transform.Position = landing;
+        f.Step(3);
+        Assert.True(cake.IsAdded);
+    }
+
+    [Fact]
+    public void Adding_a_cake_that_may_not_join_is_reported_and_still_done()
+    {
+        using var f = new StackFixture();
+        var cake = f.Cake("Cake", new Vector3(0f, 1f, 3f));
+        cake.CanAdd = false;
+        using var log = Log.Capture();
+        f.Holder.AddCollectableToList(cake);
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message == "Cannot add but adding to stack!");
+        Assert.True(cake.IsAdded);
+        Assert.Single(f.Holder.collectableList);
+    }
 }

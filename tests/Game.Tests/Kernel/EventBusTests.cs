@@ -135,6 +135,21 @@ public class EventBusTests : IDisposable
     }
 
     [Fact]
+    public void A_typed_subscription_made_from_a_wider_parameter_list_still_hears_its_event()
+    {
+        // Variance lets a handler taking an object where the event insists on a string pass the typed Subscribe.
+        Action<object, float, int> wide = (id, ratio, index) => _calls.Add($"{id}:{ratio}:{index}");
+        Vrel_Events_UI_ProgressBarFillEvent.Subscribe(wide);
+
+        Vrel_Events_UI_ProgressBarFillEvent.Send("bar", 0.5f, 2);
+        Assert.Equal(new[] { "bar:0.5:2" }, _calls);
+
+        Vrel_Events_UI_ProgressBarFillEvent.Unsubscribe(wide);
+        Vrel_Events_UI_ProgressBarFillEvent.Send("bar", 1f, 3);
+        Assert.Single(_calls);
+    }
+
+    [Fact]
     public void Untyped_sends_count_each_value_as_its_runtime_type()
     {
         var h = new Handlers(_calls);
@@ -388,6 +403,19 @@ public class EventBusTests : IDisposable
         Vrel_Events_Coin_UpdateCoinEvent.Subscribe(h.ByInt);
         Vrel_Events_Coin_UpdateCoinEvent.Send(6);
         Assert.Equal(new[] { "int:6" }, _calls);
+    }
+
+    [Fact]
+    public void Subscriptions_made_while_a_scene_is_being_built_survive_the_mediators_creation_hooks()
+    {
+        var h = new Handlers(_calls);
+        _world.Scenes.Register("Built", _ => Vrel_Events_Coin_UpdateCoinEvent.Subscribe(h.ByInt));
+
+        _world.Scenes.LoadSceneNow("Built");
+        _world.Step(1f / 60f);
+        Vrel_Events_Coin_UpdateCoinEvent.Send(4);
+
+        Assert.Equal(new[] { "int:4" }, _calls);
     }
 
     [Fact]

@@ -49,6 +49,24 @@ public class SingletonTests : IDisposable
     }
 
     [Fact]
+    public void An_instance_first_read_while_a_scene_is_being_built_is_set_up_before_the_read_returns_and_only_once()
+    {
+        int initsSeenByTheRead = -1;
+        _world.Scenes.Register("Built", _ =>
+        {
+            var instance = CounterSingleton.Instance;
+            initsSeenByTheRead = CounterSingleton.InitCount;
+        });
+
+        _world.Scenes.LoadSceneNow("Built");
+        _world.Step(1f / 60f);
+
+        Assert.Equal(1, initsSeenByTheRead);
+        Assert.Equal(1, CounterSingleton.InitCount);
+        Assert.False(CounterSingleton.IsNull);
+    }
+
+    [Fact]
     public void IsNull_reads_without_creating()
     {
         Assert.True(CounterSingleton.IsNull);

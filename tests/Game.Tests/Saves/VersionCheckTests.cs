@@ -125,6 +125,7 @@ public sealed class VersionCheckTests : IDisposable
         _ = Vrel_GameManagement_GameManager.Instance;
 
         Assert.Null(Vrel_GameManagement_GameManager.DevelopmentSettings);
+        Assert.Equal(new[] { "Inside delete save files" }, InfoLines());
         var errors = _folder.Log.AtLeast(LogLevel.Error).ToArray();
         Assert.Contains(errors, e => e.Message == "The development settings asset \"DevelopmentSettings\" is missing.");
         Assert.Contains(errors, e => e.Exception is InvalidOperationException failure && failure.Message.Contains("DevelopmentSettings"));

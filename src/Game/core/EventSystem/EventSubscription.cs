@@ -11,6 +11,18 @@ internal readonly struct EventSubscription
 
     public Delegate? Callback { get; }
 
+    /// <summary>The subscription as a delegate of exactly <typeparamref name="TDelegate"/>. A handler of a wider list
+    /// (an object where the event insists on a string) passes a typed Subscribe by variance but keeps its own runtime
+    /// type, which no payload fits; rebinding the same target and function keeps it equal to the original.</summary>
+    public static TDelegate AsDeclared<TDelegate>(TDelegate subscription) where TDelegate : Delegate
+    {
+        if (subscription is null || subscription.GetType() == typeof(TDelegate)) return subscription!;
+        Delegate? rebound = null;
+        foreach (var single in subscription.GetInvocationList())
+            rebound = Delegate.Combine(rebound, Delegate.CreateDelegate(typeof(TDelegate), single.Target, single.Method));
+        return (TDelegate)rebound!;
+    }
+
     public EventInvoker? Invoker { get; }
 
     /// <summary>Subscriptions are equal when they call the same function on the same target object, so a delegate

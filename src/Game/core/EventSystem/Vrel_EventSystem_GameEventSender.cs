@@ -1,7 +1,8 @@
 namespace Core;
 
-/// <summary>The same forwarders as <see cref="Vrel_EventSystem_EventHelperFunctions"/>, keyed by any value with
-/// equality (an enumeration value, a string, a number).</summary>
+/// <summary>Forwards subscriptions and sends to the mediator, keyed by any value with equality (an event class, an
+/// enumeration value, a string, a number). Subscribing and sending create the mediator when there is none;
+/// unsubscribing never does.</summary>
 public static class Vrel_EventSystem_GameEventSender
 {
     public static void Subscribe(object eventID, Delegate? subscription) =>

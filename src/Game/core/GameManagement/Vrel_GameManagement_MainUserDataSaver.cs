@@ -18,10 +18,10 @@ public static class Vrel_GameManagement_MainUserDataSaver
     /// and rewritten here without deleting anything else: a damaged settings file says nothing about the other saves.</summary>
     public static void DeleteSaveFilesIfOldVersion()
     {
+        Log.Info("Inside delete save files");
         var settings = Vrel_GameManagement_GameManager.DevelopmentSettings
             ?? throw new InvalidOperationException(
                 $"The development settings are not loaded (resource \"{Vrel_GameManagement_DevelopmentSettings.ResourcePathName}\"), so the save version cannot be checked.");
-        Log.Info("Inside delete save files");
         var currentVersion = settings.saveVersion;
         var fileName = typeof(Vrel_GameManagement_GameSettingsSaveData).FullName!;
         bool existed = File.Exists(Vrel_SavingSystem_SaveUtility.GetFilePath(fileName));

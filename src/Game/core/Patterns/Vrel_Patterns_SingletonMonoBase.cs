@@ -21,6 +21,9 @@ public abstract class Vrel_Patterns_SingletonMonoBase<T> : Component where T : V
     /// Read after <see cref="UseThisInsteadOfAwake"/>, so a singleton may set it there.</summary>
     public bool dontDestroyOnLoad;
 
+    // Set once this component has registered and run its set-up, so that it never runs twice.
+    bool _registered;
+
     /// <summary>The registered instance. When there is none, a scene object named after the class is made in the
     /// active scene and given a <typeparamref name="T"/>, so reading this never yields none. Setting stores the value
     /// as it is, none included.</summary>
@@ -32,9 +35,9 @@ public abstract class Vrel_Patterns_SingletonMonoBase<T> : Component where T : V
             {
                 var owner = new SceneObject(typeof(T).Name);
                 var created = (T)owner.AddComponent(typeof(T));
-                // The creation hook registers it; while a scene is still being built that hook is deferred, and the
-                // instance must be the registered one when it does run.
-                if (IsNull) Register(created);
+                // The creation hook registers it. While a scene is being built the engine defers that hook, yet the
+                // reader expects an instance that is set up: register it now, and the deferred hook finds it done.
+                if (!created._registered) created.RegisterAndSetUp();
             }
             return _instance!;
         }
@@ -56,11 +59,18 @@ public abstract class Vrel_Patterns_SingletonMonoBase<T> : Component where T : V
     /// <summary>Registration. A subclass that overrides this calls the base first.</summary>
     protected override void Awake()
     {
+        if (_registered) return;
         if (!IsNull && !ReferenceEquals(_instance, this))
         {
             Destroy(SceneObject);
             return;
         }
+        RegisterAndSetUp();
+    }
+
+    void RegisterAndSetUp()
+    {
+        _registered = true;
         Register((T)this);
         UseThisInsteadOfAwake();
         if (dontDestroyOnLoad) World.Current.Scenes.MarkPersistent(SceneObject);
