@@ -24,6 +24,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     const float ShadowPlaneY = 0f;
     const float ShadowLift = 0.015f;
     const float ShadowMaxHeight = 4f;
+    const float ShadowMinPixels = 6f;
 
     readonly LitShader _shader;
     readonly GpuMeshCache _meshes;
@@ -152,10 +153,14 @@ internal sealed unsafe class SceneDrawer : IDisposable
             float radius = bounds.extents.Length() * MaxScale(world);
             if (!frustum.Intersects(center, radius)) continue;
             RenderersDrawn++;
+            float depth = MathF.Max(0.01f, Vector3.Dot(center - cameraPosition, cameraForward));
+            float pixelsPerUnit = pixelsAtUnitDepth / depth;
             if (r.sharedMesh is null && r.mesh is { } descriptor)
             {
-                float depth = MathF.Max(0.01f, Vector3.Dot(center - cameraPosition, cameraForward));
-                mesh = _lods.Pick(mesh, descriptor, radius * pixelsAtUnitDepth / depth);
+                // The silhouette's size, not the bounding sphere's: a ball's box corners are not on screen.
+                var e = bounds.extents;
+                float silhouette = MathF.Max(e.X, MathF.Max(e.Y, e.Z)) * MaxScale(world);
+                mesh = _lods.Pick(mesh, descriptor, silhouette * pixelsPerUnit);
             }
             if (material.IsTransparent)
             {
@@ -171,9 +176,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
                     _batches[key] = batch;
                 }
                 if (batch.Count == 0) { _used.Add(batch); batch.LastFrame = _frame; batch.NearestDepth = float.MaxValue; }
-                batch.Add(world.ToColumnMajor(), Vector3.Dot(center - cameraPosition, cameraForward));
+                batch.Add(world.ToColumnMajor(), depth);
             }
-            if (r.castShadow) AddShadow(world, bounds);
+            if (r.castShadow) AddShadow(world, bounds, pixelsPerUnit);
         }
     }
 
@@ -184,15 +189,16 @@ internal sealed unsafe class SceneDrawer : IDisposable
             if (_frame - batch.LastFrame > 600) _batches.Remove(key);
     }
 
-    void AddShadow(in Matrix4x4 world, Bounds bounds)
+    void AddShadow(in Matrix4x4 world, Bounds bounds, float pixelsPerUnit)
     {
         var wb = bounds.Transformed(world);
         float bottom = wb.Min.Y;
         float height = bottom - ShadowPlaneY;
         // Things at or below the ground (the ground itself) cast nothing; high things fade out.
         if (height < -0.02f || height > ShadowMaxHeight) return;
-        float size = MathF.Max(wb.extents.X, wb.extents.Z) * 2.2f;
-        if (size > 6f) return;
+        float size = MathF.Max(wb.extents.X, wb.extents.Z) * 2f;
+        // A blob a few pixels wide shows nothing but still costs its blended pixels.
+        if (size > 6f || size * pixelsPerUnit < ShadowMinPixels) return;
         float alpha = 0.42f * (1f - Math.Clamp(height / ShadowMaxHeight, 0f, 1f));
         if (_shadowCount == _shadows.Length) Array.Resize(ref _shadows, _shadows.Length * 2);
         _shadows[_shadowCount++] = new ShadowItem(new Vector3(wb.center.X, ShadowPlaneY + ShadowLift, wb.center.Z), size * (1f + height * 0.15f), alpha);
