@@ -170,7 +170,8 @@ public static unsafe class Program
                 {
                     var center = Vector3.Transform(mesh.Bounds.center, r.Transform.WorldMatrix);
                     float depth = Vector3.Dot(center - _cameraPosition, camera.Transform.Forward);
-                    mesh = picker.Pick(mesh, r.mesh!, mesh.Bounds.extents.Length() * _projection.M22 * Height * 0.5f / depth);
+                    var e = mesh.Bounds.extents;
+                    mesh = picker.Pick(mesh, r.mesh!, MathF.Max(e.X, MathF.Max(e.Y, e.Z)) * _projection.M22 * Height * 0.5f / depth);
                 }
                 var key = (mesh, r.sharedMaterials[0]!);
                 if (!groups.TryGetValue(key, out var list)) groups[key] = list = new List<Matrix4x4>();
@@ -199,6 +200,7 @@ public static unsafe class Program
                 Rlgl.SetCullFace(0);
                 _shader.SetScene(_light, Vector3.One, new Vector3(0.4f), _cameraPosition, Vector3.One, 30f, 120f, false);
                 _shader.SetEmission(Vector3.Zero);
+                _shader.SetTextured(false);
                 foreach (var (mesh, color, transforms) in _groups)
                 {
                     _material.Maps[0].Color = color;

@@ -24,6 +24,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     const float ShadowPlaneY = 0f;
     const float ShadowLift = 0.015f;
     const float ShadowMaxHeight = 4f;
+    const float ShadowMinPixels = 6f;
 
     readonly LitShader _shader;
     readonly GpuMeshCache _meshes;
@@ -152,10 +153,14 @@ internal sealed unsafe class SceneDrawer : IDisposable
             float radius = bounds.extents.Length() * MaxScale(world);
             if (!frustum.Intersects(center, radius)) continue;
             RenderersDrawn++;
+            float depth = MathF.Max(0.01f, Vector3.Dot(center - cameraPosition, cameraForward));
+            float pixelsPerUnit = pixelsAtUnitDepth / depth;
             if (r.sharedMesh is null && r.mesh is { } descriptor)
             {
-                float depth = MathF.Max(0.01f, Vector3.Dot(center - cameraPosition, cameraForward));
-                mesh = _lods.Pick(mesh, descriptor, radius * pixelsAtUnitDepth / depth);
+                // The silhouette's size, not the bounding sphere's: a ball's box corners are not on screen.
+                var e = bounds.extents;
+                float silhouette = MathF.Max(e.X, MathF.Max(e.Y, e.Z)) * MaxScale(world);
+                mesh = _lods.Pick(mesh, descriptor, silhouette * pixelsPerUnit);
             }
             if (material.IsTransparent)
             {
@@ -170,10 +175,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
                     batch = new Batch(mesh, material);
                     _batches[key] = batch;
                 }
-                if (batch.Count == 0) { _used.Add(batch); batch.LastFrame = _frame; }
-                batch.Add(world.ToColumnMajor());
+                if (batch.Count == 0) { _used.Add(batch); batch.LastFrame = _frame; batch.NearestDepth = float.MaxValue; }
+                batch.Add(world.ToColumnMajor(), depth);
             }
-            if (r.castShadow) AddShadow(world, bounds);
+            if (r.castShadow) AddShadow(world, bounds, pixelsPerUnit);
         }
     }
 
@@ -184,15 +189,16 @@ internal sealed unsafe class SceneDrawer : IDisposable
             if (_frame - batch.LastFrame > 600) _batches.Remove(key);
     }
 
-    void AddShadow(in Matrix4x4 world, Bounds bounds)
+    void AddShadow(in Matrix4x4 world, Bounds bounds, float pixelsPerUnit)
     {
         var wb = bounds.Transformed(world);
         float bottom = wb.Min.Y;
         float height = bottom - ShadowPlaneY;
         // Things at or below the ground (the ground itself) cast nothing; high things fade out.
         if (height < -0.02f || height > ShadowMaxHeight) return;
-        float size = MathF.Max(wb.extents.X, wb.extents.Z) * 2.2f;
-        if (size > 6f) return;
+        float size = MathF.Max(wb.extents.X, wb.extents.Z) * 2f;
+        // A blob a few pixels wide shows nothing but still costs its blended pixels.
+        if (size > 6f || size * pixelsPerUnit < ShadowMinPixels) return;
         float alpha = 0.42f * (1f - Math.Clamp(height / ShadowMaxHeight, 0f, 1f));
         if (_shadowCount == _shadows.Length) Array.Resize(ref _shadows, _shadows.Length * 2);
         _shadows[_shadowCount++] = new ShadowItem(new Vector3(wb.center.X, ShadowPlaneY + ShadowLift, wb.center.Z), size * (1f + height * 0.15f), alpha);
@@ -210,9 +216,13 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     void DrawOpaque()
     {
+        // Near to far, batches and the instances in them: hidden pixels then fail the depth test before they are
+        // shaded, which is most of the work of a software rasterizer looking down a track of overlapping objects.
+        _used.Sort(NearestFirst);
         for (int i = 0; i < _used.Count; i++)
         {
             var b = _used[i];
+            if (b.Count > 1) b.Depths.AsSpan(0, b.Count).Sort(b.Transforms.AsSpan(0, b.Count));
             if (!_meshes.TryGet(b.Mesh, out var gpu)) continue;
             Bind(b.Material);
             fixed (Matrix4x4* p = b.Transforms) Raylib.DrawMeshInstanced(gpu, _material, p, b.Count);
@@ -223,7 +233,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     void DrawTransparent()
     {
         if (_transparentCount == 0) return;
-        Array.Sort(_transparent, 0, _transparentCount, FarthestFirst.Instance);
+        _transparent.AsSpan(0, _transparentCount).Sort(FarthestFirst);
         Rlgl.DisableDepthMask();
         for (int i = 0; i < _transparentCount; i++)
         {
@@ -243,7 +253,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
     {
         var maps = _material.Maps;
         maps[(int)MaterialMapIndex.Albedo].Color = m.color.ToRaylib();
-        maps[(int)MaterialMapIndex.Albedo].Texture = _textures.TryGet(m.mainTexture, out var tex) ? tex : _white;
+        bool textured = _textures.TryGet(m.mainTexture, out var tex);
+        maps[(int)MaterialMapIndex.Albedo].Texture = textured ? tex : _white;
+        _shader.SetTextured(textured);
         _shader.SetEmission(m.EmissionColor.Rgb());
     }
 
@@ -338,13 +350,21 @@ internal sealed unsafe class SceneDrawer : IDisposable
         public readonly EngineMesh Mesh = mesh;
         public readonly EngineMaterial Material = material;
         public Matrix4x4[] Transforms = new Matrix4x4[16];
+        public float[] Depths = new float[16];
         public int Count;
         public long LastFrame;
+        public float NearestDepth;
 
-        public void Add(in Matrix4x4 m)
+        public void Add(in Matrix4x4 m, float depth)
         {
-            if (Count == Transforms.Length) Array.Resize(ref Transforms, Transforms.Length * 2);
+            if (Count == Transforms.Length)
+            {
+                Array.Resize(ref Transforms, Transforms.Length * 2);
+                Array.Resize(ref Depths, Depths.Length * 2);
+            }
+            Depths[Count] = depth;
             Transforms[Count++] = m;
+            if (depth < NearestDepth) NearestDepth = depth;
         }
     }
 
@@ -352,11 +372,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     readonly record struct ShadowItem(Vector3 Center, float Size, float Alpha);
 
-    sealed class FarthestFirst : IComparer<TransparentItem>
-    {
-        public static readonly FarthestFirst Instance = new();
-        public int Compare(TransparentItem x, TransparentItem y) => y.DistanceSquared.CompareTo(x.DistanceSquared);
-    }
+    // Sorting through an IComparer makes a delegate per call; these are made once.
+    static readonly Comparison<Batch> NearestFirst = static (x, y) => x.NearestDepth.CompareTo(y.NearestDepth);
+    static readonly Comparison<TransparentItem> FarthestFirst = static (x, y) => y.DistanceSquared.CompareTo(x.DistanceSquared);
 
     /// <summary>The six planes of a view-projection, for sphere tests (row vectors, clip depth -1..1).</summary>
     readonly struct Frustum
