@@ -18,7 +18,6 @@ namespace Engine.Desktop;
 /// </summary>
 internal sealed unsafe class SceneDrawer : IDisposable
 {
-    const int RlQuads = 0x0007;
     const int RlCullFaceFront = 0;
     const int RlCullFaceBack = 1;
     const float ShadowPlaneY = 0f;
@@ -37,8 +36,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
     readonly List<Batch> _used = new();
     TransparentItem[] _transparent = new TransparentItem[64];
     int _transparentCount;
-    ShadowItem[] _shadows = new ShadowItem[256];
-    int _shadowCount;
+    readonly QuadBatch _shadows;
+    readonly QuadBatch _particles;
     readonly Matrix4x4[] _single = new Matrix4x4[1];
     long _frame;
 
@@ -56,6 +55,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _blob = Raylib.LoadTextureFromImage(blob);
         Raylib.SetTextureFilter(_blob, TextureFilter.Bilinear);
         Raylib.UnloadImage(blob);
+        _shadows = new QuadBatch(_blob);
+        _particles = new QuadBatch(_blob);
     }
 
     /// <summary>Draw calls of the last frame (for the benchmark and the counters).</summary>
@@ -92,7 +93,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
         SetLighting(render, cameraPosition);
         DrawOpaque();
-        DrawShadows(camera);
+        DrawShadows();
         DrawTransparent();
         DrawParticles(camera, render);
 
@@ -135,7 +136,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _used.Clear();
         if (++_frame % 600 == 0) ForgetIdleBatches();
         _transparentCount = 0;
-        _shadowCount = 0;
+        _shadows.Clear();
         var renderers = render.Renderers;
         int mask = camera.cullingMask;
         for (int i = 0; i < renderers.Count; i++)
@@ -200,8 +201,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         // A blob a few pixels wide shows nothing but still costs its blended pixels.
         if (size > 6f || size * pixelsPerUnit < ShadowMinPixels) return;
         float alpha = 0.42f * (1f - Math.Clamp(height / ShadowMaxHeight, 0f, 1f));
-        if (_shadowCount == _shadows.Length) Array.Resize(ref _shadows, _shadows.Length * 2);
-        _shadows[_shadowCount++] = new ShadowItem(new Vector3(wb.center.X, ShadowPlaneY + ShadowLift, wb.center.Z), size * (1f + height * 0.15f), alpha);
+        _shadows.AddFlat(new Vector3(wb.center.X, ShadowPlaneY + ShadowLift, wb.center.Z), size * (1f + height * 0.15f), 20, 24, 40, (byte)(alpha * 255f));
     }
 
     static float MaxScale(in Matrix4x4 m)
@@ -259,27 +259,12 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _shader.SetEmission(m.EmissionColor.Rgb());
     }
 
-    void DrawShadows(Camera camera)
+    void DrawShadows()
     {
-        if (_shadowCount == 0) return;
+        if (_shadows.Count == 0) return;
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        // Starting a batch of another primitive kind resets its texture, so the texture is set after Begin.
-        Rlgl.Begin(RlQuads);
-        Rlgl.SetTexture(_blob.Id);
-        for (int i = 0; i < _shadowCount; i++)
-        {
-            ref var s = ref _shadows[i];
-            float h = s.Size * 0.5f;
-            Rlgl.Color4ub(20, 24, 40, (byte)(s.Alpha * 255f));
-            Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex3f(s.Center.X - h, s.Center.Y, s.Center.Z - h);
-            Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex3f(s.Center.X - h, s.Center.Y, s.Center.Z + h);
-            Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex3f(s.Center.X + h, s.Center.Y, s.Center.Z + h);
-            Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex3f(s.Center.X + h, s.Center.Y, s.Center.Z - h);
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
+        _shadows.Draw();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
@@ -292,11 +277,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         var right = Vector3.Transform(Vector3.UnitX, rotation);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
         int mask = camera.cullingMask;
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        // Starting a batch of another primitive kind resets its texture, so the texture is set after Begin.
-        Rlgl.Begin(RlQuads);
-        Rlgl.SetTexture(_blob.Id);
+        _particles.Clear();
         for (int s = 0; s < systems.Count; s++)
         {
             var system = systems[s];
@@ -310,23 +291,21 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 var r = right * (p.size * 0.5f);
                 var u = up * (p.size * 0.5f);
                 var (cr, cg, cb, ca) = p.color.ToBytes();
-                Rlgl.Color4ub(cr, cg, cb, ca);
-                var a = c - r - u; var b = c - r + u; var d = c + r + u; var e = c + r - u;
-                Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex3f(a.X, a.Y, a.Z);
-                Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex3f(b.X, b.Y, b.Z);
-                Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex3f(d.X, d.Y, d.Z);
-                Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex3f(e.X, e.Y, e.Z);
+                _particles.Add(c - r - u, c - r + u, c + r + u, c + r - u, cr, cg, cb, ca);
             }
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
+        if (_particles.Count == 0) return;
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        _particles.Draw();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
 
     public void Dispose()
     {
+        _shadows.Dispose();
+        _particles.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
         Raylib.UnloadTexture(_blob);
@@ -369,8 +348,6 @@ internal sealed unsafe class SceneDrawer : IDisposable
     }
 
     readonly record struct TransparentItem(float DistanceSquared, EngineMesh Mesh, EngineMaterial Material, Matrix4x4 World);
-
-    readonly record struct ShadowItem(Vector3 Center, float Size, float Alpha);
 
     // Sorting through an IComparer makes a delegate per call; these are made once.
     static readonly Comparison<Batch> NearestFirst = static (x, y) => x.NearestDepth.CompareTo(y.NearestDepth);
