@@ -1,13 +1,16 @@
+using System.Collections;
 using Core;
 using Engine;
 using Engine.Input;
+using Engine.UI;
 using Game.Character;
 
 namespace Game.Development;
 
 /// <summary>
 /// Runs the sandbox until a level flow exists: the character stands until the first tap, then runs; at the end of
-/// the track, or on the restart key, the scene is loaded afresh.
+/// the track, or on the restart key, the scene is loaded afresh. A line of text says what to do: tap to start,
+/// then, for the first seconds of the run, how to steer.
 /// </summary>
 public class SandboxRun : Component
 {
@@ -17,6 +20,21 @@ public class SandboxRun : Component
     public float trackEnd = 200f;
 
     public Key restartKey = Key.R;
+
+    /// <summary>The on-screen hint's text; it must not catch the pointer, or a tap on it would not count.</summary>
+    public Text? hint;
+
+    /// <summary>Fades the hint with its backing; without one the hint stays as it is.</summary>
+    public CanvasGroup? hintGroup;
+
+    public string tapHint = "Tap to start";
+
+    public string steerHint = "Hold and drag to steer";
+
+    /// <summary>How long the steering hint stays once the run has started, before it fades.</summary>
+    public float steerHintSeconds = 2.5f;
+
+    public float hintFadeSeconds = 0.4f;
 
     bool _started;
     bool _restarting;
@@ -29,6 +47,11 @@ public class SandboxRun : Component
         // The input manager lives with the scene; make sure one is there to hear the tap.
         _ = Vrel_Input_InputManager.Instance;
         Vrel_Input_InputManager.Tap += OnTap;
+        if (hint is not null && !_started)
+        {
+            hint.text = tapHint;
+            if (hintGroup is not null) StartRoutine(PulseUntilStarted(hintGroup));
+        }
     }
 
     protected override void OnDisable() => Vrel_Input_InputManager.Tap -= OnTap;
@@ -39,6 +62,28 @@ public class SandboxRun : Component
         if (_started || character is null) return;
         _started = true;
         character.ForwardSpeedRatio = 1f;
+        if (hint is not null) StartRoutine(ShowSteerHint(hint, hintGroup));
+    }
+
+    /// <summary>A slow breathing of the start hint, so that the still screen reads as waiting for the player.</summary>
+    IEnumerator PulseUntilStarted(CanvasGroup group)
+    {
+        float t = 0f;
+        while (!_started)
+        {
+            t += Time.UnscaledDeltaTime;
+            group.alpha = 0.85f + 0.15f * MathF.Cos(t * 4f);
+            yield return null;
+        }
+    }
+
+    IEnumerator ShowSteerHint(Text text, CanvasGroup? group)
+    {
+        text.text = steerHint;
+        if (group is null) yield break;
+        group.alpha = 1f;
+        yield return Wait.Seconds(steerHintSeconds);
+        group.FadeTo(0f, hintFadeSeconds);
     }
 
     protected override void Update()
