@@ -59,14 +59,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _particles = new QuadBatch(_blob);
     }
 
-    /// <summary>Draw calls of the last frame (for the benchmark and the counters).</summary>
+    /// <summary>Mesh draw calls of the last frame (the benchmark reports them).</summary>
     public int DrawCalls { get; private set; }
 
     /// <summary>Renderers drawn in the last frame.</summary>
     public int RenderersDrawn { get; private set; }
-
-    /// <summary>The white soft disc particles and shadows use.</summary>
-    public Texture2D SoftDisc => _blob;
 
     public void Draw(Camera camera, RenderWorld render, Vector2 screen)
     {
