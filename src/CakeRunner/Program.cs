@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.InteropServices;
 using Engine.Desktop;
 using Engine.Hosting;
 
@@ -39,6 +40,12 @@ public static class Program
             e.Cancel = true;
             launcher.RequestStop();
         };
+        // A polite kill ends the run like Ctrl+C: after the current frame, with the window closed cleanly.
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+        {
+            context.Cancel = true;
+            launcher.RequestStop();
+        });
         HostRunSummary summary;
         try
         {
