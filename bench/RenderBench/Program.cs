@@ -1,6 +1,6 @@
 // Frames per second of the desktop host drawing 2,000 renderers (4 meshes, 8 materials) against a bare loop that
 // draws the same meshes with the same shader straight through the window library, in one window and one run.
-// Run by hand under a display: dotnet run -c Release --project bench/RenderBench -- [seconds per phase]
+// Run by hand under a display: dotnet run -c Release --project bench/RenderBench -- [seconds per phase] [rounds]
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
@@ -23,7 +23,8 @@ public static unsafe class Program
     {
         bool demo = args.Contains("--demo");
         args = args.Where(a => a != "--demo").ToArray();
-        double seconds = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 4;
+        double seconds = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 1;
+        int rounds = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 9;
         if (DisplayCheck.Problem() is { } problem)
         {
             Console.Error.WriteLine(problem);
@@ -37,16 +38,20 @@ public static unsafe class Program
         host.Open();
         var bare = new BareLoop(world, lods: false);
         var bareLod = new BareLoop(world, lods: true);
+        var naive = new NaiveLoop(world);
 
         host.Run(60); // warm-up: meshes uploaded, fonts, caches
         bare.Run(60);
         bareLod.Run(60);
+        naive.Run(30);
         var ours = new List<double>();
         var theirs = new List<double>();
         var theirsLod = new List<double>();
+        var naiveFps = new List<double>();
         long allocated = 0;
         int ourFrames = 0;
-        for (int round = 0; round < 3; round++)
+        // Short rounds, interleaved: the machine's load moves the figures of all three loops together.
+        for (int round = 0; round < rounds; round++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             var (f, fps) = Timed(seconds, n => host.Run(n));
@@ -55,13 +60,17 @@ public static unsafe class Program
             ours.Add(fps);
             theirs.Add(Timed(seconds, bare.Run).Fps);
             theirsLod.Add(Timed(seconds, bareLod.Run).Fps);
+            if (round < 3) naiveFps.Add(Timed(seconds, naive.Run).Fps);
         }
         double o = Median(ours), b = Median(theirs), bl = Median(theirsLod);
         Console.WriteLine($"renderers {Renderers}, meshes {meshes.Length}, materials {materials.Length}, window {Width}x{Height}, renderer {Rlgl.GetVersion()}");
         Console.WriteLine($"draw calls per frame (ours): {host.Renderer!.DrawCalls}, renderers drawn: {host.Renderer.RenderersDrawn}");
-        Console.WriteLine($"our host : {o:0.0} fps (rounds {string.Join(", ", ours.Select(x => x.ToString("0.0", CultureInfo.InvariantCulture)))})");
-        Console.WriteLine($"bare loop: {b:0.0} fps (rounds {string.Join(", ", theirs.Select(x => x.ToString("0.0", CultureInfo.InvariantCulture)))})");
-        Console.WriteLine($"bare loop, same coarse meshes for far objects: {bl:0.0} fps (rounds {string.Join(", ", theirsLod.Select(x => x.ToString("0.0", CultureInfo.InvariantCulture)))})");
+        Console.WriteLine($"our host : median {o:0.0} fps (rounds {Join(ours)})");
+        Console.WriteLine($"bare loop: median {b:0.0} fps (rounds {Join(theirs)})");
+        Console.WriteLine($"bare loop, same coarse meshes for far objects: median {bl:0.0} fps (rounds {Join(theirsLod)})");
+        var ratios = ours.Zip(theirsLod, (x, y) => x / y).ToList();
+        Console.WriteLine($"round by round, ours over the bare loop with the same meshes: median {Median(ratios):0.00} ({Join(ratios, "0.00")})");
+        Console.WriteLine($"naive loop, one DrawMesh per renderer with the default material: {Median(naiveFps):0.0} fps");
         Console.WriteLine($"ratio to the bare loop: {o / b:0.00}; to the bare loop with the same meshes: {o / bl:0.00}  (goal: at least 0.80, and at least 60 fps)");
         Console.WriteLine($"allocated per frame (ours, managed): {(double)allocated / ourFrames:0.0} bytes");
         return 0;
@@ -83,6 +92,9 @@ public static unsafe class Program
         Console.WriteLine($"demo scene at {Width}x{Height}: {fps:0.0} fps, {(double)bytes / frames:0.0} managed bytes per frame over {frames} frames, {GC.CollectionCount(0) - gcs} collections");
         return 0;
     }
+
+    static string Join(List<double> values, string format = "0.0") =>
+        string.Join(", ", values.Select(x => x.ToString(format, CultureInfo.InvariantCulture)));
 
     static double Median(List<double> values)
     {
@@ -141,6 +153,56 @@ public static unsafe class Program
         return (meshes, materials);
     }
 
+    /// <summary>What a first Raylib program does: one draw call per object with the library's default material.</summary>
+    sealed class NaiveLoop
+    {
+        readonly List<(Raylib_cs.Mesh Mesh, Raylib_cs.Color Color, Matrix4x4 Transform)> _objects = new();
+        readonly Raylib_cs.Material _material = Raylib.LoadMaterialDefault();
+        readonly Matrix4x4 _view, _projection;
+        readonly GpuMeshCache _meshes = new();
+
+        public NaiveLoop(World world)
+        {
+            var render = RenderWorld.For(world);
+            var camera = render.MainCamera!;
+            _view = camera.ViewMatrix;
+            _projection = SceneDrawer.GpuProjection(camera, (float)Width / Height);
+            foreach (var r in render.Renderers)
+            {
+                _meshes.TryGet(r.Mesh!, out var gpu);
+                var (cr, cg, cb, ca) = r.sharedMaterials[0]!.color.ToBytes();
+                _objects.Add((gpu, new Raylib_cs.Color(cr, cg, cb, ca), Matrix4x4.Transpose(r.Transform.WorldMatrix)));
+            }
+        }
+
+        public void Run(int frames)
+        {
+            for (int f = 0; f < frames; f++)
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(new Raylib_cs.Color(120, 180, 240, 255));
+                Rlgl.DrawRenderBatchActive();
+                var savedP = Rlgl.GetMatrixProjection();
+                var savedM = Rlgl.GetMatrixModelview();
+                Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_projection));
+                Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_view));
+                Rlgl.EnableDepthTest();
+                Rlgl.SetCullFace(0);
+                foreach (var (mesh, color, transform) in _objects)
+                {
+                    _material.Maps[0].Color = color;
+                    Raylib.DrawMesh(mesh, _material, transform);
+                }
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.SetCullFace(1);
+                Rlgl.DisableDepthTest();
+                Rlgl.SetMatrixProjection(savedP);
+                Rlgl.SetMatrixModelView(savedM);
+                Raylib.EndDrawing();
+            }
+        }
+    }
+
     /// <summary>The same meshes, shader and matrices, drawn without the engine: no frame step, no gathering.</summary>
     sealed class BareLoop
     {
@@ -170,7 +232,8 @@ public static unsafe class Program
                 {
                     var center = Vector3.Transform(mesh.Bounds.center, r.Transform.WorldMatrix);
                     float depth = Vector3.Dot(center - _cameraPosition, camera.Transform.Forward);
-                    mesh = picker.Pick(mesh, r.mesh!, mesh.Bounds.extents.Length() * _projection.M22 * Height * 0.5f / depth);
+                    var e = mesh.Bounds.extents;
+                    mesh = picker.Pick(mesh, r.mesh!, MathF.Max(e.X, MathF.Max(e.Y, e.Z)) * _projection.M22 * Height * 0.5f / depth);
                 }
                 var key = (mesh, r.sharedMaterials[0]!);
                 if (!groups.TryGetValue(key, out var list)) groups[key] = list = new List<Matrix4x4>();
@@ -199,6 +262,7 @@ public static unsafe class Program
                 Rlgl.SetCullFace(0);
                 _shader.SetScene(_light, Vector3.One, new Vector3(0.4f), _cameraPosition, Vector3.One, 30f, 120f, false);
                 _shader.SetEmission(Vector3.Zero);
+                _shader.SetTextured(false);
                 foreach (var (mesh, color, transforms) in _groups)
                 {
                     _material.Maps[0].Color = color;

@@ -21,7 +21,7 @@ internal static class ContentValidation
         try
         {
             using var library = ContentLibrary.Mount(dir, world);
-            problems = library.ValidateAll();
+            problems = library.ValidateAll().Concat(library.CheckRequiredResources()).ToList();
         }
         catch (ContentException e)
         {

@@ -7,8 +7,8 @@ using Engine.Hosting;
 namespace CakeRunner;
 
 /// <summary>
-/// Start-up, in order: make the world, mount the content, open the first scene (or the one asked for), pick a
-/// host and run it. Each step is a method of its own so that game start-up (a bot, the level start) can be
+/// Start-up, in order: make the world, mount the content, pick the first scene (or the one asked for), open the
+/// host (the window, unless headless), load the scene and run. Each step is a method of its own so that game start-up (a bot, the level start) can be
 /// added without touching the command line.
 /// </summary>
 public sealed class GameLauncher : IDisposable
@@ -20,6 +20,8 @@ public sealed class GameLauncher : IDisposable
     {
         _options = options;
         World = new World();
+        // Headless runs lay out cameras and canvases for the window size asked for, or the default portrait one.
+        World.Input.ScreenSize = new System.Numerics.Vector2(options.WindowWidth, options.WindowHeight);
     }
 
     public LaunchOptions Options => _options;
@@ -43,8 +45,10 @@ public sealed class GameLauncher : IDisposable
         if (!_options.Headless && DisplayCheck.Problem() is { } problem) throw new DisplayUnavailableException(problem);
         ApplyEnvironment();
         MountContent();
-        OpenFirstScene();
+        string? first = FirstSceneName();
+        // The window opens before the first scene loads, so that the scene's creation hooks see the real screen.
         _host = CreateHost();
+        if (first is not null) World.Scenes.LoadSceneNow(first);
         return _host switch
         {
             DesktopHost d => d.Run(_options.Frames),
@@ -66,8 +70,6 @@ public sealed class GameLauncher : IDisposable
     void ApplyEnvironment()
     {
         if (_options.DataDir is { } dir) Environment.SetEnvironmentVariable("CAKERUNNER_DATA_DIR", Path.GetFullPath(dir));
-        // Seeded before any scene opens, so every draw of the run (bot runs included) repeats with the seed.
-        if (_options.Seed is { } seed) Core.GameRandom.Seed(seed);
     }
 
     /// <summary>The mounted content, once <see cref="MountContent"/> has run.</summary>
@@ -105,6 +107,12 @@ public sealed class GameLauncher : IDisposable
     /// <summary>Loads the scene asked for, or the first scene of the build.</summary>
     public void OpenFirstScene()
     {
+        if (FirstSceneName() is { } name) World.Scenes.LoadSceneNow(name);
+    }
+
+    /// <summary>The scene to open: the one asked for, else the first of the build list (null when it is empty).</summary>
+    public string? FirstSceneName()
+    {
         string? name = _options.Scene;
         if (name is null)
         {
@@ -112,12 +120,12 @@ public sealed class GameLauncher : IDisposable
             if (build.Count == 0)
             {
                 Log.Warning("The content has no build list; starting with an empty world.");
-                return;
+                return null;
             }
             name = build[0];
         }
         if (!World.Scenes.Exists(name)) throw new CommandLineException($"--scene: there is no scene named '{name}' in {ContentDir}");
-        World.Scenes.LoadSceneNow(name);
+        return name;
     }
 
     IHost CreateHost()

@@ -53,16 +53,20 @@ public sealed unsafe class LitShader : IDisposable
         uniform vec3 emission;
         uniform vec3 fogColor;
         uniform vec3 fogParams;
+        uniform float textured;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            // Most of the game's surfaces are plain colours; sampling a white texture for them costs a software
+            // rasterizer a good part of its time per pixel.
+            vec4 base = colDiffuse;
+            if (textured > 0.5) base *= texture(texture0, fragTexCoord);
             float fog = fogParams.z * clamp((length(fragToCamera) - fogParams.x) / max(fogParams.y - fogParams.x, 1e-4), 0.0, 1.0);
             finalColor = vec4(mix(base.rgb * fragLight + emission, fogColor, fog), base.a);
         }
         """;
 
-    readonly int _lightDir, _lightColor, _ambient, _emission, _cameraPos, _fogColor, _fogParams;
+    readonly int _lightDir, _lightColor, _ambient, _emission, _cameraPos, _fogColor, _fogParams, _textured;
 
     public LitShader()
     {
@@ -77,6 +81,7 @@ public sealed unsafe class LitShader : IDisposable
         _cameraPos = Raylib.GetShaderLocation(Shader, "cameraPos");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogParams = Raylib.GetShaderLocation(Shader, "fogParams");
+        _textured = Raylib.GetShaderLocation(Shader, "textured");
     }
 
     public Shader Shader { get; private set; }
@@ -93,6 +98,13 @@ public sealed unsafe class LitShader : IDisposable
     }
 
     public void SetEmission(Vector3 emission) => Set(_emission, emission);
+
+    public void SetTextured(bool textured)
+    {
+        if (_textured < 0) return;
+        float value = textured ? 1f : 0f;
+        Raylib.SetShaderValue(Shader, _textured, &value, ShaderUniformDataType.Float);
+    }
 
     void Set(int location, Vector3 value)
     {

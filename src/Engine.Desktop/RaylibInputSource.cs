@@ -20,12 +20,9 @@ public sealed class RaylibInputSource : IInputSource
 
     public bool ReportTouches { get; set; }
 
-    /// <summary>Maps window pixels to the engine's screen pixels (they differ on high-density screens).</summary>
-    public Vector2 PointerScale { get; set; } = Vector2.One;
-
     public void Sample(InputFrame frame)
     {
-        frame.PointerPosition = Raylib.GetMousePosition() * PointerScale;
+        frame.PointerPosition = Raylib.GetMousePosition();
         frame.PointerDown = Raylib.IsMouseButtonPressed(MouseButton.Left);
         frame.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left) || frame.PointerDown;
         frame.PointerUp = Raylib.IsMouseButtonReleased(MouseButton.Left);
@@ -65,7 +62,7 @@ public sealed class RaylibInputSource : IInputSource
         for (int i = 0; i < count; i++)
         {
             int id = Raylib.GetTouchPointId(i);
-            var pos = Raylib.GetTouchPosition(i) * PointerScale;
+            var pos = Raylib.GetTouchPosition(i);
             _touchIds[i] = id;
             _touchPositions[i] = pos;
             int previous = IndexOf(_lastTouchIds, _lastTouchCount, id);

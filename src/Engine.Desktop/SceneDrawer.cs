@@ -18,12 +18,12 @@ namespace Engine.Desktop;
 /// </summary>
 internal sealed unsafe class SceneDrawer : IDisposable
 {
-    const int RlQuads = 0x0007;
     const int RlCullFaceFront = 0;
     const int RlCullFaceBack = 1;
     const float ShadowPlaneY = 0f;
     const float ShadowLift = 0.015f;
     const float ShadowMaxHeight = 4f;
+    const float ShadowMinPixels = 6f;
 
     readonly LitShader _shader;
     readonly GpuMeshCache _meshes;
@@ -36,8 +36,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
     readonly List<Batch> _used = new();
     TransparentItem[] _transparent = new TransparentItem[64];
     int _transparentCount;
-    ShadowItem[] _shadows = new ShadowItem[256];
-    int _shadowCount;
+    readonly QuadBatch _shadows;
+    readonly QuadBatch _particles;
     readonly Matrix4x4[] _single = new Matrix4x4[1];
     long _frame;
 
@@ -55,6 +55,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _blob = Raylib.LoadTextureFromImage(blob);
         Raylib.SetTextureFilter(_blob, TextureFilter.Bilinear);
         Raylib.UnloadImage(blob);
+        _shadows = new QuadBatch(_blob);
+        _particles = new QuadBatch(_blob);
     }
 
     /// <summary>Draw calls of the last frame (for the benchmark and the counters).</summary>
@@ -91,7 +93,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
         SetLighting(render, cameraPosition);
         DrawOpaque();
-        DrawShadows(camera);
+        DrawShadows();
         DrawTransparent();
         DrawParticles(camera, render);
 
@@ -134,7 +136,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _used.Clear();
         if (++_frame % 600 == 0) ForgetIdleBatches();
         _transparentCount = 0;
-        _shadowCount = 0;
+        _shadows.Clear();
         var renderers = render.Renderers;
         int mask = camera.cullingMask;
         for (int i = 0; i < renderers.Count; i++)
@@ -152,10 +154,14 @@ internal sealed unsafe class SceneDrawer : IDisposable
             float radius = bounds.extents.Length() * MaxScale(world);
             if (!frustum.Intersects(center, radius)) continue;
             RenderersDrawn++;
+            float depth = MathF.Max(0.01f, Vector3.Dot(center - cameraPosition, cameraForward));
+            float pixelsPerUnit = pixelsAtUnitDepth / depth;
             if (r.sharedMesh is null && r.mesh is { } descriptor)
             {
-                float depth = MathF.Max(0.01f, Vector3.Dot(center - cameraPosition, cameraForward));
-                mesh = _lods.Pick(mesh, descriptor, radius * pixelsAtUnitDepth / depth);
+                // The silhouette's size, not the bounding sphere's: a ball's box corners are not on screen.
+                var e = bounds.extents;
+                float silhouette = MathF.Max(e.X, MathF.Max(e.Y, e.Z)) * MaxScale(world);
+                mesh = _lods.Pick(mesh, descriptor, silhouette * pixelsPerUnit);
             }
             if (material.IsTransparent)
             {
@@ -170,10 +176,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
                     batch = new Batch(mesh, material);
                     _batches[key] = batch;
                 }
-                if (batch.Count == 0) { _used.Add(batch); batch.LastFrame = _frame; }
-                batch.Add(world.ToColumnMajor());
+                if (batch.Count == 0) { _used.Add(batch); batch.LastFrame = _frame; batch.NearestDepth = float.MaxValue; }
+                batch.Add(world.ToColumnMajor(), depth);
             }
-            if (r.castShadow) AddShadow(world, bounds);
+            if (r.castShadow) AddShadow(world, bounds, pixelsPerUnit);
         }
     }
 
@@ -184,18 +190,18 @@ internal sealed unsafe class SceneDrawer : IDisposable
             if (_frame - batch.LastFrame > 600) _batches.Remove(key);
     }
 
-    void AddShadow(in Matrix4x4 world, Bounds bounds)
+    void AddShadow(in Matrix4x4 world, Bounds bounds, float pixelsPerUnit)
     {
         var wb = bounds.Transformed(world);
         float bottom = wb.Min.Y;
         float height = bottom - ShadowPlaneY;
         // Things at or below the ground (the ground itself) cast nothing; high things fade out.
         if (height < -0.02f || height > ShadowMaxHeight) return;
-        float size = MathF.Max(wb.extents.X, wb.extents.Z) * 2.2f;
-        if (size > 6f) return;
+        float size = MathF.Max(wb.extents.X, wb.extents.Z) * 2f;
+        // A blob a few pixels wide shows nothing but still costs its blended pixels.
+        if (size > 6f || size * pixelsPerUnit < ShadowMinPixels) return;
         float alpha = 0.42f * (1f - Math.Clamp(height / ShadowMaxHeight, 0f, 1f));
-        if (_shadowCount == _shadows.Length) Array.Resize(ref _shadows, _shadows.Length * 2);
-        _shadows[_shadowCount++] = new ShadowItem(new Vector3(wb.center.X, ShadowPlaneY + ShadowLift, wb.center.Z), size * (1f + height * 0.15f), alpha);
+        _shadows.AddFlat(new Vector3(wb.center.X, ShadowPlaneY + ShadowLift, wb.center.Z), size * (1f + height * 0.15f), 20, 24, 40, (byte)(alpha * 255f));
     }
 
     static float MaxScale(in Matrix4x4 m)
@@ -210,9 +216,13 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     void DrawOpaque()
     {
+        // Near to far, batches and the instances in them: hidden pixels then fail the depth test before they are
+        // shaded, which is most of the work of a software rasterizer looking down a track of overlapping objects.
+        _used.Sort(NearestFirst);
         for (int i = 0; i < _used.Count; i++)
         {
             var b = _used[i];
+            if (b.Count > 1) b.Depths.AsSpan(0, b.Count).Sort(b.Transforms.AsSpan(0, b.Count));
             if (!_meshes.TryGet(b.Mesh, out var gpu)) continue;
             Bind(b.Material);
             fixed (Matrix4x4* p = b.Transforms) Raylib.DrawMeshInstanced(gpu, _material, p, b.Count);
@@ -223,7 +233,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     void DrawTransparent()
     {
         if (_transparentCount == 0) return;
-        Array.Sort(_transparent, 0, _transparentCount, FarthestFirst.Instance);
+        _transparent.AsSpan(0, _transparentCount).Sort(FarthestFirst);
         Rlgl.DisableDepthMask();
         for (int i = 0; i < _transparentCount; i++)
         {
@@ -243,31 +253,18 @@ internal sealed unsafe class SceneDrawer : IDisposable
     {
         var maps = _material.Maps;
         maps[(int)MaterialMapIndex.Albedo].Color = m.color.ToRaylib();
-        maps[(int)MaterialMapIndex.Albedo].Texture = _textures.TryGet(m.mainTexture, out var tex) ? tex : _white;
+        bool textured = _textures.TryGet(m.mainTexture, out var tex);
+        maps[(int)MaterialMapIndex.Albedo].Texture = textured ? tex : _white;
+        _shader.SetTextured(textured);
         _shader.SetEmission(m.EmissionColor.Rgb());
     }
 
-    void DrawShadows(Camera camera)
+    void DrawShadows()
     {
-        if (_shadowCount == 0) return;
+        if (_shadows.Count == 0) return;
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        // Starting a batch of another primitive kind resets its texture, so the texture is set after Begin.
-        Rlgl.Begin(RlQuads);
-        Rlgl.SetTexture(_blob.Id);
-        for (int i = 0; i < _shadowCount; i++)
-        {
-            ref var s = ref _shadows[i];
-            float h = s.Size * 0.5f;
-            Rlgl.Color4ub(20, 24, 40, (byte)(s.Alpha * 255f));
-            Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex3f(s.Center.X - h, s.Center.Y, s.Center.Z - h);
-            Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex3f(s.Center.X - h, s.Center.Y, s.Center.Z + h);
-            Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex3f(s.Center.X + h, s.Center.Y, s.Center.Z + h);
-            Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex3f(s.Center.X + h, s.Center.Y, s.Center.Z - h);
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
+        _shadows.Draw();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
@@ -280,11 +277,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         var right = Vector3.Transform(Vector3.UnitX, rotation);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
         int mask = camera.cullingMask;
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        // Starting a batch of another primitive kind resets its texture, so the texture is set after Begin.
-        Rlgl.Begin(RlQuads);
-        Rlgl.SetTexture(_blob.Id);
+        _particles.Clear();
         for (int s = 0; s < systems.Count; s++)
         {
             var system = systems[s];
@@ -298,23 +291,21 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 var r = right * (p.size * 0.5f);
                 var u = up * (p.size * 0.5f);
                 var (cr, cg, cb, ca) = p.color.ToBytes();
-                Rlgl.Color4ub(cr, cg, cb, ca);
-                var a = c - r - u; var b = c - r + u; var d = c + r + u; var e = c + r - u;
-                Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex3f(a.X, a.Y, a.Z);
-                Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex3f(b.X, b.Y, b.Z);
-                Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex3f(d.X, d.Y, d.Z);
-                Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex3f(e.X, e.Y, e.Z);
+                _particles.Add(c - r - u, c - r + u, c + r + u, c + r - u, cr, cg, cb, ca);
             }
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
+        if (_particles.Count == 0) return;
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        _particles.Draw();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
 
     public void Dispose()
     {
+        _shadows.Dispose();
+        _particles.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
         Raylib.UnloadTexture(_blob);
@@ -338,25 +329,29 @@ internal sealed unsafe class SceneDrawer : IDisposable
         public readonly EngineMesh Mesh = mesh;
         public readonly EngineMaterial Material = material;
         public Matrix4x4[] Transforms = new Matrix4x4[16];
+        public float[] Depths = new float[16];
         public int Count;
         public long LastFrame;
+        public float NearestDepth;
 
-        public void Add(in Matrix4x4 m)
+        public void Add(in Matrix4x4 m, float depth)
         {
-            if (Count == Transforms.Length) Array.Resize(ref Transforms, Transforms.Length * 2);
+            if (Count == Transforms.Length)
+            {
+                Array.Resize(ref Transforms, Transforms.Length * 2);
+                Array.Resize(ref Depths, Depths.Length * 2);
+            }
+            Depths[Count] = depth;
             Transforms[Count++] = m;
+            if (depth < NearestDepth) NearestDepth = depth;
         }
     }
 
     readonly record struct TransparentItem(float DistanceSquared, EngineMesh Mesh, EngineMaterial Material, Matrix4x4 World);
 
-    readonly record struct ShadowItem(Vector3 Center, float Size, float Alpha);
-
-    sealed class FarthestFirst : IComparer<TransparentItem>
-    {
-        public static readonly FarthestFirst Instance = new();
-        public int Compare(TransparentItem x, TransparentItem y) => y.DistanceSquared.CompareTo(x.DistanceSquared);
-    }
+    // Sorting through an IComparer makes a delegate per call; these are made once.
+    static readonly Comparison<Batch> NearestFirst = static (x, y) => x.NearestDepth.CompareTo(y.NearestDepth);
+    static readonly Comparison<TransparentItem> FarthestFirst = static (x, y) => y.DistanceSquared.CompareTo(x.DistanceSquared);
 
     /// <summary>The six planes of a view-projection, for sphere tests (row vectors, clip depth -1..1).</summary>
     readonly struct Frustum

@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace EndToEnd.Tests;
 
-/// <summary>Runs the built game executable as a child process, as a player's shell would.</summary>
+/// <summary>Runs the built game executable (or another program built beside the tests) as a child process.</summary>
 public static class GameProcess
 {
     public sealed record Result(int ExitCode, string Stdout, string Stderr)
@@ -14,7 +14,11 @@ public static class GameProcess
     /// <summary>The game's entry assembly next to the tests (the project reference copies it here).</summary>
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "CakeRunner.dll");
 
-    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
+    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120) =>
+        RunDll(GameDll, args, environment, timeoutSeconds);
+
+    /// <summary>Runs another program built next to the tests (the window probe).</summary>
+    public static Result RunDll(string dll, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -23,7 +27,7 @@ public static class GameProcess
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        info.ArgumentList.Add(GameDll);
+        info.ArgumentList.Add(dll);
         foreach (var a in args) info.ArgumentList.Add(a);
         if (environment is not null)
             foreach (var (k, v) in environment)

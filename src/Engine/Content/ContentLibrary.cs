@@ -116,7 +116,8 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
 
     static void ThrowOnProblems(LoadSession.Loaded loaded)
     {
-        if (loaded.Problems.Count > 0) throw new ContentException(loaded.Problems);
+        var problems = loaded.AllProblems();
+        if (problems.Count > 0) throw new ContentException(problems);
     }
 
     // ---- scenes ----
@@ -174,7 +175,10 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
             var session = new LoadSession(this, validating: true);
             // Never ended: every object built stays dormant, so no creation or enable hook can run.
             scratch.BeginConstruction();
-            foreach (var relative in ContentFiles())
+            var unreadable = new List<ContentProblem>();
+            var files = ContentFiles(unreadable);
+            Add(unreadable);
+            foreach (var relative in files)
             {
                 if (relative == ContentPaths.BuildFile) continue;
                 if (Classify(relative, out var kind, out var name) is { } misplaced)
@@ -185,8 +189,16 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
                 switch (kind)
                 {
                     case FileKind.Scene: Add(session.BuildScene(name, new List<SceneObject>()).problems); break;
-                    case FileKind.Template: Add(session.LoadTemplate(name).Problems); break;
-                    case FileKind.DataAsset: Add(session.LoadAsset(name).Problems); break;
+                    case FileKind.Template:
+                        // Resources/Templates/X.template.json and Templates/X.template.json share the path
+                        // "Templates/X"; only the first ever loads, so the other is reported instead of passing unread.
+                        var loaded = ContentPaths.TemplateFiles(name).First(FileExists);
+                        if (loaded != relative)
+                            Add(new[] { new ContentProblem(DisplayName(relative), "", "",
+                                $"never loaded: the template path {JsonText.Quote(name)} is taken by {DisplayName(loaded)}; keep one of the two") });
+                        else Add(session.LoadTemplate(name).AllProblems());
+                        break;
+                    case FileKind.DataAsset: Add(session.LoadAsset(name).AllProblems()); break;
                 }
             }
         }
@@ -198,16 +210,55 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
         return result;
     }
 
+    /// <summary>
+    /// The resources the game cannot start without (<see cref="RequiredResourceAttribute"/> on its data asset classes)
+    /// that this content lacks or holds with another class. Kept apart from <see cref="ValidateAll"/>, which checks
+    /// any folder of content files: this asks whether the folder is the whole game's content.
+    /// </summary>
+    public IReadOnlyList<ContentProblem> CheckRequiredResources()
+    {
+        var problems = new List<ContentProblem>();
+        var session = new LoadSession(this, validating: false);
+        foreach (var (type, required) in TypeCatalog.WithAttribute<RequiredResourceAttribute>())
+            foreach (var r in required)
+            {
+                var file = ContentPaths.IsValidPath(r.Path) ? DisplayName(ContentPaths.DataAssetFile(r.Path)) : JsonText.Quote(r.Path);
+                var loaded = session.LoadAsset(r.Path);
+                if (!loaded.Found)
+                    problems.Add(new ContentProblem(file, "", "", $"missing: the game loads its {type.Name} from the resource \"{r.Path}\" and cannot start without it"));
+                else if (loaded.Value is not null && !type.IsInstanceOfType(loaded.Value))
+                    problems.Add(new ContentProblem(file, "", "type", $"is {loaded.Value.GetType().Name}; the game loads a {type.Name} from here"));
+            }
+        return problems;
+    }
+
     enum FileKind { None, Scene, Template, DataAsset }
 
-    IEnumerable<string> ContentFiles()
+    /// <summary>Every file below the content folder, sorted; a folder that cannot be listed is a problem, so its
+    /// files are never passed over in silence.</summary>
+    List<string> ContentFiles(List<ContentProblem> problems)
     {
         var files = new List<string>();
-        foreach (var full in System.IO.Directory.EnumerateFiles(_directory, "*", SearchOption.AllDirectories))
-            files.Add(Path.GetRelativePath(_directory, full).Replace(Path.DirectorySeparatorChar, '/'));
+        var folders = new Stack<string>();
+        folders.Push(_directory);
+        while (folders.Count > 0)
+        {
+            var folder = folders.Pop();
+            try
+            {
+                foreach (var full in System.IO.Directory.EnumerateFiles(folder)) files.Add(Relative(full));
+                foreach (var sub in System.IO.Directory.EnumerateDirectories(folder)) folders.Push(sub);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                problems.Add(new ContentProblem(DisplayName(Relative(folder)), "", "", "cannot read the folder: " + e.Message));
+            }
+        }
         files.Sort(StringComparer.Ordinal);
         return files;
     }
+
+    string Relative(string full) => Path.GetRelativePath(_directory, full).Replace(Path.DirectorySeparatorChar, '/');
 
     /// <summary>What a content file is by its place and name; a message for a JSON file that fits nowhere. Files
     /// that are not JSON (notes, pictures) are left alone.</summary>
@@ -241,7 +292,14 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
     {
         if (!FileExists(ContentPaths.BuildFile)) return null;
         string file = DisplayName(ContentPaths.BuildFile);
-        var doc = JsonText.Parse(ReadFile(ContentPaths.BuildFile), out var error);
+        byte[] bytes;
+        try { bytes = ReadFile(ContentPaths.BuildFile); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problems.Add(new ContentProblem(file, "", "", "cannot read the file: " + e.Message));
+            return null;
+        }
+        var doc = JsonText.Parse(bytes, out var error);
         if (doc is null)
         {
             problems.Add(new ContentProblem(file, "", "", error!));

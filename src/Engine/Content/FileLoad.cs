@@ -39,6 +39,9 @@ internal sealed partial class FileLoad
 
     public bool IsTemplate { get; init; }
 
+    /// <summary>The cached outcome of this file when it is a data asset or template; null for a scene.</summary>
+    public LoadSession.Loaded? Entry { get; init; }
+
     public bool HasProblems => _own.Count > 0 || _included.Count > 0;
 
     /// <summary>A problem of an object (null: the file's own level, "/" for data assets).</summary>

@@ -33,7 +33,36 @@ internal sealed class LoadSession
         public bool Found { get; init; }
         public bool Cycle { get; init; }
         public object? Value { get; set; }
+
+        /// <summary>The problems of this file and of the files it used, as far as they were known when it finished.</summary>
         public IReadOnlyList<ContentProblem> Problems { get; set; } = Array.Empty<ContentProblem>();
+
+        /// <summary>The assets and templates this file used, each with the line that says so when it has problems.</summary>
+        internal List<(Loaded used, ContentProblem notice)> Uses { get; } = new();
+
+        /// <summary><see cref="Problems"/> with those of every file used, however deep. Assets may name each other, so
+        /// one can finish while an asset it uses is still being bound; that asset's problems only show up here.</summary>
+        public IReadOnlyList<ContentProblem> AllProblems()
+        {
+            if (Uses.Count == 0) return Problems;
+            var result = new List<ContentProblem>(Problems);
+            Collect(this, result, new HashSet<Loaded> { this });
+            return result;
+        }
+
+        static void Collect(Loaded from, List<ContentProblem> into, HashSet<Loaded> visited)
+        {
+            foreach (var (used, notice) in from.Uses)
+            {
+                if (!visited.Add(used)) continue;
+                var found = new List<ContentProblem>(used.Problems);
+                Collect(used, found, visited);
+                if (found.Count == 0) continue;
+                if (!into.Contains(notice)) into.Add(notice);
+                foreach (var p in found)
+                    if (!into.Contains(p)) into.Add(p);
+            }
+        }
     }
 
     // ---- data assets ----
@@ -48,7 +77,7 @@ internal sealed class LoadSession
         var entry = new Loaded { Found = true };
         // Cached before binding so that two assets that name each other both load.
         _assets[path] = entry;
-        var file = new FileLoad(this, relative);
+        var file = new FileLoad(this, relative) { Entry = entry };
         using (var doc = Parse(file))
         {
             if (doc is not null) BindAsset(file, doc.RootElement, path, entry);
@@ -109,7 +138,7 @@ internal sealed class LoadSession
         if (relative is null) return Loaded.Missing;
 
         var entry = new Loaded { Found = true };
-        var file = new FileLoad(this, relative) { IsTemplate = true };
+        var file = new FileLoad(this, relative) { IsTemplate = true, Entry = entry };
         _templatesLoading.Add(path);
         try
         {
@@ -162,7 +191,7 @@ internal sealed class LoadSession
     {
         byte[] bytes;
         try { bytes = Library.ReadFile(file.RelativePath); }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             file.FileError("", "cannot read the file: " + e.Message);
             return null;

@@ -138,9 +138,9 @@ internal sealed class ObjectBuilder
             loaded.Cycle ? $"template {JsonText.Quote(path)} contains itself" :
             !loaded.Found ? $"missing template {JsonText.Quote(path)} (no {string.Join(" or ", ContentPaths.TemplateFiles(path).Select(_file.Session.Library.DisplayName))})" :
             "";
-        if (problem.Length == 0 && loaded.Problems.Count > 0)
+        if (problem.Length == 0 && loaded.AllProblems() is { Count: > 0 } problems)
         {
-            _file.Include(loaded.Problems);
+            _file.Include(problems);
             problem = $"template {JsonText.Quote(path)} has problems";
         }
         if (loaded.Value is not SceneObject original)

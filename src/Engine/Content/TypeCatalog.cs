@@ -63,6 +63,21 @@ internal static class TypeCatalog
         return candidates[0];
     }
 
+    /// <summary>Every searched class that carries <typeparamref name="TAttribute"/>, by full name.</summary>
+    public static List<(Type Type, TAttribute[] Attributes)> WithAttribute<TAttribute>() where TAttribute : Attribute
+    {
+        var result = new List<(Type, TAttribute[])>();
+        lock (Gate)
+        {
+            Refresh();
+            foreach (var group in ByFullName.Values)
+                foreach (var t in group)
+                    if (t.GetCustomAttributes(typeof(TAttribute), inherit: false) is TAttribute[] { Length: > 0 } found) result.Add((t, found));
+        }
+        result.Sort((a, b) => string.CompareOrdinal(a.Item1.FullName, b.Item1.FullName));
+        return result;
+    }
+
     static bool _entryReferencesLoaded;
 
     static void Refresh()

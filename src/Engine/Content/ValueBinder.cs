@@ -170,7 +170,7 @@ internal sealed class ValueBinder
         {
             double d = j.GetDouble();
             if (double.IsFinite(d) && Math.Floor(d) == d && d >= long.MinValue && d <= long.MaxValue) n = (long)d;
-            else if (double.IsFinite(d) && Math.Floor(d) == d) return Fail(at, label, $"out of range for {TypeName(t)} ({min} to {max}), got {j.GetRawText()}");
+            else if (Math.Floor(d) == d) return Fail(at, label, $"out of range for {TypeName(t)} ({min} to {max}), got {j.GetRawText()}");
             else return Fail(at, label, $"expected an integer, got {j.GetRawText()}");
         }
         if (n < min || n > max) return Fail(at, label, $"out of range for {TypeName(t)} ({min} to {max}), got {j.GetRawText()}");
@@ -494,10 +494,13 @@ internal sealed class ValueBinder
         if (!ContentPaths.IsValidPath(path)) return Fail(at, label, $"{JsonText.Quote(path)} is not a resource path (parts separated by \"/\", no \"..\")");
         if (loaded.Cycle) return Fail(at, label, $"{kind} {JsonText.Quote(path)} contains itself");
         if (!loaded.Found) return Fail(at, label, $"missing {kind} {JsonText.Quote(path)} (no {files})");
-        if (loaded.Problems.Count > 0)
+        var notice = $"{kind} {JsonText.Quote(path)} has problems";
+        _file.Entry?.Uses.Add((loaded, new ContentProblem(_file.File, at is null ? "/" : _file.PathOf(at), label, notice)));
+        var problems = loaded.AllProblems();
+        if (problems.Count > 0)
         {
-            _file.Include(loaded.Problems);
-            _file.Error(at, label, $"{kind} {JsonText.Quote(path)} has problems");
+            _file.Include(problems);
+            _file.Error(at, label, notice);
         }
         return loaded.Value is not null;
     }

@@ -218,6 +218,8 @@ public sealed class Transform
 
     void MarkDirtyForce()
     {
+        // Already dirty: so are all its descendants, and its stamp has moved since anyone last read its pose.
+        if (_dirty) return;
         _stamp++;
         _dirty = true;
         var children = _children;
@@ -247,7 +249,8 @@ public sealed class Transform
         _localRotation = from._localRotation;
         _localScale = from._localScale;
         s_changes++;
-        MarkDirtyForce();
+        _stamp++;
+        if (!_dirty) MarkDirtyForce();
     }
 
     public override string ToString() => $"Transform({Name})";

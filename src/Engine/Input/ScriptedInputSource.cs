@@ -8,9 +8,11 @@ namespace Engine.Input;
 /// </summary>
 public sealed class ScriptedInputSource : IInputSource
 {
+    // Presses (true) and releases (false) asked since the last frames sampled them, oldest first. A frame sees at
+    // most one of them, so a release and a new press between two frames come in two frames, in that order.
+    readonly Queue<bool> _transitions = new();
     bool _held;
-    bool _pressQueued;
-    bool _releaseQueued;
+    bool _sampledHeld;
     Vector2 _position;
     Vector2 _lastSampled;
     readonly HashSet<Key> _keysQueued = new();
@@ -21,24 +23,34 @@ public sealed class ScriptedInputSource : IInputSource
 
     public Vector2 PointerPosition => _position;
 
+    /// <summary>True from a press until a frame has seen the pointer go up.</summary>
     public bool IsHeld => _held;
 
     /// <summary>Puts the pointer down at a screen position; the next frame sees it go down.</summary>
     public void Press(Vector2 position)
     {
         _position = position;
-        _pressQueued = true;
+        _transitions.Enqueue(true);
         _held = true;
     }
 
     /// <summary>Moves the pointer (held or not).</summary>
     public void MoveTo(Vector2 position) => _position = position;
 
-    /// <summary>Lifts the pointer; the next frame sees it go up.</summary>
+    /// <summary>Lifts the pointer: the next frame sees it go up, or the frame after a press still waiting to be seen.
+    /// Ignored while the pointer is up.</summary>
     public void Release()
     {
-        if (!_held && !_pressQueued) return;
-        _releaseQueued = true;
+        bool down = _transitions.Count > 0 ? LastQueued() : _sampledHeld;
+        if (!down) return;
+        _transitions.Enqueue(false);
+    }
+
+    bool LastQueued()
+    {
+        bool last = false;
+        foreach (var t in _transitions) last = t;
+        return last;
     }
 
     /// <summary>The key goes down in the next frame and is held until <see cref="KeyUp"/>.</summary>
@@ -60,23 +72,22 @@ public sealed class ScriptedInputSource : IInputSource
     {
         frame.PointerPosition = _position;
         var delta = _position - _lastSampled;
-        if (_pressQueued)
+        bool? next = _transitions.Count > 0 ? _transitions.Dequeue() : null;
+        if (next == true)
         {
             frame.PointerDown = true;
             frame.PointerHeld = true;
-            _pressQueued = false;
+            _sampledHeld = true;
             if (AsTouch) frame.Touches.Add(new Touch(0, _position, Vector2.Zero, TouchPhase.Began));
-            if (_releaseQueued) { _releaseQueued = false; _pendingUp = true; }
         }
-        else if (_releaseQueued || _pendingUp)
+        else if (next == false)
         {
             frame.PointerUp = true;
-            _held = false;
-            _releaseQueued = false;
-            _pendingUp = false;
+            _sampledHeld = false;
+            if (_transitions.Count == 0) _held = false;
             if (AsTouch) frame.Touches.Add(new Touch(0, _position, delta, TouchPhase.Ended));
         }
-        else if (_held)
+        else if (_sampledHeld)
         {
             frame.PointerHeld = true;
             if (AsTouch) frame.Touches.Add(new Touch(0, _position, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
@@ -86,6 +97,4 @@ public sealed class ScriptedInputSource : IInputSource
         _keysQueued.Clear();
         foreach (var k in _keysHeld) frame.KeysHeld.Add(k);
     }
-
-    bool _pendingUp;
 }

@@ -60,11 +60,13 @@ public struct Color : IEquatable<Color>
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 
     /// <summary>Parses "#RGB", "#RGBA", "#RRGGBB" or "#RRGGBBAA" (the '#' is optional).</summary>
-    public static bool TryParseHex(string? text, out Color color)
+    public static bool TryParseHex(string? text, out Color color) => TryParseHex(text.AsSpan(), out color);
+
+    public static bool TryParseHex(ReadOnlySpan<char> text, out Color color)
     {
         color = White;
-        if (string.IsNullOrWhiteSpace(text)) return false;
-        var s = text.AsSpan().Trim();
+        var s = text.Trim();
+        if (s.IsEmpty) return false;
         if (s.Length > 0 && s[0] == '#') s = s[1..];
         if (s.Length is 3 or 4)
         {

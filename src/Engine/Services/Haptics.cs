@@ -20,6 +20,10 @@ public sealed class Haptics : IFrameSystem
     int _logCount;
     double _continuousEndsAt = double.NegativeInfinity;
 
+    // The plain rumble under way (a preset, a pulse or the buzz): when it runs out, and whether the buzz owns it.
+    double _rumbleEndsAt = double.NegativeInfinity;
+    bool _continuousRumbles;
+
     RumbleWaveform? _waveform;
     int _waveRepeat;
     int _waveSegment;
@@ -87,7 +91,7 @@ public sealed class Haptics : IFrameSystem
     public static (float Strength, float Seconds) RumbleOfTransient(float intensity, float sharpness) =>
         (Math.Clamp(intensity, 0f, 1f), 0.02f + 0.06f * (1f - Math.Clamp(sharpness, 0f, 1f)));
 
-    /// <summary>Sets the global switch; turning it off also silences a buzz or waveform under way.</summary>
+    /// <summary>Sets the global switch; turning it off also silences a buzz, a waveform or a rumble under way.</summary>
     public void SetHapticsActive(bool active)
     {
         IsActive = active;
@@ -96,6 +100,7 @@ public sealed class Haptics : IFrameSystem
         {
             _continuousEndsAt = double.NegativeInfinity;
             StopWaveform();
+            StopRumble();
         }
     }
 
@@ -147,6 +152,7 @@ public sealed class Haptics : IFrameSystem
     {
         if (IsActive) _continuousEndsAt = _world.Time.UnscaledElapsedPrecise + seconds;
         bool rumbled = IsActive && gamepadRumble && TryRumble(Math.Clamp(intensity, 0f, 1f), seconds);
+        if (rumbled) _continuousRumbles = true;
         Record(new HapticRequest(HapticRequestKind.ContinuousStart, default, intensity, sharpness, seconds, false, gamepadRumble, IsActive, rumbled, _world.Time.FrameCount));
     }
 
@@ -154,6 +160,8 @@ public sealed class Haptics : IFrameSystem
     {
         bool wasPlaying = IsContinuousPlaying;
         _continuousEndsAt = double.NegativeInfinity;
+        // A gamepad would otherwise rumble on for the rest of the buzz's length.
+        if (_continuousRumbles) StopRumble();
         Record(new HapticRequest(HapticRequestKind.ContinuousStop, default, 0f, 0f, 0f, false, false, wasPlaying, false, _world.Time.FrameCount));
     }
 
@@ -165,11 +173,24 @@ public sealed class Haptics : IFrameSystem
         if (device is null || !device.Available) return false;
         StopWaveform();
         device.Rumble(strength, seconds);
+        _rumbleEndsAt = _world.Time.UnscaledElapsedPrecise + seconds;
+        _continuousRumbles = false;
         return true;
+    }
+
+    void StopRumble()
+    {
+        _continuousRumbles = false;
+        if (_world.Time.UnscaledElapsedPrecise >= _rumbleEndsAt) return;
+        _rumbleEndsAt = double.NegativeInfinity;
+        RumbleDevice?.Rumble(0f, 0f);
     }
 
     void StartWaveform(RumbleWaveform waveform, int repeatIndex)
     {
+        // The waveform replaces any plain rumble on the pad.
+        _rumbleEndsAt = double.NegativeInfinity;
+        _continuousRumbles = false;
         _waveform = waveform;
         _waveRepeat = repeatIndex >= 0 && repeatIndex < waveform.SegmentCount ? repeatIndex : -1;
         BeginSegment(0, _world.Time.UnscaledElapsedPrecise);

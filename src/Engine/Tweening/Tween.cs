@@ -175,23 +175,21 @@ public readonly struct Tween : IEquatable<Tween>
         return new Tween(core);
     }
 
-    static Tween Value(TweenKind kind, Delegate getter, Delegate setter, Vector4 end, float durationSeconds)
-    {
-        ArgumentNullException.ThrowIfNull(getter);
-        ArgumentNullException.ThrowIfNull(setter);
-        var core = TweenRunner.Current.Create(kind, null, durationSeconds);
-        core.Getter = getter;
-        core.Setter = setter;
-        core.To = end;
-        return new Tween(core);
-    }
+    static Tween Value(TweenKind kind, Delegate getter, Delegate setter, Vector4 end, float durationSeconds) =>
+        Value(TweenRunner.Current, kind, null, getter, setter, end, durationSeconds);
 
+    // A tween on a scene object or component runs in that object's world, where Kill and IsTweening look for it.
     static Tween Value(TweenKind kind, EngineObject target, Delegate getter, Delegate setter, Vector4 end, float durationSeconds)
     {
         ArgumentNullException.ThrowIfNull(target);
+        return Value(RunnerFor(target), kind, target, getter, setter, end, durationSeconds);
+    }
+
+    static Tween Value(TweenRunner runner, TweenKind kind, EngineObject? target, Delegate getter, Delegate setter, Vector4 end, float durationSeconds)
+    {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        var core = TweenRunner.Current.Create(kind, target, durationSeconds);
+        var core = runner.Create(kind, target, durationSeconds);
         core.Getter = getter;
         core.Setter = setter;
         core.To = end;

@@ -75,10 +75,16 @@ public sealed class RichText : TextBase
     {
         runs.Clear();
         colorTagged?.Clear();
-        var sizes = new List<float> { baseSize };
-        var colors = new List<Color> { baseColor };
+        // Scratch kept between calls, so a text that changes every frame (a counter) costs only its runs' strings.
+        var sizes = s_sizes ??= new List<float>();
+        var colors = s_colors ??= new List<Color>();
+        var pending = s_pending ??= new System.Text.StringBuilder();
+        sizes.Clear();
+        sizes.Add(baseSize);
+        colors.Clear();
+        colors.Add(baseColor);
+        pending.Clear();
         int boldDepth = 0;
-        var pending = new System.Text.StringBuilder();
         int i = 0;
         while (i < source.Length)
         {
@@ -110,7 +116,9 @@ public sealed class RichText : TextBase
         void Flush()
         {
             if (pending.Length == 0) return;
-            runs.Add(new RichTextRun(pending.ToString(), sizes[^1], colors[^1], baseBold || boldDepth > 0));
+            // Text without tags is one run of the source itself.
+            var runText = pending.Length == source.Length ? source : pending.ToString();
+            runs.Add(new RichTextRun(runText, sizes[^1], colors[^1], baseBold || boldDepth > 0));
             colorTagged?.Add(colors.Count > 1);
             pending.Clear();
         }
@@ -147,21 +155,28 @@ public sealed class RichText : TextBase
     static bool TryParseColor(ReadOnlySpan<char> value, out Color color)
     {
         value = Unquote(value);
-        if (value.Length > 0 && value[0] == '#') return Color.TryParseHex(value.ToString(), out color);
-        switch (value.ToString().ToLowerInvariant())
+        if (value.Length > 0 && value[0] == '#') return Color.TryParseHex(value, out color);
+        for (int i = 0; i < ColorNames.Length; i++)
         {
-            case "white": color = Color.White; return true;
-            case "black": color = Color.Black; return true;
-            case "red": color = Color.Red; return true;
-            case "green": color = Color.Green; return true;
-            case "blue": color = Color.Blue; return true;
-            case "yellow": color = Color.Yellow; return true;
-            case "cyan": color = Color.Cyan; return true;
-            case "magenta": color = Color.Magenta; return true;
-            case "grey": case "gray": color = Color.Gray; return true;
-            default: color = Color.White; return false;
+            if (value.Equals(ColorNames[i].Name, StringComparison.OrdinalIgnoreCase))
+            {
+                color = ColorNames[i].Color;
+                return true;
+            }
         }
+        color = Color.White;
+        return false;
     }
+
+    static readonly (string Name, Color Color)[] ColorNames =
+    [
+        ("white", Color.White), ("black", Color.Black), ("red", Color.Red), ("green", Color.Green), ("blue", Color.Blue),
+        ("yellow", Color.Yellow), ("cyan", Color.Cyan), ("magenta", Color.Magenta), ("grey", Color.Gray), ("gray", Color.Gray),
+    ];
+
+    [ThreadStatic] static List<float>? s_sizes;
+    [ThreadStatic] static List<Color>? s_colors;
+    [ThreadStatic] static System.Text.StringBuilder? s_pending;
 
     static ReadOnlySpan<char> Unquote(ReadOnlySpan<char> v) =>
         v.Length >= 2 && (v[0] == '"' || v[0] == '\'') && v[^1] == v[0] ? v[1..^1] : v;

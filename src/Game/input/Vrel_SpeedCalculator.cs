@@ -72,10 +72,7 @@ public sealed class Vrel_SpeedCalculator
     /// An update that would pass the target lands on it and stops.</summary>
     public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float deltaSeconds)
     {
-        float s = MathF.Max(0.0001f, smoothTime);
-        float w = 2f / s;
-        float x = w * deltaSeconds;
-        float e = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        float e = SmoothDampDecay(smoothTime, deltaSeconds, out float w);
         float change = current - target;
         float temp = (velocity + w * change) * deltaSeconds;
         velocity = (velocity - w * temp) * e;
@@ -86,5 +83,14 @@ public sealed class Vrel_SpeedCalculator
             velocity = 0f;
         }
         return result;
+    }
+
+    /// <summary>The rate w = 2 / smoothTime (smoothTime at least 0.0001 s) and, returned, the decay of one step of
+    /// <paramref name="deltaSeconds"/>: a cubic approximation of e^-(w·dt). Shared by the number and vector forms.</summary>
+    internal static float SmoothDampDecay(float smoothTime, float deltaSeconds, out float w)
+    {
+        w = 2f / MathF.Max(0.0001f, smoothTime);
+        float x = w * deltaSeconds;
+        return 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
     }
 }

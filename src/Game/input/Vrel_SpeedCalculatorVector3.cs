@@ -56,10 +56,7 @@ public sealed class Vrel_SpeedCalculatorVector3
     /// stops on the target rather than passing it.</summary>
     public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float deltaSeconds)
     {
-        float s = MathF.Max(0.0001f, smoothTime);
-        float w = 2f / s;
-        float x = w * deltaSeconds;
-        float e = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        float e = Vrel_SpeedCalculator.SmoothDampDecay(smoothTime, deltaSeconds, out float w);
         var change = current - target;
         var temp = (velocity + w * change) * deltaSeconds;
         velocity = (velocity - w * temp) * e;

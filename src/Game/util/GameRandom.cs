@@ -17,8 +17,16 @@ public static class GameRandom
     /// <summary>A float in [0, 1], both ends included.</summary>
     public static float Value => _random.Next(UnitSteps + 1) / (float)UnitSteps;
 
+    /// <summary>Draws from <paramref name="random"/> from now on (tests that need a chosen draw).</summary>
+    internal static void Use(Random random) => _random = random;
+
     /// <summary>A float in [<paramref name="min"/>, <paramref name="max"/>], both ends included.</summary>
-    public static float Range(float min, float max) => min + (max - min) * Value;
+    public static float Range(float min, float max)
+    {
+        float value = min + (max - min) * Value;
+        // Rounding can carry the sum one step past an end; the range is closed, so the draw stays inside it.
+        return min <= max ? Math.Clamp(value, min, max) : Math.Clamp(value, max, min);
+    }
 
     /// <summary>An integer in [<paramref name="minInclusive"/>, <paramref name="maxExclusive"/>); when the range is
     /// empty the lower bound is returned.</summary>

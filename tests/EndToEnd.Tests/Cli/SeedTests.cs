@@ -8,7 +8,10 @@ public class SeedTests
     static int[] DrawsAfterRun(int seed)
     {
         using (var launcher = new GameLauncher(new LaunchOptions { Headless = true, Frames = 1, Scene = "Demo", Seed = seed }))
+        {
+            GameplayStartup.Attach(launcher);
             launcher.Run();
+        }
         var draws = new int[8];
         for (int i = 0; i < draws.Length; i++) draws[i] = GameRandom.Range(0, 1_000_000);
         return draws;

@@ -25,8 +25,11 @@ public class ValidateTests
                 """);
             var r = GameProcess.Run(new[] { "--validate", "--content-dir", dir });
             Assert.Equal(1, r.ExitCode);
-            var lines = r.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            // The folder also lacks what the game needs to start (its settings and scene catalogue): listed after.
+            var all = r.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            var lines = all.Where(l => l.Contains("Scenes/Broken.scene.json")).ToArray();
             Assert.Equal(2, lines.Length);
+            Assert.Contains(all, l => l.Contains("Resources/DevelopmentSettings.json: missing"));
             Assert.Contains(lines, l => l.Contains("Scenes/Broken.scene.json") && l.Contains("Cam") && l.Contains("fieldOfView"));
             Assert.Contains(lines, l => l.Contains("Thing") && l.Contains("NoSuchComponent"));
         }

@@ -78,6 +78,27 @@ public class SandboxPlayTests
     }
 
     [Fact]
+    public void A_shipped_hand_can_grab_only_between_its_clips_hit_and_release()
+    {
+        using var run = new SandboxRun();
+        var hand = SceneObject.Find("Hand1")!.GetComponent<HandObstacle>()!;
+        Assert.False(hand.canTrigger);
+        // Frames of each stretch with the grab open, over three loops of the 2.4 s clip.
+        var open = new List<int>();
+        int stretch = 0;
+        for (int f = 0; f < 3 * 144; f++)
+        {
+            run.Run(1);
+            if (hand.canTrigger) stretch++;
+            else if (stretch > 0) { open.Add(stretch); stretch = 0; }
+        }
+        Assert.True(open.Count >= 2, $"the grab opened {open.Count} times");
+        // Hit at 0.85 s, release at 1.85 s of the clip.
+        Assert.All(open, frames => Assert.InRange(frames, 58, 62));
+        AssertQuietLog(run);
+    }
+
+    [Fact]
     public void A_roller_wall_cuts_the_stack_knocks_the_runner_back_and_the_cakes_land_ahead()
     {
         using var run = new SandboxRun();

@@ -1,13 +1,13 @@
+using Engine.Desktop;
+
 namespace EndToEnd.Tests.Render;
 
-/// <summary>A test that needs an X display: without one it is reported as skipped, with the reason.</summary>
+/// <summary>A test that needs a display (a real one or Xvfb): without one it is reported as skipped, with the reason.</summary>
 public sealed class DisplayFactAttribute : FactAttribute
 {
     public DisplayFactAttribute()
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            Skip = "no display: DISPLAY is not set (run under Xvfb, as .ci/run does, to draw the real window)";
+        if (DisplaySkip.Reason() is { } reason) Skip = reason;
     }
 }
 
@@ -16,8 +16,14 @@ public sealed class DisplayTheoryAttribute : TheoryAttribute
 {
     public DisplayTheoryAttribute()
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            Skip = "no display: DISPLAY is not set (run under Xvfb, as .ci/run does, to draw the real window)";
+        if (DisplaySkip.Reason() is { } reason) Skip = reason;
     }
+}
+
+internal static class DisplaySkip
+{
+    static readonly Lazy<string?> Cached = new(() =>
+        DisplayCheck.Problem() is { } problem ? $"no display ({problem}); run under Xvfb, as .ci/run does, to draw the real window" : null);
+
+    public static string? Reason() => Cached.Value;
 }

@@ -85,4 +85,21 @@ public class DataAssetTests
         Assert.StartsWith("content/Resources/Sneaky.json: /: type: unknown data asset class \"World\"", e.Message);
         Assert.Same(current, World.Current);
     }
+
+    [Fact]
+    public void Assets_that_name_each_other_both_refuse_to_load_when_one_has_problems()
+    {
+        using var folder = new ContentFolder();
+        folder.Write("Resources/A.json", """{ "type": "ContentSampleAsset", "fields": { "version": "one", "next": "B" } }""");
+        folder.Write("Resources/B.json", """{ "type": "ContentSampleAsset", "fields": { "next": "A" } }""");
+        const string broken = "content/Resources/A.json: /: ContentSampleAsset.version: expected an integer, got \"one\"";
+        const string notice = "content/Resources/B.json: /: ContentSampleAsset.next: data asset \"A\" has problems";
+
+        Assert.Equal(new[] { broken, notice }, folder.Validate());
+
+        // Whichever loads first, the other never comes back holding the broken one with a default.
+        Assert.Contains(broken, Assert.Throws<ContentException>(() => Resources.Load<ContentSampleAsset>("A")).Message);
+        var fromB = Assert.Throws<ContentException>(() => Resources.Load<ContentSampleAsset>("B")).Message.Split(Environment.NewLine);
+        Assert.Equal(new[] { notice, broken }, fromB);
+    }
 }

@@ -94,4 +94,17 @@ public class ValidateAllTests
             "content/Scenes/Twice.scene.json: /Cake: overrides[0].active: given twice",
         }, folder.Validate());
     }
+
+    [Fact]
+    public void A_template_file_hidden_by_another_at_the_same_path_is_reported_not_passed_unread()
+    {
+        using var folder = new ContentFolder();
+        folder.Write("Resources/Templates/Cakes/Cupcake.template.json", """{ "root": { "name": "Cupcake" } }""");
+        folder.Write("Templates/Cakes/Cupcake.template.json", """{ "root": { "name": "Cupcake", "bogus": 1 } }""");
+
+        Assert.Equal(new[]
+        {
+            "content/Templates/Cakes/Cupcake.template.json: never loaded: the template path \"Templates/Cakes/Cupcake\" is taken by content/Resources/Templates/Cakes/Cupcake.template.json; keep one of the two",
+        }, folder.Validate());
+    }
 }

@@ -88,6 +88,7 @@ public class ValueConversionTests
     [InlineData("count", "1.5", "ContentValueProbe.count", "expected an integer, got 1.5")]
     [InlineData("count", "3000000000", "ContentValueProbe.count", "out of range for int (-2147483648 to 2147483647), got 3000000000")]
     [InlineData("small", "-1", "ContentValueProbe.small", "out of range for byte (0 to 255), got -1")]
+    [InlineData("big", "-1e400", "ContentValueProbe.big", "out of range for long (-9223372036854775808 to 9223372036854775807), got -1e400")]
     [InlineData("count", "null", "ContentValueProbe.count", "expected an integer, got null")]
     [InlineData("speed", "\"fast\"", "ContentValueProbe.speed", "expected a number, got \"fast\"")]
     [InlineData("speed", "1e300", "ContentValueProbe.speed", "out of range for float, got 1e300")]

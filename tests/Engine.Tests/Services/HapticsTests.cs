@@ -119,4 +119,32 @@ public class HapticsTests
         Assert.Equal(5f, log[0].Intensity);
         Assert.Equal(Haptics.RequestLogCapacity + 5, haptics.TotalRequests);
     }
+
+    [Fact]
+    public void Stopping_the_buzz_or_turning_haptics_off_silences_the_gamepad_it_rumbles()
+    {
+        using var world = new World();
+        var rumble = new FakeRumble();
+        world.SetService<IGamepadRumble>(rumble);
+        var haptics = Haptics.Of(world);
+
+        haptics.PlayContinuous(0.5f, 1f, 15f, gamepadRumble: true);
+        world.Step(0.5f);
+        haptics.StopContinuous();
+        Assert.Equal(new[] { (0.5f, 15f), (0f, 0f) }, rumble.Calls.Select(c => (c.Strength, c.Seconds)).ToArray());
+
+        // A preset that replaced the buzz's rumble is not cut short by stopping the buzz.
+        haptics.PlayContinuous(0.5f, 1f, 15f, gamepadRumble: true);
+        haptics.PlayPreset(HapticPreset.Failure);
+        haptics.StopContinuous();
+        Assert.Equal(Haptics.RumbleOf(HapticPreset.Failure), (rumble.Calls[^1].Strength, rumble.Calls[^1].Seconds));
+
+        haptics.SetHapticsActive(false);
+        Assert.Equal((0f, 0f), (rumble.Calls[^1].Strength, rumble.Calls[^1].Seconds));
+        int calls = rumble.Calls.Count;
+        world.Step(1f);
+        haptics.SetHapticsActive(true);
+        haptics.SetHapticsActive(false);
+        Assert.Equal(calls, rumble.Calls.Count);
+    }
 }

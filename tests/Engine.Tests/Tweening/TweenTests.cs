@@ -154,6 +154,21 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_tween_on_a_component_runs_in_its_objects_world_whichever_world_is_current()
+    {
+        using var home = new World();
+        var fill = new SceneObject("fill").AddComponent<Engine.UI.Image>();
+        fill.fillAmount = 0f;
+        using var other = new World();
+        Engine.UI.UITweens.FillAmountTo(fill, 1f, 0.5f).SetEase(Ease.Linear);
+        Assert.True(Tween.IsTweening(fill));
+        Run(home, 1);
+        Assert.Equal(0.5f, fill.fillAmount, 4);
+        Assert.Equal(1, Tween.Kill(fill));
+        Assert.False(Tween.IsTweening(fill));
+    }
+
+    [Fact]
     public void Callbacks_run_in_order_and_a_chained_tween_starts_where_the_first_ended()
     {
         using var world = new World();

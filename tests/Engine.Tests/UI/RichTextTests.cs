@@ -39,4 +39,16 @@ public class RichTextTests
         Assert.Same(first, text.Runs[0].Text);
         Assert.NotNull(text.RectTransform);
     }
+
+    [Fact]
+    public void Text_without_tags_is_one_run_of_the_text_itself_and_colour_names_ignore_case()
+    {
+        var runs = new List<RichTextRun>();
+        var counter = "1250 <coins>";
+        RichText.Parse(counter, 40f, Color.White, false, runs);
+        Assert.Same(counter, Assert.Single(runs).Text);
+
+        RichText.Parse("<color=RED>a</color><color=Grey>b</color><color=#00f>c</color>", 40f, Color.White, false, runs);
+        Assert.Equal(new[] { Color.Red, Color.Gray, Color.Blue }, runs.Select(r => r.Color));
+    }
 }

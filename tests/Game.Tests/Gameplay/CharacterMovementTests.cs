@@ -78,10 +78,10 @@ public class CharacterMovementTests
         }
         Assert.True(frameBelow > 0);
         Assert.Equal(2, changes.Count);
-        // Stands 0.1 s after the push-back speed is reached, runs 0.2 s after that (frames of 1/60 s, ±1 for rounding).
-        Assert.InRange(changes[0].Frame - frameBelow, 6, 8);
+        // Stands 0.1 s after the frame the push-back speed is reached, runs 0.2 s after that (frames of 1/60 s).
+        Assert.Equal(6, changes[0].Frame - frameBelow);
         Assert.Equal((0f, 0.1f), (changes[0].Ratio, changes[0].Smooth));
-        Assert.InRange(changes[1].Frame - changes[0].Frame, 11, 13);
+        Assert.Equal(12, changes[1].Frame - changes[0].Frame);
         Assert.Equal((1f, 0.3f), (changes[1].Ratio, changes[1].Smooth));
     }
 
@@ -100,6 +100,9 @@ public class CharacterMovementTests
         var mover = child.AddComponent<CharacterMovementHandler>();
 
         Assert.Same(mover, rig.Get<CharacterMovementHandler>());
+        var part = new SceneObject("Part");
+        part.Transform.SetParent(child.Transform, false);
+        Assert.Same(rig, part.AddComponent<CharacterBehaviour>().CharacterControlBehaviour);
         Assert.Null(rig.Get<Marker>());
         child.AddComponent<Marker>();
         Assert.Null(rig.Get<Marker>());

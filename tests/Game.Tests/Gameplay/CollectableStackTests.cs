@@ -49,11 +49,16 @@ public class CollectableStackTests
     public void A_single_cake_sits_in_front_of_the_hand_unturned_and_an_empty_stack_is_skipped()
     {
         using var f = new StackFixture(new Vector3(1f, 0f, 3f));
+        using var log = Log.Capture();
         f.Step(5);
         var cake = f.Stack(1)[0];
         f.Step();
         Assert.Equal(new Vector3(1f, 1f, 3.8f), cake.Transform.Position);
         Assert.Equal(Quaternion.Identity, cake.Transform.Rotation);
+        // Emptied by a cut, the stack is skipped again: a failing layout would only show in the log.
+        f.Holder.RemoveCollectable(0);
+        f.Step(5);
+        Assert.Empty(log.Entries);
     }
 
     [Fact]
@@ -67,6 +72,23 @@ public class CollectableStackTests
         Assert.Equal(new[] { "Cake0" }, PulseProbe.Pulses.Select(p => p.Cake).ToArray());
         Assert.True(f.Holder.CanHolderAnimate);
         Assert.Equal(2, f.Holder.collectableList.Count);
+    }
+
+    [Theory]
+    // stack after the addition: the lock holds count / 60 s of real time, even with the game stopped.
+    [InlineData(4)]
+    [InlineData(12)]
+    public void The_wave_lock_holds_a_sixtieth_of_a_second_per_cake_in_real_time(int count)
+    {
+        using var f = new StackFixture();
+        f.Stack(count - 1);
+        f.Step(60);
+        f.World.Time.TimeScale = 0f;
+        f.Holder.AddCollectableToList(f.Cake("Newest", new Vector3(0f, 1f, 50f)));
+        f.Step(count - 1);
+        Assert.False(f.Holder.CanHolderAnimate);
+        f.Step(2);
+        Assert.True(f.Holder.CanHolderAnimate);
     }
 
     [Fact]
@@ -112,6 +134,37 @@ public class CollectableStackTests
         f.Step(10);
         Assert.All(PulseProbe.Pulses.Skip(1), p => Assert.Equal(1.2f, p.Strength, 4));
         _ = first;
+    }
+
+    [Fact]
+    public void The_scale_pulse_is_the_swell_and_a_pulse_on_the_way_back_swells_again_and_settles()
+    {
+        using var f = new StackFixture();
+        var cake = f.Cake("Cake", new Vector3(0f, 1f, 2f), probe: false);
+        var visual = new SceneObject("Visual");
+        visual.Transform.SetParent(cake.Transform, false);
+        var pulse = cake.SceneObject.AddComponent<CollectableCollectScaleAnim>();
+        pulse.gfx = visual.Transform;
+        pulse.targetScale = new Vector3(1.5f);
+
+        pulse.DoAnim(1f, 1f);
+        var swell = pulse.Tween;
+        f.Step(36);
+        // On the way back: the swell has ended and is still the pulse on record.
+        Assert.Equal(swell, pulse.Tween);
+        Assert.True(swell.IsComplete);
+        Assert.InRange(visual.Transform.LocalScale.X, 1.05f, 1.45f);
+
+        pulse.DoAnim(1f, 1f);
+        float peak = 0f;
+        for (int i = 0; i < 40; i++)
+        {
+            f.Step();
+            peak = MathF.Max(peak, visual.Transform.LocalScale.X);
+        }
+        Assert.Equal(1.5f, peak, 3);
+        f.Step(30);
+        AssertNear(Vector3.One, visual.Transform.LocalScale);
     }
 
     [Fact]

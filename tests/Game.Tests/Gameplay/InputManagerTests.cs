@@ -152,6 +152,74 @@ public class InputManagerTests
         Assert.Empty(rec.Calls);
     }
 
+    /// <summary>Plays a list of frames of touches; the platform pointer follows the first touch of each frame.</summary>
+    sealed class TouchScript : IInputSource
+    {
+        public readonly Queue<Touch[]> Frames = new();
+        public void Sample(InputFrame frame)
+        {
+            if (!Frames.TryDequeue(out var touches)) return;
+            frame.Touches.AddRange(touches);
+            frame.PointerPosition = touches[0].Position;
+        }
+    }
+
+    static Touch Finger(int id, Vector2 at, TouchPhase phase) => new(id, at, Vector2.Zero, phase);
+
+    [Fact]
+    public void Two_fingers_share_one_press_state_in_the_platform_order()
+    {
+        using var f = Fixture();
+        var script = new TouchScript();
+        f.World.Input.Source = script;
+        var manager = Vrel_Input_InputManager.Instance;
+        using var rec = new Recorder(manager);
+        Vector2 a = f.Screen(new Vector3(0f, 0f, 3f)), a2 = f.Screen(new Vector3(0.5f, 0f, 3f)), b = f.Screen(new Vector3(-1f, 0f, 3f));
+        script.Frames.Enqueue(new[] { Finger(0, a, TouchPhase.Began) });
+        script.Frames.Enqueue(new[] { Finger(0, a2, TouchPhase.Moved), Finger(1, b, TouchPhase.Began) });
+        script.Frames.Enqueue(new[] { Finger(0, a2, TouchPhase.Ended), Finger(1, b, TouchPhase.Moved) });
+        f.Step(3);
+        // The second finger taps again and restarts the measuring point; the first to lift ends the press for both.
+        Assert.Equal(new[] { "Tap", "Hold 0.50,0.00", "Tap", "Up 0.50,0.00", "Hold 0.00,0.00" }, rec.Calls);
+        Assert.Equal(Vector3.Zero, manager.TotalTouchTouchMovement);
+    }
+
+    [Fact]
+    public void A_second_finger_over_a_widget_is_judged_by_its_own_id_and_silences_the_press()
+    {
+        using var f = Fixture();
+        var script = new TouchScript();
+        f.World.Input.Source = script;
+        f.World.Input.PointerOverWidget = id => id == 1;
+        var manager = Vrel_Input_InputManager.Instance;
+        using var rec = new Recorder(manager);
+        Vector2 a = f.Screen(new Vector3(0f, 0f, 3f)), a2 = f.Screen(new Vector3(0.5f, 0f, 3f));
+        script.Frames.Enqueue(new[] { Finger(0, a, TouchPhase.Began) });
+        script.Frames.Enqueue(new[] { Finger(0, a, TouchPhase.Stationary), Finger(1, a2, TouchPhase.Began) });
+        script.Frames.Enqueue(new[] { Finger(0, a2, TouchPhase.Moved) });
+        script.Frames.Enqueue(new[] { Finger(0, a2, TouchPhase.Ended) });
+        f.Step(4);
+        Assert.Equal(new[] { "Tap" }, rec.Calls);
+    }
+
+    [Fact]
+    public void A_destroyed_camera_is_replaced_by_the_scene_main_camera()
+    {
+        using var f = Fixture();
+        var manager = Vrel_Input_InputManager.Instance;
+        Assert.Same(f.Camera, manager.MainCam);
+        EngineObject.Destroy(f.Camera.SceneObject);
+        f.Step();
+        Assert.Null(manager.MainCam);
+
+        var next = new SceneObject("Level Camera") { Tag = "MainCamera" }.AddComponent<Engine.Rendering.Camera>();
+        Assert.Same(next, manager.MainCam);
+        using var rec = new Recorder(manager);
+        f.Pointer.Press(new Vector2(100, 100));
+        f.Step();
+        Assert.Equal("Tap", rec.Calls[0]);
+    }
+
     sealed class CountingHandler : Vrel_Input_InputHandler
     {
         public int Taps;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Core;
 using Engine;
+using Engine.Content;
 using Engine.Tweening;
 using Engine.Services;
 using Game.Integrations;
@@ -36,6 +37,34 @@ public class VibrationTests
         Assert.Equal(new[] { HapticPreset.HeavyImpact, HapticPreset.Selection }, asked.Select(r => r.Preset).ToArray());
         Assert.All(asked, r => Assert.False(r.Played));
         Assert.All(asked, r => Assert.True(r.GamepadRumble && !r.AllowFallback));
+    }
+
+    [Theory]
+    [InlineData(nameof(Vibration.Selection), HapticPreset.Selection)]
+    [InlineData(nameof(Vibration.Success), HapticPreset.Success)]
+    [InlineData(nameof(Vibration.Warning), HapticPreset.Warning)]
+    [InlineData(nameof(Vibration.Failure), HapticPreset.Failure)]
+    [InlineData(nameof(Vibration.Rigid), HapticPreset.RigidImpact)]
+    [InlineData(nameof(Vibration.Soft), HapticPreset.SoftImpact)]
+    [InlineData(nameof(Vibration.Light), HapticPreset.LightImpact)]
+    [InlineData(nameof(Vibration.Medium), HapticPreset.MediumImpact)]
+    [InlineData(nameof(Vibration.Heavy), HapticPreset.HeavyImpact)]
+    public void Each_preset_operation_asks_for_its_own_preset_with_rumble_and_no_fallback(string operation, HapticPreset preset)
+    {
+        using var world = new World();
+        var v = Make(active: true);
+        typeof(Vibration).GetMethod(operation, Type.EmptyTypes)!.Invoke(v, null);
+        var r = Haptics.Of(world).Requests.Last();
+        Assert.Equal((HapticRequestKind.Preset, preset, true, false, true), (r.Kind, r.Preset, r.Played, r.AllowFallback, r.GamepadRumble));
+    }
+
+    [Fact]
+    public void A_transient_pulse_passes_its_intensity_and_sharpness_and_rumbles()
+    {
+        using var world = new World();
+        Make(active: true).TransientHaptics(0.7f, 0.2f);
+        var r = Haptics.Of(world).Requests.Last();
+        Assert.Equal((HapticRequestKind.Transient, 0.7f, 0.2f, true), (r.Kind, r.Intensity, r.Sharpness, r.GamepadRumble));
     }
 
     [Fact]
@@ -125,8 +154,38 @@ public class VibrationTests
         Assert.Equal(left, obj.Transform.Position);
         Assert.False(Tween.IsTweening(obj));
 
+        // Enabled again, it shakes around where it was left, and each shake ends back there.
+        Assert.NotEqual(start, left);
         vibrator.Enabled = true;
-        world.Step(1f / 60f);
-        Assert.True(Tween.IsTweening(obj));
+        for (int i = 0; i < 30; i++)
+        {
+            world.Step(1f / 60f);
+            Assert.True(Tween.IsTweening(obj));
+            Assert.True(Vector3.Distance(obj.Transform.Position, left) <= 0.2f * MathF.Sqrt(3f) + 1e-4f);
+        }
+        Assert.True(Vector3.Distance(obj.Transform.Position, left) < 1e-4f);
+    }
+
+    static string[] Problems(IContentCheck check)
+    {
+        var problems = new List<ContentProblem>();
+        check.CheckContent(new ContentCheckContext("Resources/Haptics/Dice.json", "", problems, _ => true, _ => true));
+        return problems.Select(p => p.Field).ToArray();
+    }
+
+    [Fact]
+    public void Authored_haptics_that_cannot_play_are_reported_by_field_when_loaded()
+    {
+        Assert.Empty(Problems(new GamepadRumbleWaveformAsset { Pattern = new long[] { 80, 120 }, LowFrequencyAmplitudes = new[] { 200, 0 }, HighFrequencyAmplitudes = new[] { 0, 255 } }));
+        Assert.Equal(new[] { "GamepadRumbleWaveformAsset.Pattern[1]", "GamepadRumbleWaveformAsset.LowFrequencyAmplitudes", "GamepadRumbleWaveformAsset.HighFrequencyAmplitudes[0]" },
+            Problems(new GamepadRumbleWaveformAsset { Pattern = new long[] { 80, -5 }, LowFrequencyAmplitudes = new[] { 200 }, HighFrequencyAmplitudes = new[] { 300, 0 } }));
+        Assert.Equal(new[] { "AndroidWaveformAsset.Amplitudes" },
+            Problems(new AndroidWaveformAsset { Pattern = new long[] { 0, 40, 60 }, Amplitudes = new[] { 0, 255 } }));
+
+        using var world = new World();
+        var vibrator = new SceneObject("Shaky").AddComponent<Vrel_Extras_ObjectVibrator>();
+        Assert.Equal(new[] { "Vrel_Extras_ObjectVibrator.frequency" }, Problems(vibrator));
+        vibrator.frequency = 4f;
+        Assert.Empty(Problems(vibrator));
     }
 }

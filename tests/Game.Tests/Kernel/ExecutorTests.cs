@@ -167,6 +167,21 @@ public class ExecutorTests : IDisposable
     }
 
     [Fact]
+    public void A_list_given_or_changed_after_creation_is_bound_when_executed()
+    {
+        var holder = new SceneObject("Receiver");
+        var receiver = holder.AddComponent<SceneEventTarget>();
+        var executor = new SceneObject("Executor").AddComponent<Vrel_Execute_SceneEventExecutor>();
+
+        executor.sceneEvent = new List<SceneEventCall> { Call(holder, "Ping") };
+        executor.Execute();
+        executor.sceneEvent.Add(Call(holder, "Add", "2"));
+        executor.Execute();
+
+        Assert.Equal(new[] { "ping", "ping", "add:2" }, receiver.calls);
+    }
+
+    [Fact]
     public void A_scene_event_without_a_list_does_nothing()
     {
         var executor = new SceneObject("Executor").AddComponent<Vrel_Execute_SceneEventExecutor>();

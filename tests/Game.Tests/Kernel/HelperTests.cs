@@ -154,6 +154,29 @@ public class HelperTests : IDisposable
         Assert.Throws<ArgumentOutOfRangeException>(() => new List<int>().GetRandomItem());
     }
 
+    sealed class HighestDraws : Random
+    {
+        public override int Next(int maxValue) => maxValue - 1;
+        public override int Next(int minValue, int maxValue) => maxValue - 1;
+    }
+
+    [Fact]
+    public void A_float_range_draw_never_rounds_past_its_ends()
+    {
+        GameRandom.Use(new HighestDraws());
+        try
+        {
+            Assert.Equal(1f, GameRandom.Value);
+            // Ends whose sum min + (max - min) rounds one step above max.
+            Assert.Equal(6.6465755f, GameRandom.Range(-37.120895f, 6.6465755f));
+            Assert.Equal(9, GameRandom.Range(0, 10));
+        }
+        finally
+        {
+            GameRandom.Seed(0);
+        }
+    }
+
     [Fact]
     public void RandomEnum_draws_every_value_in_ascending_order_table()
     {

@@ -83,6 +83,18 @@ public class StateMachineTests : IDisposable
     }
 
     [Fact]
+    public void A_delay_just_above_a_ten_thousandth_of_a_second_waits_for_a_later_frame()
+    {
+        var a = _processor.CurrentBehaviour;
+
+        _processor.SetBehaviour<StateB>(0.0002f);
+        Assert.Same(a, _processor.CurrentBehaviour);
+
+        _world.Step(Frame);
+        Assert.IsType<StateB>(_processor.CurrentBehaviour);
+    }
+
+    [Fact]
     public void A_state_lives_on_a_child_object_named_after_its_class_at_the_processor_pose()
     {
         var holder = StateObject(_processor.CurrentBehaviour);

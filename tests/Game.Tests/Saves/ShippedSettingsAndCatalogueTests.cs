@@ -44,6 +44,24 @@ public sealed class ShippedSettingsAndCatalogueTests : IDisposable
         foreach (var core in main.progressionDatas.Select(p => p.core.Name).Append(main.additionalCoresList[0].sceneSerializationData.Name))
             Assert.NotEmpty(catalogue.GetCoreSceneData(core!).coreProgressions);
         Assert.Empty(_folder.Log.AtLeast(LogLevel.Warning));
+        Assert.Empty(library.CheckRequiredResources());
+    }
+
+    [Fact]
+    public void Content_without_the_settings_or_the_catalogue_is_reported_as_unable_to_start()
+    {
+        var content = Path.Combine(_folder.Root, "content");
+        Directory.CreateDirectory(Path.Combine(content, "Resources", "SceneManagementData"));
+        File.WriteAllText(Path.Combine(content, "Resources", "SceneManagementData", "MainScenesData.json"),
+            """{ "type": "Vrel_GameManagement_DevelopmentSettings", "fields": { "saveVersion": "1" } }""");
+        using var library = ContentLibrary.Mount(content, _folder.World);
+
+        Assert.Equal(new[]
+        {
+            "content/Resources/DevelopmentSettings.json: missing: the game loads its Vrel_GameManagement_DevelopmentSettings from the resource \"DevelopmentSettings\" and cannot start without it",
+            "content/Resources/SceneManagementData/CoreDatas/CoreSceneDataRelations.json: missing: the game loads its Vrel_SceneManagement_CoreSceneDataRelations from the resource \"SceneManagementData/CoreDatas/CoreSceneDataRelations\" and cannot start without it",
+            "content/Resources/SceneManagementData/MainScenesData.json: type: is Vrel_GameManagement_DevelopmentSettings; the game loads a Vrel_SceneManagement_MainScenesData from here",
+        }, library.CheckRequiredResources().Select(p => p.ToString()));
     }
 
     [Fact]

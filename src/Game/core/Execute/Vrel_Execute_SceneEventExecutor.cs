@@ -11,26 +11,38 @@ public sealed class Vrel_Execute_SceneEventExecutor : Vrel_Execute_Executor, ICo
 
     Action?[]? _bound;
 
+    // The calls the bound list was made from; a list given or changed since (by code) is bound again.
+    SceneEventCall[] _boundCalls = Array.Empty<SceneEventCall>();
+
     protected override void Awake() => Bind();
 
     public override void Execute()
     {
-        if (sceneEvent is null) return;
-        if (_bound is null) Bind();
+        var calls = sceneEvent;
+        if (calls is null) return;
+        if (_bound is null || !IsBoundTo(calls)) Bind();
         for (int i = 0; i < _bound!.Length; i++)
         {
             // A target destroyed since the scene loaded no longer receives its call.
-            if (_bound[i] is { } call && sceneEvent[i].target != null) call();
+            if (_bound[i] is { } call && _boundCalls[i].target != null) call();
         }
+    }
+
+    bool IsBoundTo(List<SceneEventCall> calls)
+    {
+        if (calls.Count != _boundCalls.Length) return false;
+        for (int i = 0; i < calls.Count; i++)
+            if (!ReferenceEquals(calls[i], _boundCalls[i])) return false;
+        return true;
     }
 
     void Bind()
     {
-        var calls = sceneEvent;
-        _bound = new Action?[calls?.Count ?? 0];
+        _boundCalls = sceneEvent?.ToArray() ?? Array.Empty<SceneEventCall>();
+        _bound = new Action?[_boundCalls.Length];
         for (int i = 0; i < _bound.Length; i++)
         {
-            _bound[i] = SceneEventBinder.TryBind(calls![i], out var problem);
+            _bound[i] = SceneEventBinder.TryBind(_boundCalls[i], out var problem);
             if (problem is not null) Log.Error($"{nameof(sceneEvent)}[{i}] of '{Name}': {problem}; the call is skipped.", SceneObject);
         }
     }

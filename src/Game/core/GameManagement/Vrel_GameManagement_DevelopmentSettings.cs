@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Content;
 using Engine.Rendering;
 
 namespace Core;
@@ -8,6 +9,7 @@ namespace Core;
 /// the save version that guards the save folder, the build mode, and the duration and colour of the fades between
 /// scenes. Loaded once by the game manager and read through <see cref="Vrel_GameManagement_GameManager.DevelopmentSettings"/>.
 /// </summary>
+[RequiredResource(ResourcePathName)]
 public class Vrel_GameManagement_DevelopmentSettings : DataAsset
 {
     public const string ResourcePathName = "DevelopmentSettings";

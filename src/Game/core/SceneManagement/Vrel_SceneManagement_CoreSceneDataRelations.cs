@@ -4,6 +4,7 @@ using Engine.Content;
 namespace Core;
 
 /// <summary>Which scene data belongs to which core, loaded from "SceneManagementData/CoreDatas/CoreSceneDataRelations".</summary>
+[RequiredResource(Vrel_DataControl_GameDataController.CoreSceneDataRelationsPath)]
 public class Vrel_SceneManagement_CoreSceneDataRelations : DataAsset, IContentCheck
 {
     public List<Vrel_SceneManagement_CoreSceneDataRelation> coreDatas = new();

@@ -7,6 +7,7 @@ namespace Core;
 /// The main scene catalogue, loaded from "SceneManagementData/MainScenesData": the default environment and
 /// interface scenes, the cores in the order of the main progression, and the extra cores outside it.
 /// </summary>
+[RequiredResource(Vrel_DataControl_GameDataController.MainScenesDataPath)]
 public class Vrel_SceneManagement_MainScenesData : DataAsset, IContentCheck
 {
     public List<Vrel_SceneManagement_SceneSerializationData> environmentScenes = new();

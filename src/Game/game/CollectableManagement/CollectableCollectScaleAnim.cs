@@ -8,17 +8,21 @@ public class CollectableCollectScaleAnim : CollectableCollectAnimation
 {
     public Vector3 targetScale = new(1.2f);
 
+    Action? _shrinkBack;
+    float _halfSeconds;
+
+    /// <summary>Returns the swell, the running pulse. The way back starts when the swell ends and is not tracked: a new
+    /// pulse leaves it running, and the new swell, made later and so stepped later, overrides it while both run.</summary>
     public override Tween DoAnimTween(float animStrength, float animDuration)
     {
         if (gfx is null) return default;
-        var visual = gfx;
-        float half = animStrength * animDuration * 0.5f;
-        var grow = visual.ScaleTo(targetScale, half).SetEase(Ease.Linear);
-        grow.OnComplete(() =>
-        {
-            // The way back is kept as the running pulse, so a new wave replaces it instead of fighting it.
-            Tween = visual.ScaleTo(Vector3.One, half).SetEase(Ease.Linear);
-        });
-        return grow;
+        _halfSeconds = animStrength * animDuration * 0.5f;
+        _shrinkBack ??= ShrinkBack;
+        return gfx.ScaleTo(targetScale, _halfSeconds).SetEase(Ease.Linear).OnComplete(_shrinkBack);
+    }
+
+    void ShrinkBack()
+    {
+        if (gfx is not null) gfx.ScaleTo(Vector3.One, _halfSeconds).SetEase(Ease.Linear);
     }
 }
