@@ -137,7 +137,10 @@ public sealed class SandboxBot
             }
         }
         target = Math.Clamp(target, -edge, edge);
-        return stack >= LongStack ? AvoidObstacles(target, z, x, edge, 2f + 1.6f * stack) : target;
+        if (stack < LongStack || stack == 0) return target;
+        // The stack reaches this far ahead of the character: every cake in it can be cut.
+        float reach = 2f + CollectableHolder.Instance.CollectableSize * stack;
+        return AvoidObstacles(target, z, x, edge, reach);
     }
 
     /// <summary>Moves <paramref name="target"/> out of the lanes of the obstacles the stack reaches soon. The nearest

@@ -50,7 +50,7 @@ public class SandboxRun : Component
         if (hint is not null && !_started)
         {
             hint.text = tapHint;
-            if (hintGroup is not null) StartRoutine(PulseUntilStarted(hintGroup));
+            StartRoutine(PulseUntilStarted(hint));
         }
     }
 
@@ -66,15 +66,17 @@ public class SandboxRun : Component
     }
 
     /// <summary>A slow breathing of the start hint, so that the still screen reads as waiting for the player.</summary>
-    IEnumerator PulseUntilStarted(CanvasGroup group)
+    IEnumerator PulseUntilStarted(Text text)
     {
         float t = 0f;
+        var colour = text.color;
         while (!_started)
         {
             t += Time.UnscaledDeltaTime;
-            group.alpha = 0.85f + 0.15f * MathF.Cos(t * 4f);
+            text.color = colour with { a = colour.a * (0.9f + 0.1f * MathF.Cos(t * 4f)) };
             yield return null;
         }
+        text.color = colour;
     }
 
     IEnumerator ShowSteerHint(Text text, CanvasGroup? group)

@@ -21,6 +21,29 @@ public class SandboxRestartTests
         Assert.True(run.Mover.Transform.Position.Z > 1f);
     }
 
+    [Fact]
+    public void A_tap_on_the_hint_itself_starts_the_run_and_the_hint_turns_to_steering_then_fades()
+    {
+        using var run = new SandboxRun();
+        var label = SceneObject.Find("Label")!.GetComponent<Engine.UI.Text>()!;
+        var group = SceneObject.Find("Hint")!.GetComponent<Engine.UI.CanvasGroup>()!;
+        run.Run(5);
+        Assert.Equal("Tap to start", label.text);
+
+        // The hint lies over the track: a finger that lands on it must still start the run.
+        var hint = label.RectTransform.ScreenRect;
+        run.Finger.Press(hint.Center);
+        run.Run(2);
+        run.Finger.Release();
+        run.Run(30);
+        Assert.Equal(1f, run.Mover.ForwardSpeedRatio);
+        Assert.Equal("Hold and drag to steer", label.text);
+        Assert.True(group.alpha > 0.9f);
+
+        run.Run(240);
+        Assert.True(group.alpha < 0.01f, $"the steering hint is still showing ({group.alpha})");
+    }
+
     public static TheoryData<string> Causes => new() { "R key", "track end" };
 
     [Theory]
