@@ -82,19 +82,23 @@ public class SandboxPlayTests
     {
         using var run = new SandboxRun();
         var hand = SceneObject.Find("Hand1")!.GetComponent<HandObstacle>()!;
+        var clip = Resources.Load<AnimationClip>("Animation/Obstacles/HandGrab")!;
+        float hit = clip.events.Single(e => e.functionName == "OnAnimationHit").time;
+        float release = clip.events.Single(e => e.functionName == "OnAnimationRelease").time;
+        int expected = (int)MathF.Round((release - hit) / SandboxRun.Frame);
         Assert.False(hand.canTrigger);
-        // Frames of each stretch with the grab open, over three loops of the 2.4 s clip.
+        // Frames of each stretch with the grab open, over three loops of the clip.
         var open = new List<int>();
         int stretch = 0;
-        for (int f = 0; f < 3 * 144; f++)
+        int frames = (int)MathF.Ceiling(3 * clip.length / SandboxRun.Frame);
+        for (int f = 0; f < frames; f++)
         {
             run.Run(1);
             if (hand.canTrigger) stretch++;
             else if (stretch > 0) { open.Add(stretch); stretch = 0; }
         }
         Assert.True(open.Count >= 2, $"the grab opened {open.Count} times");
-        // Hit at 0.85 s, release at 1.85 s of the clip.
-        Assert.All(open, frames => Assert.InRange(frames, 58, 62));
+        Assert.All(open, n => Assert.InRange(n, expected - 2, expected + 2));
         AssertQuietLog(run);
     }
 
