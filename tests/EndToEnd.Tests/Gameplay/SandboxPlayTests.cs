@@ -82,23 +82,24 @@ public class SandboxPlayTests
     {
         using var run = new SandboxRun();
         var hand = SceneObject.Find("Hand1")!.GetComponent<HandObstacle>()!;
+        Assert.False(hand.canTrigger);
+        // The window is tuned in the clip; what must hold is that the hand opens exactly from its hit to its release.
         var clip = Resources.Load<AnimationClip>("Animation/Obstacles/HandGrab")!;
         float hit = clip.events.Single(e => e.functionName == "OnAnimationHit").time;
         float release = clip.events.Single(e => e.functionName == "OnAnimationRelease").time;
         int expected = (int)MathF.Round((release - hit) / SandboxRun.Frame);
-        Assert.False(hand.canTrigger);
+        Assert.True(expected > 2, "the shipped grab window is too short to test");
         // Frames of each stretch with the grab open, over three loops of the clip.
         var open = new List<int>();
         int stretch = 0;
-        int frames = (int)MathF.Ceiling(3 * clip.length / SandboxRun.Frame);
-        for (int f = 0; f < frames; f++)
+        for (int f = 0; f < 3 * (int)MathF.Ceiling(clip.length / SandboxRun.Frame); f++)
         {
             run.Run(1);
             if (hand.canTrigger) stretch++;
             else if (stretch > 0) { open.Add(stretch); stretch = 0; }
         }
         Assert.True(open.Count >= 2, $"the grab opened {open.Count} times");
-        Assert.All(open, n => Assert.InRange(n, expected - 2, expected + 2));
+        Assert.All(open, frames => Assert.InRange(frames, expected - 2, expected + 2));
         AssertQuietLog(run);
     }
 
