@@ -230,9 +230,9 @@ public static unsafe class Program
                 var mesh = r.Mesh!;
                 if (lods)
                 {
-                    var center = Vector3.Transform(mesh.Bounds.center, r.Transform.WorldMatrix);
+                    var center = Vector3.Transform(mesh.Bounds.Center, r.Transform.WorldMatrix);
                     float depth = Vector3.Dot(center - _cameraPosition, camera.Transform.Forward);
-                    var e = mesh.Bounds.extents;
+                    var e = mesh.Bounds.Extents;
                     mesh = picker.Pick(mesh, r.mesh!, MathF.Max(e.X, MathF.Max(e.Y, e.Z)) * _projection.M22 * Height * 0.5f / depth);
                 }
                 var key = (mesh, r.sharedMaterials[0]!);

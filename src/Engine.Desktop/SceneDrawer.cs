@@ -147,8 +147,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
             if (material is null) continue;
             var world = r.Transform.WorldMatrix;
             var bounds = mesh.Bounds;
-            var center = Vector3.Transform(bounds.center, world);
-            float radius = bounds.extents.Length() * MaxScale(world);
+            var center = Vector3.Transform(bounds.Center, world);
+            float radius = bounds.Extents.Length() * MaxScale(world);
             if (!frustum.Intersects(center, radius)) continue;
             RenderersDrawn++;
             float depth = MathF.Max(0.01f, Vector3.Dot(center - cameraPosition, cameraForward));
@@ -156,7 +156,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             if (r.sharedMesh is null && r.mesh is { } descriptor)
             {
                 // The silhouette's size, not the bounding sphere's: a ball's box corners are not on screen.
-                var e = bounds.extents;
+                var e = bounds.Extents;
                 float silhouette = MathF.Max(e.X, MathF.Max(e.Y, e.Z)) * MaxScale(world);
                 mesh = _lods.Pick(mesh, descriptor, silhouette * pixelsPerUnit);
             }
@@ -194,11 +194,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
         float height = bottom - ShadowPlaneY;
         // Things at or below the ground (the ground itself) cast nothing; high things fade out.
         if (height < -0.02f || height > ShadowMaxHeight) return;
-        float size = MathF.Max(wb.extents.X, wb.extents.Z) * 2f;
+        float size = MathF.Max(wb.Extents.X, wb.Extents.Z) * 2f;
         // A blob a few pixels wide shows nothing but still costs its blended pixels.
         if (size > 6f || size * pixelsPerUnit < ShadowMinPixels) return;
         float alpha = 0.42f * (1f - Math.Clamp(height / ShadowMaxHeight, 0f, 1f));
-        _shadows.AddFlat(new Vector3(wb.center.X, ShadowPlaneY + ShadowLift, wb.center.Z), size * (1f + height * 0.15f), 20, 24, 40, (byte)(alpha * 255f));
+        _shadows.AddFlat(new Vector3(wb.Center.X, ShadowPlaneY + ShadowLift, wb.Center.Z), size * (1f + height * 0.15f), 20, 24, 40, (byte)(alpha * 255f));
     }
 
     static float MaxScale(in Matrix4x4 m)

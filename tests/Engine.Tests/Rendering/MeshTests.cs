@@ -26,7 +26,7 @@ public class MeshTests
         Assert.True(mesh.TriangleCount > 0);
         var bounds = mesh.Bounds;
         Assert.True(Vector3.Distance(size, bounds.Size) < 0.02f, $"{d.shape}: size {bounds.Size}");
-        Assert.True(bounds.center.Length() < 0.02f, $"{d.shape}: centre {bounds.center}");
+        Assert.True(bounds.Center.Length() < 0.02f, $"{d.shape}: centre {bounds.Center}");
         for (int t = 0; t < mesh.indices.Length; t += 3)
         {
             int a = mesh.indices[t], b = mesh.indices[t + 1], c = mesh.indices[t + 2];
@@ -61,7 +61,7 @@ public class MeshTests
         r.mesh.radius = 1f;
         Assert.NotNull(r.Mesh);
         r.Transform.Position = new Vector3(0, 3, 0);
-        Assert.Equal(new Vector3(0, 3, 0), r.WorldBounds.center);
+        Assert.Equal(new Vector3(0, 3, 0), r.WorldBounds.Center);
         Assert.Throws<ArgumentException>(() => MeshLibrary.Get(new MeshDescriptor { shape = MeshShape.Capsule, radius = 1f, height = 1f }));
     }
 }

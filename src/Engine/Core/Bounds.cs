@@ -1,8 +1,8 @@
 using System.Numerics;
 
-namespace Engine.Physics;
+namespace Engine;
 
-/// <summary>An axis-aligned box in world space, given by its centre and half size.</summary>
+/// <summary>An axis-aligned box given by its centre and half size, used by trigger volumes, meshes and renderers.</summary>
 public readonly struct Bounds : IEquatable<Bounds>
 {
     public Bounds(Vector3 center, Vector3 size)
@@ -41,6 +41,19 @@ public readonly struct Bounds : IEquatable<Bounds>
 
     /// <summary>The point of the box nearest to the given one.</summary>
     public Vector3 ClosestPoint(Vector3 point) => Vector3.Clamp(point, Min, Max);
+
+    /// <summary>The box that holds this box after the transform (the eight corners, re-fitted).</summary>
+    public Bounds Transformed(Matrix4x4 m)
+    {
+        var c = Vector3.Transform(Center, m);
+        var x = Extents;
+        // The absolute matrix applied to the half size gives the re-fitted half size without walking corners.
+        var e = new Vector3(
+            MathF.Abs(m.M11) * x.X + MathF.Abs(m.M21) * x.Y + MathF.Abs(m.M31) * x.Z,
+            MathF.Abs(m.M12) * x.X + MathF.Abs(m.M22) * x.Y + MathF.Abs(m.M32) * x.Z,
+            MathF.Abs(m.M13) * x.X + MathF.Abs(m.M23) * x.Y + MathF.Abs(m.M33) * x.Z);
+        return new Bounds(c, e * 2f);
+    }
 
     public bool Equals(Bounds other) => Center == other.Center && Extents == other.Extents;
 
