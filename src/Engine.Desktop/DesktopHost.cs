@@ -50,9 +50,33 @@ public sealed class DesktopHost : IHost, IDisposable
     {
         if (_open) return;
         ObjectDisposedException.ThrowIf(_disposed, this);
-        var problem = DisplayCheck.Problem();
-        if (problem is not null) throw new DisplayUnavailableException(problem);
+        // Held until the window is up: the display must not reset between our check and the window library's
+        // own connection, which it does not survive being refused.
+        using (var display = DisplayCheck.Hold(out string? problem))
+        {
+            if (problem is not null) throw new DisplayUnavailableException(problem);
+            OpenWindow();
+        }
 
+        World.Input.Source = _input;
+        UpdateScreenSize();
+        World.SetService<IGamepadRumble>(new RaylibGamepadRumble());
+        try
+        {
+            Renderer = new WorldRenderer(World, _options);
+        }
+        catch (InvalidOperationException e)
+        {
+            // No shader support worth the name (an old driver): say so instead of drawing nothing.
+            Raylib.CloseWindow();
+            _open = false;
+            throw new DisplayUnavailableException(DisplayCheck.NoDisplayMessage(e.Message.TrimEnd('.')));
+        }
+        World.AddSystem(FrameSlot.Draw, Renderer);
+    }
+
+    void OpenWindow()
+    {
         // The native library writes to standard output, which belongs to the run report; its warnings are
         // mostly chatter about optional features, so only --log-level info lets them through.
         Raylib.SetTraceLogLevel(_options.NativeLogLevel == LogLevel.Information ? TraceLogLevel.Info : TraceLogLevel.Error);
@@ -71,22 +95,6 @@ public sealed class DesktopHost : IHost, IDisposable
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         if (_options.VSync) Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
         if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-
-        World.Input.Source = _input;
-        UpdateScreenSize();
-        World.SetService<IGamepadRumble>(new RaylibGamepadRumble());
-        try
-        {
-            Renderer = new WorldRenderer(World, _options);
-        }
-        catch (InvalidOperationException e)
-        {
-            // No shader support worth the name (an old driver): say so instead of drawing nothing.
-            Raylib.CloseWindow();
-            _open = false;
-            throw new DisplayUnavailableException(DisplayCheck.NoDisplayMessage(e.Message.TrimEnd('.')));
-        }
-        World.AddSystem(FrameSlot.Draw, Renderer);
     }
 
     public HostRunSummary Run(int frames)
