@@ -44,6 +44,13 @@ public static partial class DisplayCheck
             var connection = XConnection.Open(x, out bool libraryMissing);
             // Without the X library installed the window library will try on its own.
             if (connection is null && !libraryMissing) problem = NoDisplayMessage($"the X display '{x}' cannot be reached");
+            // The window library does not survive a display without OpenGL either.
+            if (connection is not null && !connection.HasGlx())
+            {
+                connection.Dispose();
+                connection = null;
+                problem = NoDisplayMessage($"the X display '{x}' has no OpenGL (GLX)");
+            }
             return connection;
         }
         if (!string.IsNullOrWhiteSpace(wayland))
@@ -96,6 +103,8 @@ public static partial class DisplayCheck
             return File.Exists("/tmp/.X11-unix/X" + number);
         }
 
+        public bool HasGlx() => XQueryExtension(_display, "GLX", out _, out _, out _) != 0;
+
         public void Dispose()
         {
             if (_display == IntPtr.Zero) return;
@@ -109,4 +118,7 @@ public static partial class DisplayCheck
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 }
