@@ -11,6 +11,11 @@ public static class GameProcess
         public string LastLine => Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault() ?? "";
     }
 
+    const string DataDirVariable = "CAKERUNNER_DATA_DIR";
+
+    /// <summary>The persistent data folder the game processes of this test run use (a caller may pass its own).</summary>
+    public static readonly string TestDataDir = Path.Combine(Path.GetTempPath(), "cakerunner-tests-" + Environment.ProcessId);
+
     /// <summary>The game's entry assembly next to the tests (the project reference copies it here).</summary>
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "CakeRunner.dll");
 
@@ -29,6 +34,8 @@ public static class GameProcess
         };
         info.ArgumentList.Add(dll);
         foreach (var a in args) info.ArgumentList.Add(a);
+        // Saves of a test run go to a folder of its own, never the user's.
+        info.Environment[DataDirVariable] = TestDataDir;
         if (environment is not null)
             foreach (var (k, v) in environment)
             {

@@ -22,9 +22,11 @@ sealed class SandboxRun : IDisposable
     public readonly HeadlessHost Host;
     public readonly LogCapture Log;
     readonly ContentLibrary _content;
+    readonly string _dataDir = Path.Combine(Path.GetTempPath(), "cakerunner-sandbox-" + Guid.NewGuid().ToString("N"));
 
     public SandboxRun(int seed = 1)
     {
+        ApplicationDataPathProvider.PersistentDataPath = _dataDir;
         Log = Engine.Log.Capture();
         RunCounters.Reset();
         GameRandom.Seed(seed);
@@ -83,5 +85,7 @@ sealed class SandboxRun : IDisposable
         World.Dispose();
         _content.Dispose();
         Log.Dispose();
+        ApplicationDataPathProvider.PersistentDataPath = null;
+        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
     }
 }
