@@ -153,6 +153,30 @@ public static unsafe class Program
         return (meshes, materials);
     }
 
+    /// <summary>Starts a frame of a comparison loop with our camera's matrices; returns raylib's own to restore.</summary>
+    static (Matrix4x4 Projection, Matrix4x4 ModelView) BeginScene(Matrix4x4 projection, Matrix4x4 view)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(120, 180, 240, 255));
+        Rlgl.DrawRenderBatchActive();
+        var saved = (Rlgl.GetMatrixProjection(), Rlgl.GetMatrixModelview());
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.SetCullFace(0);
+        return saved;
+    }
+
+    static void EndScene(Matrix4x4 projection, Matrix4x4 modelView)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
+        Raylib.EndDrawing();
+    }
+
     /// <summary>What a first Raylib program does: one draw call per object with the library's default material.</summary>
     sealed class NaiveLoop
     {
@@ -179,26 +203,13 @@ public static unsafe class Program
         {
             for (int f = 0; f < frames; f++)
             {
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(new Raylib_cs.Color(120, 180, 240, 255));
-                Rlgl.DrawRenderBatchActive();
-                var savedP = Rlgl.GetMatrixProjection();
-                var savedM = Rlgl.GetMatrixModelview();
-                Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_projection));
-                Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_view));
-                Rlgl.EnableDepthTest();
-                Rlgl.SetCullFace(0);
+                var (savedP, savedM) = BeginScene(_projection, _view);
                 foreach (var (mesh, color, transform) in _objects)
                 {
                     _material.Maps[0].Color = color;
                     Raylib.DrawMesh(mesh, _material, transform);
                 }
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.SetCullFace(1);
-                Rlgl.DisableDepthTest();
-                Rlgl.SetMatrixProjection(savedP);
-                Rlgl.SetMatrixModelView(savedM);
-                Raylib.EndDrawing();
+                EndScene(savedP, savedM);
             }
         }
     }
@@ -251,15 +262,7 @@ public static unsafe class Program
         {
             for (int f = 0; f < frames; f++)
             {
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(new Raylib_cs.Color(120, 180, 240, 255));
-                Rlgl.DrawRenderBatchActive();
-                var savedP = Rlgl.GetMatrixProjection();
-                var savedM = Rlgl.GetMatrixModelview();
-                Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_projection));
-                Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_view));
-                Rlgl.EnableDepthTest();
-                Rlgl.SetCullFace(0);
+                var (savedP, savedM) = BeginScene(_projection, _view);
                 _shader.SetScene(_light, Vector3.One, new Vector3(0.4f), _cameraPosition, Vector3.One, 30f, 120f, false);
                 _shader.SetEmission(Vector3.Zero);
                 _shader.SetTextured(false);
@@ -268,12 +271,7 @@ public static unsafe class Program
                     _material.Maps[0].Color = color;
                     fixed (Matrix4x4* p = transforms) Raylib.DrawMeshInstanced(mesh, _material, p, transforms.Length);
                 }
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.SetCullFace(1);
-                Rlgl.DisableDepthTest();
-                Rlgl.SetMatrixProjection(savedP);
-                Rlgl.SetMatrixModelView(savedM);
-                Raylib.EndDrawing();
+                EndScene(savedP, savedM);
             }
         }
     }
