@@ -87,10 +87,10 @@ internal static class Instantiation
     static void CopyFields(object from, object to, Dictionary<object, object> map)
     {
         foreach (var f in SerializedFields.Of(from.GetType()))
-            f.SetValue(to, CopyValue(f.GetValue(from), f.FieldType, map));
+            f.SetValue(to, CopyValue(f.GetValue(from), map));
     }
 
-    static object? CopyValue(object? value, Type declared, Dictionary<object, object> map)
+    static object? CopyValue(object? value, Dictionary<object, object> map)
     {
         switch (value)
         {
@@ -102,14 +102,13 @@ internal static class Instantiation
             {
                 var elementType = array.GetType().GetElementType()!;
                 var copy = Array.CreateInstance(elementType, array.Length);
-                for (int i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), elementType, map), i);
+                for (int i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), map), i);
                 return copy;
             }
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
-                var elementType = value.GetType().GetGenericArguments()[0];
                 var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var item in list) copy.Add(CopyValue(item, elementType, map));
+                foreach (var item in list) copy.Add(CopyValue(item, map));
                 return copy;
             }
         }
@@ -122,7 +121,6 @@ internal static class Instantiation
             CopyFields(value, copy, map);
             return copy;
         }
-        _ = declared;
         return value;
     }
 }

@@ -67,13 +67,13 @@ internal sealed class RoutineScheduler
         catch (Exception e) { r.Owner.FailRoutine(e, "routine's wait condition"); r.Stop(); return false; }
     }
 
-    public void RunPhysicsWaits() => RunSimple(_physics, WaitKind.PhysicsStep, usePhysicsStep: true);
+    public void RunPhysicsWaits() => RunSimple(_physics, usePhysicsStep: true);
 
-    public void RunEndOfFrameWaits() => RunSimple(_endOfFrame, WaitKind.EndOfFrame, usePhysicsStep: false);
+    public void RunEndOfFrameWaits() => RunSimple(_endOfFrame, usePhysicsStep: false);
 
     readonly List<Routine> _swap = new();
 
-    void RunSimple(List<Routine> list, WaitKind kind, bool usePhysicsStep)
+    void RunSimple(List<Routine> list, bool usePhysicsStep)
     {
         if (list.Count == 0) return;
         _swap.Clear();
@@ -88,6 +88,5 @@ internal sealed class RoutineScheduler
             if (r.Step(_world)) Enqueue(r);
         }
         _swap.Clear();
-        _ = kind;
     }
 }

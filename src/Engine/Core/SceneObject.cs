@@ -254,8 +254,7 @@ public sealed class SceneObject : EngineObject
     /// <summary>Copies the object of a component and returns the copy's matching component.</summary>
     public static T Instantiate<T>(T original, Transform? parent = null) where T : Component
     {
-        var copy = Instantiation.Instantiate(original.SceneObject, parent, null, null, false, original, out var match);
-        _ = copy;
+        Instantiation.Instantiate(original.SceneObject, parent, null, null, false, original, out var match);
         return (T)match!;
     }
 
