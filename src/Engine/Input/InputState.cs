@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Engine.Input;
 
 /// <summary>The input of the current frame, as the source reported it at the start of the frame.</summary>
-public sealed class InputState
+public sealed class InputState : IInputSampler
 {
     readonly InputFrame _frame = new();
 
@@ -16,6 +16,8 @@ public sealed class InputState
 
     /// <summary>Screen size in pixels, set by the host.</summary>
     public Vector2 ScreenSize { get; set; } = new(540, 960);
+
+    void IInputSampler.Sample() => Sample();
 
     internal void Sample()
     {
