@@ -81,7 +81,12 @@ public sealed class InputState
 
     public bool GamepadConnected => _frame.GamepadConnected;
 
-    public float GetAxis(GamepadAxis axis) => _frame.GamepadAxes[(int)axis];
+    /// <summary>A gamepad axis in [−1, 1] (triggers in [0, 1]); a value the device reports that is not a number reads as 0.</summary>
+    public float GetAxis(GamepadAxis axis)
+    {
+        float value = _frame.GamepadAxes[(int)axis];
+        return float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
+    }
 
     public bool GetButton(GamepadButton button) => _frame.GamepadButtons[(int)button];
 
