@@ -17,7 +17,7 @@ public class SandboxRun : Component
     public CharacterMovementHandler? character;
 
     /// <summary>The world z at which the run is over and the sandbox restarts.</summary>
-    public float trackEnd = 200f;
+    [ValueRange(0, ExcludeMin = true)] public float trackEnd = 200f;
 
     public Key restartKey = Key.R;
 
@@ -32,9 +32,9 @@ public class SandboxRun : Component
     public string steerHint = "Hold and drag to steer";
 
     /// <summary>How long the steering hint stays once the run has started, before it fades.</summary>
-    public float steerHintSeconds = 2.5f;
+    [ValueRange(0)] public float steerHintSeconds = 2.5f;
 
-    public float hintFadeSeconds = 0.4f;
+    [ValueRange(0)] public float hintFadeSeconds = 0.4f;
 
     bool _started;
     bool _restarting;
