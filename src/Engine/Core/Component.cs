@@ -17,6 +17,9 @@ namespace Engine;
 /// <item><see cref="FixedUpdate"/> every physics step, then <see cref="OnTriggerEnter"/> / <see cref="OnTriggerExit"/>.</item>
 /// <item><see cref="Update"/> every frame, then (after every Update, routines, tweens and animators)
 ///   <see cref="LateUpdate"/>.</item>
+/// <item>Among components, each per-frame hook runs in the order the class declares with
+///   <see cref="UpdateOrderAttribute"/> (lower first; input readers before the rest), then in the order the
+///   components went live.</item>
 /// <item><see cref="OnDisable"/>: when the component or its object is switched off, and before destruction.</item>
 /// <item><see cref="OnDestroy"/>: at the end of the frame in which destruction was asked, after OnDisable.
 ///   Only components that ran Awake receive it.</item>
@@ -40,6 +43,7 @@ public abstract class Component : EngineObject
     internal readonly byte[] _listState = new byte[3];
     internal List<Routine>? _routines;
     internal HookMask _hooks;
+    internal int _updateOrder;
 
     /// <summary>The object this component is attached to.</summary>
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
@@ -50,6 +54,7 @@ public abstract class Component : EngineObject
     {
         _sceneObject = owner;
         _hooks = HookMask.Of(GetType());
+        _updateOrder = UpdateOrderAttribute.Of(GetType());
     }
 
     public Transform Transform => SceneObject.Transform;

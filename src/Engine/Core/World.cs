@@ -4,23 +4,25 @@ using Engine.Scenes;
 namespace Engine;
 
 /// <summary>
-/// One running game: its clock, scenes, live components, routines and engine systems. The frame, in order
-/// (<see cref="Step"/>):
+/// One running game: its clock, scenes, live components, routines and engine systems. The frame
+/// (<see cref="Step"/>) is a list of moments, each running its hooks and then its <see cref="FrameSlot"/>:
 /// <list type="number">
-/// <item>sample input;</item>
-/// <item>first-frame hooks (Start) of components that have not run one;</item>
-/// <item>physics steps at the fixed step, each: physics-step hooks, the <see cref="FrameSlot.Physics"/> systems
-///   (bodies, trigger enter and exit), routines waiting for the physics step;</item>
-/// <item>per-frame hooks (Update);</item>
-/// <item>timed routines waiting for a frame, for seconds, for a condition or for another routine;</item>
-/// <item><see cref="FrameSlot.Tweens"/>: tweens and delayed calls;</item>
-/// <item><see cref="FrameSlot.Animators"/>: animators and particles;</item>
-/// <item>late per-frame hooks (LateUpdate), then <see cref="FrameSlot.CameraRig"/>;</item>
-/// <item><see cref="FrameSlot.Draw"/> (desktop host only);</item>
-/// <item>end of frame: routines waiting for it, deferred destroys, then scene loads and unloads in request order.</item>
+/// <item>input: the input source fills this frame's input; <see cref="FrameSlot.Input"/>;</item>
+/// <item>fixed step: first-frame hooks (Start) of components that have not run one; then physics steps at the
+///   fixed step, each: physics-step hooks, <see cref="FrameSlot.FixedStep"/> (bodies, trigger exits and enters),
+///   routines waiting for the physics step;</item>
+/// <item>update: per-frame hooks (Update), routines waiting for a frame, for seconds, for a condition or for
+///   another routine; <see cref="FrameSlot.Update"/> (UI clicks);</item>
+/// <item>animate: <see cref="FrameSlot.Animate"/> (tweens and delayed calls, animators, particles);</item>
+/// <item>late update: late per-frame hooks (LateUpdate); <see cref="FrameSlot.LateUpdate"/> (camera rig);</item>
+/// <item>layout: <see cref="FrameSlot.Layout"/> (UI layout);</item>
+/// <item>draw: <see cref="FrameSlot.Draw"/> (desktop host only);</item>
+/// <item>end: <see cref="FrameSlot.End"/> (haptics), routines waiting for the end of the frame, deferred
+///   destroys, then scene loads and unloads in request order.</item>
 /// </list>
-/// Changes to the per-frame lists take effect at the start of the next frame. The same frame times and inputs
-/// give the same run.
+/// Hooks run in the components' declared update order (<see cref="UpdateOrderAttribute"/>), systems in their
+/// declared order within the slot (<see cref="SystemOrder"/>). Changes to the per-frame lists take effect at the
+/// start of the next frame. The same frame times and inputs give the same run.
 /// </summary>
 public sealed class World : IDisposable
 {
@@ -31,12 +33,14 @@ public sealed class World : IDisposable
     readonly LiveList _lateList = new(2);
     readonly List<Component> _startQueue = new();
     readonly List<EngineObject> _destroyQueue = new();
-    readonly List<IFrameSystem>[] _systems;
+    readonly List<(int Order, IFrameSystem System)>[] _systems;
     readonly Dictionary<Type, object> _services = new();
     readonly List<SceneObject> _constructed = new();
     int _constructionDepth;
     Scene? _constructionScene;
     double _fixedAccumulator;
+    int _walkSlot = -1;
+    int _walkIndex;
     bool _disposed;
 
     public World()
@@ -45,8 +49,8 @@ public sealed class World : IDisposable
         Routines = new RoutineScheduler(this);
         Scenes = new SceneRegistry(this);
         Input = new InputState();
-        _systems = new List<IFrameSystem>[Enum.GetValues<FrameSlot>().Length];
-        for (int i = 0; i < _systems.Length; i++) _systems[i] = new List<IFrameSystem>();
+        _systems = new List<(int, IFrameSystem)>[Enum.GetValues<FrameSlot>().Length];
+        for (int i = 0; i < _systems.Length; i++) _systems[i] = new List<(int, IFrameSystem)>();
         _current = this;
     }
 
@@ -73,9 +77,32 @@ public sealed class World : IDisposable
 
     // ---- systems and services ----
 
-    public void AddSystem(FrameSlot slot, IFrameSystem system) => _systems[(int)slot].Add(system);
+    /// <summary>Plugs a system into the frame at <paramref name="slot"/> with order <see cref="SystemOrder.Default"/>.</summary>
+    public void AddSystem(FrameSlot slot, IFrameSystem system) => AddSystem(slot, system, SystemOrder.Default);
 
-    public void RemoveSystem(FrameSlot slot, IFrameSystem system) => _systems[(int)slot].Remove(system);
+    /// <summary>Plugs a system into the frame at <paramref name="slot"/>: after the systems of a lower or equal
+    /// <paramref name="order"/> already there, before those of a higher one.</summary>
+    public void AddSystem(FrameSlot slot, IFrameSystem system, int order)
+    {
+        var list = _systems[(int)slot];
+        int at = list.Count;
+        while (at > 0 && list[at - 1].Order > order) at--;
+        list.Insert(at, (order, system));
+        // A system added in front of the one stepping now waits for the next frame; one added behind it runs in this walk.
+        if ((int)slot == _walkSlot && at <= _walkIndex) _walkIndex++;
+    }
+
+    public void RemoveSystem(FrameSlot slot, IFrameSystem system)
+    {
+        var list = _systems[(int)slot];
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!ReferenceEquals(list[i].System, system)) continue;
+            list.RemoveAt(i);
+            if ((int)slot == _walkSlot && i <= _walkIndex) _walkIndex--;
+            return;
+        }
+    }
 
     /// <summary>A per-world service, made on first use; engine libraries keep their state here.</summary>
     public T GetService<T>(Func<World, T> create) where T : class
@@ -109,29 +136,54 @@ public sealed class World : IDisposable
         _updateList.Flush();
         _lateList.Flush();
 
-        // 1. input
+        // input
         try { Input.Sample(); }
         catch (Exception e) { LogSystemFailure(e, "input source"); }
+        RunSlot(FrameSlot.Input);
 
-        // 2. first-frame hooks
+        // fixed step
         RunStarts();
+        RunPhysicsSteps(scaled);
 
-        // 3. physics
+        // update
+        _updateList.RunUpdate();
+        Routines.RunFrameWaits();
+        RunSlot(FrameSlot.Update);
+
+        // animate
+        RunSlot(FrameSlot.Animate);
+
+        // late update
+        _lateList.RunLateUpdate();
+        RunSlot(FrameSlot.LateUpdate);
+
+        // layout, draw
+        RunSlot(FrameSlot.Layout);
+        RunSlot(FrameSlot.Draw);
+
+        // end
+        RunSlot(FrameSlot.End);
+        Routines.RunEndOfFrameWaits();
+        ProcessDestroys();
+        Scenes.ProcessRequests();
+        ProcessDestroys();
+    }
+
+    /// <summary>Adds the scaled frame time to the physics clock and runs the whole fixed steps it holds, up to the
+    /// cap per frame.</summary>
+    void RunPhysicsSteps(float scaled)
+    {
+        var time = Time;
         _fixedAccumulator += scaled;
         int steps = 0;
         float fixedStep = time.FixedDeltaTime;
-        var physics = _systems[(int)FrameSlot.Physics];
         while (fixedStep > 0f && _fixedAccumulator >= fixedStep - 1e-7 && steps < time.MaxPhysicsStepsPerFrame)
         {
             time.InPhysicsStep = true;
             time.DeltaTime = fixedStep;
             time.PhysicsStepCount++;
             _fixedList.RunFixedUpdate();
-            for (int i = 0; i < physics.Count; i++)
-            {
-                try { physics[i].Step(this); }
-                catch (Exception e) { LogSystemFailure(e, physics[i].GetType().Name); }
-            }
+            RunSlot(FrameSlot.FixedStep);
             Routines.RunPhysicsWaits();
             _fixedAccumulator -= fixedStep;
             steps++;
@@ -141,39 +193,19 @@ public sealed class World : IDisposable
         if (fixedStep > 0f && _fixedAccumulator >= fixedStep) _fixedAccumulator %= fixedStep;
         time.InPhysicsStep = false;
         time.DeltaTime = scaled;
-
-        // 4. per-frame hooks
-        _updateList.RunUpdate();
-
-        // 5. routines
-        Routines.RunFrameWaits();
-
-        // 6. and 7. tweens, animators
-        RunSlot(FrameSlot.Tweens);
-        RunSlot(FrameSlot.Animators);
-
-        // 8. late hooks, camera rig
-        _lateList.RunLateUpdate();
-        RunSlot(FrameSlot.CameraRig);
-
-        // 9. drawing
-        RunSlot(FrameSlot.Draw);
-
-        // 10. end of frame
-        Routines.RunEndOfFrameWaits();
-        ProcessDestroys();
-        Scenes.ProcessRequests();
-        ProcessDestroys();
     }
 
     void RunSlot(FrameSlot slot)
     {
         var list = _systems[(int)slot];
-        for (int i = 0; i < list.Count; i++)
+        _walkSlot = (int)slot;
+        for (_walkIndex = 0; _walkIndex < list.Count; _walkIndex++)
         {
-            try { list[i].Step(this); }
-            catch (Exception e) { LogSystemFailure(e, list[i].GetType().Name); }
+            var system = list[_walkIndex].System;
+            try { system.Step(this); }
+            catch (Exception e) { LogSystemFailure(e, system.GetType().Name); }
         }
+        _walkSlot = -1;
     }
 
     static void LogSystemFailure(Exception e, string system) =>

@@ -4,8 +4,8 @@ using Engine.Input;
 namespace Engine.UI;
 
 /// <summary>
-/// The user interface of a world. Each frame, in the tweens slot (after the per-frame hooks and routines), it turns
-/// pointer presses and releases into clicks; after the late hooks it lays out every canvas into
+/// The user interface of a world. Each frame, in <see cref="FrameSlot.Update"/> (after the per-frame hooks and routines, before tweens), it turns
+/// pointer presses and releases into clicks; in <see cref="FrameSlot.Layout"/> (after the late hooks and the camera rig) it lays out every canvas into
 /// <see cref="DrawList"/> for the drawer. Draw order: canvases by sorting order, then each canvas's hierarchy
 /// depth first, parents before children and later siblings on top. Hit tests walk that order from the top and
 /// answer the input layer's "pointer over a widget" question. Touches take precedence over the mouse, whose
@@ -29,8 +29,8 @@ public sealed class UISystem
     UISystem(World world)
     {
         _world = world;
-        world.AddSystem(FrameSlot.Tweens, new PointerStep(this));
-        world.AddSystem(FrameSlot.CameraRig, new LayoutStep(this));
+        world.AddSystem(FrameSlot.Update, new PointerStep(this));
+        world.AddSystem(FrameSlot.Layout, new LayoutStep(this));
         world.Input.PointerOverWidget = IsPointerOverWidget;
     }
 

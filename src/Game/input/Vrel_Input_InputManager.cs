@@ -14,7 +14,9 @@ namespace Core;
 /// reach the game at all: no Tap, and no Hold or Up until the next press.
 /// <para>Any frame with touches ignores the mouse. A mouse press delivers Tap and then Hold (zero delta) in the
 /// same frame; every held frame after that delivers Hold, moving or not. A resting finger delivers nothing.</para>
+/// <para>Runs before the default update order, so what a callback sets (a run started by a tap) acts in the same frame.</para>
 /// </summary>
+[UpdateOrder(UpdateOrderAttribute.Input)]
 public class Vrel_Input_InputManager : Vrel_Patterns_SingletonMono<Vrel_Input_InputManager>
 {
     /// <summary>Distance in world units, along the camera's forward axis, of the measuring plane.</summary>

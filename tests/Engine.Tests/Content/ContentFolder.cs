@@ -26,6 +26,14 @@ public sealed class ContentFolder : IDisposable
         return this;
     }
 
+    public ContentFolder WriteBytes(string relative, byte[] bytes)
+    {
+        var path = Path.Combine(Root, "content", relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, bytes);
+        return this;
+    }
+
     public ContentLibrary Mount() => ContentLibrary.Mount(Root, World);
 
     /// <summary>The problems ValidateAll finds, as the lines --validate prints.</summary>
