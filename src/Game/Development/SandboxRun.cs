@@ -21,6 +21,9 @@ public class SandboxRun : Component
 
     public Key restartKey = Key.R;
 
+    /// <summary>At the track end the runner stops and waits, instead of the track starting over.</summary>
+    public bool stopAtTrackEnd;
+
     /// <summary>The on-screen hint's text; it must not catch the pointer, or a tap on it would not count.</summary>
     public Text? hint;
 
@@ -41,6 +44,9 @@ public class SandboxRun : Component
 
     /// <summary>True once the first tap started the run.</summary>
     public bool IsRunning => _started;
+
+    /// <summary>True once the runner has reached <see cref="trackEnd"/>.</summary>
+    public bool AtTrackEnd => character is not null && EngineObject.IsAlive(character) && character.Transform.Position.Z >= trackEnd;
 
     protected override void OnEnable()
     {
@@ -91,15 +97,28 @@ public class SandboxRun : Component
     protected override void Update()
     {
         if (_restarting) return;
-        bool atEnd = character is not null && character.Transform.Position.Z >= trackEnd;
+        bool atEnd = AtTrackEnd;
+        if (atEnd && stopAtTrackEnd)
+        {
+            character!.ForwardSpeedRatio = 0f;
+            atEnd = false;
+        }
         if (atEnd || Input.GetKeyDown(restartKey)) Restart();
     }
 
-    /// <summary>Unloads this scene and loads it again at the end of the frame.</summary>
+    /// <summary>Starts the track again: a level of a loaded bundle reloads its bundle, a scene opened alone reloads
+    /// itself at the end of the frame.</summary>
     public void Restart()
     {
         var scene = SceneObject.Scene;
         if (scene is null) return;
+        if (!Vrel_SceneManagement_SceneLoader.IsNull && Vrel_SceneManagement_SceneLoader.Instance.GetScene(SceneType.Level) == scene)
+        {
+            if (Vrel_SceneManagement_SceneLoader.Instance.IsLoading) return;
+            _restarting = true;
+            Vrel_Events_Level_LoadCurrentProgressionEvent.Send();
+            return;
+        }
         _restarting = true;
         var scenes = World.Current.Scenes;
         scenes.UnloadScene(scene);
