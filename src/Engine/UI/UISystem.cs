@@ -3,13 +3,13 @@ using System.Numerics;
 namespace Engine.UI;
 
 /// <summary>
-/// The user interface of a world: its canvases, their layout and the hit test. After the late hooks it lays out
+/// The user interface of a world: its canvases, their layout and the hit test. In <see cref="FrameSlot.Layout"/> (after the late hooks and the camera rig) it lays out
 /// every canvas into <see cref="DrawList"/> for the drawer. Draw order: canvases by sorting order, then each
 /// canvas's hierarchy depth first, parents before children and later siblings on top. Hit tests walk that order
 /// from the top against the layout the last frame drew (what the player saw when pressing), so asking costs no
 /// layout; only when no frame has laid out since the canvases changed does a hit test lay out first.
-/// <para>Pointers reach the user interface through the scenes' <see cref="UIEventDispatcher"/>s: in the tweens
-/// slot (after the per-frame hooks and routines) the current one turns presses and releases into clicks, and it
+/// <para>Pointers reach the user interface through the scenes' <see cref="UIEventDispatcher"/>s: in
+/// <see cref="FrameSlot.Update"/> (after the per-frame hooks and routines, before tweens) the current one turns presses and releases into clicks, and it
 /// answers the input layer's "pointer over a widget" question. Without a live dispatcher no pointer is over a
 /// widget.</para>
 /// </summary>
@@ -19,6 +19,8 @@ public sealed class UISystem
     readonly List<Canvas> _canvases = new();
     readonly List<Canvas> _sorted = new();
     readonly List<UIDrawItem> _items = new();
+    readonly List<UIDrawItem> _worldItems = new();
+    readonly List<WorldCanvasBatch> _worldBatches = new();
     readonly List<UIEventDispatcher> _dispatchers = new();
     int _enableCounter;
     // The frame whose layout step filled the draw list; -1 when the canvases changed since.
@@ -27,8 +29,8 @@ public sealed class UISystem
     UISystem(World world)
     {
         _world = world;
-        world.AddSystem(FrameSlot.Tweens, new PointerStep(this));
-        world.AddSystem(FrameSlot.CameraRig, new LayoutStep(this));
+        world.AddSystem(FrameSlot.Update, new PointerStep(this));
+        world.AddSystem(FrameSlot.Layout, new LayoutStep(this));
         world.Input.PointerOverWidget = IsPointerOverWidget;
     }
 
@@ -41,6 +43,13 @@ public sealed class UISystem
 
     /// <summary>The widgets to draw, bottom first, as of the last layout.</summary>
     public IReadOnlyList<UIDrawItem> DrawList => _items;
+
+    /// <summary>The widgets of the world-space canvases, in each canvas's own units, as of the last layout; they are
+    /// drawn with the 3D scene and take no part in hit tests.</summary>
+    public IReadOnlyList<UIDrawItem> WorldDrawList => _worldItems;
+
+    /// <summary>The world-space canvases of the last layout, each with its run of <see cref="WorldDrawList"/>.</summary>
+    public IReadOnlyList<WorldCanvasBatch> WorldCanvases => _worldBatches;
 
     /// <summary>Live dispatchers in the order they were enabled; the first is the current one.</summary>
     public IReadOnlyList<UIEventDispatcher> Dispatchers => _dispatchers;
@@ -76,9 +85,10 @@ public sealed class UISystem
     {
         _items.Clear();
         _sorted.Clear();
+        LayOutWorldCanvases();
         foreach (var c in _canvases)
         {
-            if (!c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
+            if (!c.IsActiveAndEnabled || !c.IsRootCanvas || c.IsWorldSpace) continue;
             // Insertion keeps equal sorting orders in enable order, without allocating.
             int at = _sorted.Count;
             while (at > 0 && _sorted[at - 1].sortingOrder > c.sortingOrder) at--;
@@ -86,6 +96,21 @@ public sealed class UISystem
         }
         foreach (var canvas in _sorted)
             Visit(canvas.SceneObject, canvas, UIFrame.ForCanvas(canvas), 1f, true, true, isCanvasRoot: true);
+    }
+
+    // World-space canvases are walked like the others and their items moved to a list of their own.
+    void LayOutWorldCanvases()
+    {
+        _worldItems.Clear();
+        _worldBatches.Clear();
+        foreach (var c in _canvases)
+        {
+            if (!c.IsActiveAndEnabled || !c.IsWorldSpace || !c.IsRootCanvas) continue;
+            Visit(c.SceneObject, c, UIFrame.ForCanvas(c), 1f, false, false, isCanvasRoot: true);
+            _worldBatches.Add(new WorldCanvasBatch(c, _worldItems.Count, _items.Count));
+            for (int i = 0; i < _items.Count; i++) _worldItems.Add(_items[i]);
+            _items.Clear();
+        }
     }
 
     void Visit(SceneObject obj, Canvas canvas, UIFrame parentFrame, float alpha, bool blocks, bool interactable, bool isCanvasRoot)

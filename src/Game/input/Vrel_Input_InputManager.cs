@@ -19,7 +19,9 @@ namespace Core;
 /// and the pointer's ray (<see cref="GetTouchRay"/>), for readers that poll, such as the drag measurement of the
 /// steering. The frame's input is judged once, by whichever comes first: the manager's own per-frame hook or a
 /// reader asking, so no component order can make a reader see last frame's press.</para>
+/// <para>Runs before the default update order, so what a callback sets (a run started by a tap) acts in the same frame.</para>
 /// </summary>
+[UpdateOrder(UpdateOrderAttribute.Input)]
 public class Vrel_Input_InputManager : Vrel_Patterns_SingletonMono<Vrel_Input_InputManager>
 {
     /// <summary>Distance in world units, along the camera's forward axis, of the measuring plane.</summary>

@@ -10,7 +10,9 @@ namespace Game.Character;
 /// measures the pointer's movement on the logic plane: the plane through <see cref="plane"/> with its up axis as normal. Movements are
 /// in <see cref="plane"/>'s local coordinates, so its scale and <see cref="touchDeltaMultiplier"/> together set the
 /// sensitivity. While <see cref="canTap"/> is false no drag starts, and a drag under way ends on its next held frame.
+/// Runs before the default update order, so a mover reads this frame's drag in this frame.
 /// </summary>
+[UpdateOrder(UpdateOrderAttribute.Input)]
 public class InputHandlerWithPlane : Component
 {
     public Transform? plane;
