@@ -7,11 +7,14 @@ namespace Core;
 /// <summary>Searches and clean-ups inside one scene. Only active components count, root by root in scene order.</summary>
 public static class Vrel_SceneManagement_SceneUtilities
 {
+    // "Active" is an enabled component on an object active in the hierarchy, whether or not its enable hook has run
+    // yet: a preparer that executes as it wakes, while its scene is still waking object by object, must see itself
+    // and the objects after it.
     public static T? FindComponentInScene<T>(Scene scene) where T : Component
     {
         foreach (var root in scene.RootObjects)
             foreach (var candidate in root.GetComponentsInChildren<T>())
-                if (candidate.IsActiveAndEnabled) return candidate;
+                if (candidate.Enabled) return candidate;
         return null;
     }
 
@@ -20,7 +23,7 @@ public static class Vrel_SceneManagement_SceneUtilities
         var result = new List<T>();
         foreach (var root in scene.RootObjects)
             foreach (var candidate in root.GetComponentsInChildren<T>())
-                if (candidate.IsActiveAndEnabled) result.Add(candidate);
+                if (candidate.Enabled) result.Add(candidate);
         return result;
     }
 
