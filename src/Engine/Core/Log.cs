@@ -53,7 +53,8 @@ public static class Log
         }
     }
 
-    /// <summary>Collects every line written until the returned capture is disposed.</summary>
+    /// <summary>Collects every line written on the calling thread until the returned capture is disposed. Worlds
+    /// run one per thread, so a capture hears its own world and not one stepped elsewhere at the same time.</summary>
     public static LogCapture Capture() => new();
 }
 
@@ -64,7 +65,12 @@ public sealed class LogCapture : IDisposable
 
     internal LogCapture()
     {
-        _sink = e => { lock (_entries) _entries.Add(e); };
+        int thread = Environment.CurrentManagedThreadId;
+        _sink = e =>
+        {
+            if (Environment.CurrentManagedThreadId != thread) return;
+            lock (_entries) _entries.Add(e);
+        };
         Log.AddSink(_sink);
     }
 

@@ -306,7 +306,7 @@ internal sealed class PhysicsWorld : IFrameSystem
     void Sync()
     {
         _syncedVersion = _version;
-        _syncedChanges = Transform.s_changes;
+        _syncedChanges = _world._transformChanges;
         if (_orderHasHoles)
         {
             int write = 0;
@@ -433,7 +433,7 @@ internal sealed class PhysicsWorld : IFrameSystem
     /// compared (a size edited since is still seen), which spares the full refresh and re-sort.</summary>
     void SyncForQuery()
     {
-        if (_syncedVersion == _version && _syncedChanges == Transform.s_changes)
+        if (_syncedVersion == _version && _syncedChanges == _world._transformChanges)
         {
             var order = _order;
             var colliders = _colliders;
