@@ -111,7 +111,8 @@ public sealed partial class World : IDisposable
     {
         if (_current != this) _current = this;
         var time = Time;
-        float dt = Math.Clamp(unscaledDeltaSeconds, 0f, time.MaximumDeltaTime);
+        // A non-finite frame time (a broken clock, a host's bad division) is a frame in which no time passes.
+        float dt = float.IsFinite(unscaledDeltaSeconds) ? Math.Clamp(unscaledDeltaSeconds, 0f, time.MaximumDeltaTime) : 0f;
         time.FrameCount++;
         time.UnscaledDeltaTime = dt;
         float scaled = dt * time.TimeScale;

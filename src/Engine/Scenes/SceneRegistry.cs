@@ -27,6 +27,9 @@ public sealed class SceneRegistry : ISceneHost
 
     public event Action<Scene>? SceneUnloaded;
 
+    /// <summary>Raised when <see cref="SetActiveScene"/> makes another scene the active one.</summary>
+    public event Action<Scene>? ActiveSceneChanged;
+
     /// <summary>The loaded scenes in load order, without the persistent scene.</summary>
     public IReadOnlyList<Scene> Loaded => _loaded;
 
@@ -47,6 +50,9 @@ public sealed class SceneRegistry : ISceneHost
         return null;
     }
 
+    /// <summary>The active scene when one is loaded, without making the "Untitled" stand-in.</summary>
+    public Scene? PeekActiveScene() => _active is { IsLoaded: true } ? _active : _loaded.Count > 0 ? _loaded[0] : null;
+
     /// <summary>The scene that receives objects made at run time without a scene. When none was set, the first
     /// loaded scene; when nothing is loaded, an "Untitled" scene is made, which the next load replaces (as the
     /// active scene too) while it is still empty.</summary>
@@ -64,7 +70,13 @@ public sealed class SceneRegistry : ISceneHost
     public bool SetActiveScene(Scene scene)
     {
         if (!scene.IsLoaded || scene == _persistent) return false;
+        if (_active == scene) return true;
         _active = scene;
+        if (ActiveSceneChanged is { } changed)
+        {
+            try { changed(scene); }
+            catch (Exception e) { Log.Exception(e); }
+        }
         return true;
     }
 

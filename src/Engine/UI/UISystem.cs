@@ -19,6 +19,8 @@ public sealed class UISystem
     readonly List<Canvas> _canvases = new();
     readonly List<Canvas> _sorted = new();
     readonly List<UIDrawItem> _items = new();
+    readonly List<UIDrawItem> _worldItems = new();
+    readonly List<WorldCanvasBatch> _worldBatches = new();
     readonly int[] _pointerIds = new int[MaxPointers];
     readonly SceneObject?[] _pressedOn = new SceneObject?[MaxPointers];
     readonly Button?[] _pressedButton = new Button?[MaxPointers];
@@ -44,6 +46,13 @@ public sealed class UISystem
     /// <summary>The widgets to draw, bottom first, as of the last layout.</summary>
     public IReadOnlyList<UIDrawItem> DrawList => _items;
 
+    /// <summary>The widgets of the world-space canvases, in each canvas's own units, as of the last layout; they are
+    /// drawn with the 3D scene and take no part in hit tests.</summary>
+    public IReadOnlyList<UIDrawItem> WorldDrawList => _worldItems;
+
+    /// <summary>The world-space canvases of the last layout, each with its run of <see cref="WorldDrawList"/>.</summary>
+    public IReadOnlyList<WorldCanvasBatch> WorldCanvases => _worldBatches;
+
     internal void AddCanvas(Canvas c)
     {
         if (_canvases.Contains(c)) return;
@@ -60,9 +69,10 @@ public sealed class UISystem
     {
         _items.Clear();
         _sorted.Clear();
+        LayOutWorldCanvases();
         foreach (var c in _canvases)
         {
-            if (!c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
+            if (!c.IsActiveAndEnabled || !c.IsRootCanvas || c.IsWorldSpace) continue;
             // Insertion keeps equal sorting orders in enable order, without allocating.
             int at = _sorted.Count;
             while (at > 0 && _sorted[at - 1].sortingOrder > c.sortingOrder) at--;
@@ -70,6 +80,21 @@ public sealed class UISystem
         }
         foreach (var canvas in _sorted)
             Visit(canvas.SceneObject, canvas, UIFrame.ForCanvas(canvas), 1f, true, true, isCanvasRoot: true);
+    }
+
+    // World-space canvases are walked like the others and their items moved to a list of their own.
+    void LayOutWorldCanvases()
+    {
+        _worldItems.Clear();
+        _worldBatches.Clear();
+        foreach (var c in _canvases)
+        {
+            if (!c.IsActiveAndEnabled || !c.IsWorldSpace || !c.IsRootCanvas) continue;
+            Visit(c.SceneObject, c, UIFrame.ForCanvas(c), 1f, false, false, isCanvasRoot: true);
+            _worldBatches.Add(new WorldCanvasBatch(c, _worldItems.Count, _items.Count));
+            for (int i = 0; i < _items.Count; i++) _worldItems.Add(_items[i]);
+            _items.Clear();
+        }
     }
 
     void Visit(SceneObject obj, Canvas canvas, UIFrame parentFrame, float alpha, bool blocks, bool interactable, bool isCanvasRoot)

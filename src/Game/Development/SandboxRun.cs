@@ -17,9 +17,12 @@ public class SandboxRun : Component
     public CharacterMovementHandler? character;
 
     /// <summary>The world z at which the run is over and the sandbox restarts.</summary>
-    public float trackEnd = 200f;
+    [ValueRange(0, ExcludeMin = true)] public float trackEnd = 200f;
 
     public Key restartKey = Key.R;
+
+    /// <summary>At the track end the runner stops and waits, instead of the track starting over.</summary>
+    public bool stopAtTrackEnd;
 
     /// <summary>The on-screen hint's text; it must not catch the pointer, or a tap on it would not count.</summary>
     public Text? hint;
@@ -32,15 +35,18 @@ public class SandboxRun : Component
     public string steerHint = "Hold and drag to steer";
 
     /// <summary>How long the steering hint stays once the run has started, before it fades.</summary>
-    public float steerHintSeconds = 2.5f;
+    [ValueRange(0)] public float steerHintSeconds = 2.5f;
 
-    public float hintFadeSeconds = 0.4f;
+    [ValueRange(0)] public float hintFadeSeconds = 0.4f;
 
     bool _started;
     bool _restarting;
 
     /// <summary>True once the first tap started the run.</summary>
     public bool IsRunning => _started;
+
+    /// <summary>True once the runner has reached <see cref="trackEnd"/>.</summary>
+    public bool AtTrackEnd => character is not null && EngineObject.IsAlive(character) && character.Transform.Position.Z >= trackEnd;
 
     protected override void OnEnable()
     {
@@ -91,15 +97,28 @@ public class SandboxRun : Component
     protected override void Update()
     {
         if (_restarting) return;
-        bool atEnd = character is not null && character.Transform.Position.Z >= trackEnd;
+        bool atEnd = AtTrackEnd;
+        if (atEnd && stopAtTrackEnd)
+        {
+            character!.ForwardSpeedRatio = 0f;
+            atEnd = false;
+        }
         if (atEnd || Input.GetKeyDown(restartKey)) Restart();
     }
 
-    /// <summary>Unloads this scene and loads it again at the end of the frame.</summary>
+    /// <summary>Starts the track again: a level of a loaded bundle reloads its bundle, a scene opened alone reloads
+    /// itself at the end of the frame.</summary>
     public void Restart()
     {
         var scene = SceneObject.Scene;
         if (scene is null) return;
+        if (!Vrel_SceneManagement_SceneLoader.IsNull && Vrel_SceneManagement_SceneLoader.Instance.GetScene(SceneType.Level) == scene)
+        {
+            if (Vrel_SceneManagement_SceneLoader.Instance.IsLoading) return;
+            _restarting = true;
+            Vrel_Events_Level_LoadCurrentProgressionEvent.Send();
+            return;
+        }
         _restarting = true;
         var scenes = World.Current.Scenes;
         scenes.UnloadScene(scene);
