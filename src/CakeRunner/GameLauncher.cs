@@ -22,6 +22,7 @@ public sealed class GameLauncher : IDisposable
     readonly object _stopGate = new();
     bool _stopRequested;
     IHost? _host;
+    IDisposable? _saveFolderLock;
 
     public GameLauncher(LaunchOptions options)
     {
@@ -62,7 +63,7 @@ public sealed class GameLauncher : IDisposable
         // A path that cannot be used and a missing display are reported before anything is loaded.
         if (_options.ScreenshotPath is { } shot && ScreenshotFile.Problem(shot) is { } unusable) throw new LaunchException(unusable);
         if (!_options.Headless && DisplayCheck.Problem() is { } problem) throw new DisplayUnavailableException(problem);
-        ApplyEnvironment();
+        OpenSaveFolder();
         MountContent();
         string? first = FirstSceneName();
         if (StopRequested) return Summary;
@@ -96,9 +97,12 @@ public sealed class GameLauncher : IDisposable
         }
     }
 
-    void ApplyEnvironment()
+    /// <summary>Points the saves at --data-dir (else the environment's or the platform's folder) and locks it.
+    /// Throws <see cref="Core.SaveFolderUnavailableException"/> when a folder the player named cannot be used.</summary>
+    void OpenSaveFolder()
     {
-        if (_options.DataDir is { } dir) Environment.SetEnvironmentVariable("CAKERUNNER_DATA_DIR", Path.GetFullPath(dir));
+        _saveFolderLock?.Dispose();
+        _saveFolderLock = Core.SaveFolderAccess.Open(_options.DataDir, stopIfInUse: _options.Headless);
     }
 
     /// <summary>The mounted content, once <see cref="MountContent"/> has run.</summary>
@@ -251,5 +255,6 @@ public sealed class GameLauncher : IDisposable
         Content?.Dispose();
         (_host as IDisposable)?.Dispose();
         World.Dispose();
+        _saveFolderLock?.Dispose();
     }
 }

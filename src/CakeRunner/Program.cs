@@ -65,9 +65,9 @@ public static class Program
             Console.Error.WriteLine("cakerunner: " + e.Message);
             return Close(launcher, 2);
         }
-        catch (Exception e) when (e is LaunchException or ScreenshotException)
+        catch (Exception e) when (e is LaunchException or ScreenshotException or Core.SaveFolderUnavailableException)
         {
-            Console.Error.WriteLine(e is LaunchException ? "cakerunner: " + e.Message : e.Message);
+            Console.Error.WriteLine(e is ScreenshotException ? e.Message : "cakerunner: " + e.Message);
             exitCode = 1;
         }
         catch (Exception e)
@@ -91,7 +91,7 @@ public static class Program
         {
             // A counter that cannot be read must not cost the run its report.
             Unexpected(e);
-            Console.WriteLine(RunReport.ToJson(launcher?.Summary ?? new HostRunSummary(), new Dictionary<string, double>()));
+            Console.WriteLine(RunReport.ToJson(launcher?.Summary ?? new HostRunSummary(), new Dictionary<string, double>(), new Dictionary<string, string>()));
         }
     }
 

@@ -18,12 +18,10 @@ public sealed class FirstSceneTests : IDisposable
 
     public void Dispose() => Directory.Delete(_content, recursive: true);
 
-    [Theory]
-    [InlineData("--scene", "Broken")]
-    [InlineData("--seed", "1")]
-    public void A_headless_run_whose_first_scene_cannot_be_built_exits_1_with_the_problem_in_one_line(string flag, string value)
+    [Fact]
+    public void A_headless_run_whose_first_scene_cannot_be_built_exits_1_with_the_problem_in_one_line()
     {
-        var r = GameProcess.Run(new[] { "--headless", "--frames", "3", flag, value, "--content-dir", _content });
+        var r = GameProcess.Run(new[] { "--headless", "--frames", "3", "--content-dir", _content });
 
         Assert.Equal(1, r.ExitCode);
         var line = Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));

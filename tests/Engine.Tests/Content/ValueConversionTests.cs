@@ -56,6 +56,8 @@ public class ValueConversionTests
     [InlineData("toppings", "\"Cream|Sprinkles\"", "Cream, Sprinkles")]
     [InlineData("v2", "[1, 2]", "<1, 2>")]
     [InlineData("v3", "[1, 2.5, -3]", "<1, 2.5, -3>")]
+    [InlineData("v3", "[\n  1,\n  2.5,\n  -3\n]", "<1, 2.5, -3>")]
+    [InlineData("tint", "[\n  1,\n  0.5,\n  0\n]", "rgba(1,0.5,0,1)")]
     [InlineData("v3", "{ \"y\": 4 }", "<0, 4, 0>")]
     [InlineData("v4", "[1, 2, 3, 4]", "<1, 2, 3, 4>")]
     [InlineData("v4", "\"#FF000080\"", "<1, 0, 0, 0.5019608>")]
