@@ -124,8 +124,10 @@ public sealed class GameLauncher : IDisposable
             }
             name = build[0];
         }
-        if (!World.Scenes.Exists(name)) throw new CommandLineException($"--scene: there is no scene named '{name}' in {ContentDir}");
-        return name;
+        if (World.Scenes.Exists(name)) return name;
+        // Without --scene the name came from the build list, and the build list is what must be mended.
+        if (_options.Scene is null && Content is not null) throw new CommandLineException(Content.MissingBuildScene(0, name).ToString());
+        throw new CommandLineException($"--scene: there is no scene named '{name}' in {ContentDir}");
     }
 
     IHost CreateHost()

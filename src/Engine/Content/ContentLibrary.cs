@@ -170,6 +170,12 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
 
     // ---- validation ----
 
+    /// <summary>The problem of a build list whose entry <paramref name="index"/> names a scene that is not there, as
+    /// --validate and a run that opens the build's first scene both report it.</summary>
+    public ContentProblem MissingBuildScene(int index, string name) =>
+        new(DisplayName(ContentPaths.BuildFile), "", $"scenes[{index}]",
+            $"no scene {JsonText.Quote(name)} (no {(ContentPaths.IsValidPath(name) ? DisplayName(ContentPaths.SceneFile(name)) : "such file")})");
+
     /// <summary>
     /// Loads every file of the content folder (scenes, templates, data assets, the build list) and returns every
     /// problem, file by file; also runs the <see cref="IContentCheck"/> of every bound component and data asset.
@@ -190,9 +196,7 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
         var buildList = ReadBuildList(buildProblems);
         if (buildList is not null)
             for (int i = 0; i < buildList.Count; i++)
-                if (!SceneExists(buildList[i]))
-                    buildProblems.Add(new ContentProblem(DisplayName(ContentPaths.BuildFile), "", $"scenes[{i}]",
-                        $"no scene {JsonText.Quote(buildList[i])} (no {DisplayName(ContentPaths.SceneFile(buildList[i]))})"));
+                if (!SceneExists(buildList[i])) buildProblems.Add(MissingBuildScene(i, buildList[i]));
         Add(buildProblems);
 
         var previous = World.Current;
