@@ -100,13 +100,14 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
         if (!ContentPaths.IsValidPath(path)) return $"{JsonText.Quote(path)} is not a resource path (parts separated by \"/\", no \"..\")";
         var relative = ContentPaths.ImageFile(path);
         if (!FileExists(relative)) return $"missing image {JsonText.Quote(path)} (no {DisplayName(relative)})";
-        byte[] bytes;
-        try { bytes = ReadFile(relative); }
+        try
+        {
+            return ImageFiles.ProblemOfFile(FullPath(relative)) is { } problem ? $"{DisplayName(relative)} {problem}" : null;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return $"cannot read {DisplayName(relative)}: {e.Message}";
         }
-        return ImageFiles.Problem(bytes) is { } problem ? $"{DisplayName(relative)} {problem}" : null;
     }
 
     /// <summary>True when the content has the scene, or the world can build it from code.</summary>
