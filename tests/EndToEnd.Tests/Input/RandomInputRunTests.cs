@@ -14,7 +14,7 @@ namespace EndToEnd.Tests.Input;
 /// with NaN and infinities among them. Nothing may throw or log an error, no object may end up at a non-finite
 /// position, and memory must stay flat once the run has settled.
 /// </summary>
-public class RandomInputRunTests
+public class RandomInputRunTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     const int Frames = 100_000;
 
@@ -63,6 +63,7 @@ public class RandomInputRunTests
                 if (frame == Frames / 10) settled = Settle();
             }
             long end = Settle();
+            output.WriteLine($"{Frames} frames, {RunCounters.Get(SandboxRunStats.CakesCollected)} cakes collected; managed memory {settled} bytes at frame {Frames / 10}, {end} at the end");
 
             Assert.True(errors == 0, $"{errors} errors, the first: {firstError}");
             Assert.True(nonFinite == 0, $"{nonFinite} checks found a non-finite position, the first at {firstNonFinite}");
