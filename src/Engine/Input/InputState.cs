@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Engine.Input;
 
 /// <summary>The input of the current frame, as the source reported it at the start of the frame.</summary>
-public sealed class InputState
+public sealed class InputState : IInputSampler
 {
     readonly InputFrame _frame = new();
 
@@ -28,6 +28,8 @@ public sealed class InputState
 
     /// <summary>How far off the screen (pixels, either way) a position is believed; farther is a broken reading.</summary>
     public const float MaxPositionPixels = 1_000_000f;
+
+    void IInputSampler.Sample() => Sample();
 
     internal void Sample()
     {
