@@ -121,7 +121,7 @@ public sealed class BrokenShippedContentTests : IDisposable
         Assert.Equal(1, validate.ExitCode);
         Assert.Equal(new[] { expected }, validate.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
 
-        var run = GameProcess.Run(new[] { "--headless", "--frames", "5", "--content-dir", Content });
+        var run = GameProcess.Run(new[] { "--headless", "--frames", "5", "--scene", "Sandbox", "--content-dir", Content });
         Assert.Contains(expected, run.Stderr);
         Assert.DoesNotContain("Cannot transcode", run.Stderr);
         Assert.DoesNotContain("   at ", run.Stderr);
