@@ -15,6 +15,7 @@ public sealed class GameLauncher : IDisposable
 {
     readonly LaunchOptions _options;
     IHost? _host;
+    IDisposable? _saveFolderLock;
 
     public GameLauncher(LaunchOptions options)
     {
@@ -43,7 +44,7 @@ public sealed class GameLauncher : IDisposable
     {
         // A missing display is reported before anything is loaded.
         if (!_options.Headless && DisplayCheck.Problem() is { } problem) throw new DisplayUnavailableException(problem);
-        ApplyEnvironment();
+        OpenSaveFolder();
         MountContent();
         string? first = FirstSceneName();
         // The window opens before the first scene loads, so that the scene's creation hooks see the real screen.
@@ -67,9 +68,12 @@ public sealed class GameLauncher : IDisposable
         }
     }
 
-    void ApplyEnvironment()
+    /// <summary>Points the saves at --data-dir (else the environment's or the platform's folder) and locks it.
+    /// Throws <see cref="Core.SaveFolderUnavailableException"/> when a folder the player named cannot be used.</summary>
+    void OpenSaveFolder()
     {
-        if (_options.DataDir is { } dir) Environment.SetEnvironmentVariable("CAKERUNNER_DATA_DIR", Path.GetFullPath(dir));
+        _saveFolderLock?.Dispose();
+        _saveFolderLock = Core.SaveFolderAccess.Open(_options.DataDir, stopIfInUse: _options.Headless);
     }
 
     /// <summary>The mounted content, once <see cref="MountContent"/> has run.</summary>
@@ -160,5 +164,6 @@ public sealed class GameLauncher : IDisposable
         Content?.Dispose();
         if (_host is IDisposable d) d.Dispose();
         World.Dispose();
+        _saveFolderLock?.Dispose();
     }
 }

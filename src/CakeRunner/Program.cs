@@ -5,7 +5,8 @@ using Engine.Hosting;
 
 namespace CakeRunner;
 
-/// <summary>Exit codes: 0 done, 1 content problems found by --validate, 2 the run could not start.</summary>
+/// <summary>Exit codes: 0 done, 1 content problems found by --validate or a save folder that cannot be used, 2 the run
+/// could not start.</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -60,6 +61,12 @@ public static class Program
         {
             Console.Error.WriteLine("cakerunner: " + e.Message);
             return 2;
+        }
+        catch (Core.SaveFolderUnavailableException e)
+        {
+            Console.Error.WriteLine("cakerunner: " + e.Message);
+            if (options.Frames > 0) Console.WriteLine(RunReport.ToJson(new HostRunSummary(), RunCounters.Snapshot()));
+            return 1;
         }
         if (options.Frames > 0) Console.WriteLine(RunReport.ToJson(summary, RunCounters.Snapshot()));
         return 0;

@@ -57,6 +57,17 @@ internal sealed class UiDrawer : IScreenLayer
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>One item of a world-space canvas, in the canvas's own units; the caller has set the matrices.</summary>
+    internal void DrawWorldItem(in UIDrawItem item)
+    {
+        if (item.Color.a <= 0.001f) return;
+        switch (item.Graphic)
+        {
+            case Image image: DrawImage(image, item.ScreenRect, item.Color); break;
+            case TextBase text: DrawText(text, item.ScreenRect, item); break;
+        }
+    }
+
     static UiRect Pressed(in UIDrawItem item)
     {
         var rect = item.ScreenRect;

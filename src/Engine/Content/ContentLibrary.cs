@@ -72,7 +72,19 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
 
     internal bool FileExists(string relative) => File.Exists(FullPath(relative));
 
-    internal byte[] ReadFile(string relative) => File.ReadAllBytes(FullPath(relative));
+    /// <summary>The most bytes a content file may hold; the largest shipped scene is well under 1 MiB.</summary>
+    public const long MaxFileBytes = 16L << 20;
+
+    /// <summary>The file's bytes; an <see cref="IOException"/> says why a file is not read, a file over
+    /// <see cref="MaxFileBytes"/> included.</summary>
+    internal byte[] ReadFile(string relative)
+    {
+        var path = FullPath(relative);
+        long length = new FileInfo(path).Length;
+        if (length > MaxFileBytes)
+            throw new IOException($"it holds {length} bytes, more than the {MaxFileBytes >> 20} MiB a content file may hold");
+        return File.ReadAllBytes(path);
+    }
 
     string FullPath(string relative) => Path.Combine(_directory, relative.Replace('/', Path.DirectorySeparatorChar));
 
@@ -81,6 +93,21 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
     /// <summary>True when a data asset or a template exists at that resource path.</summary>
     public bool HasResource(string path) =>
         ContentPaths.IsValidPath(path) && (FileExists(ContentPaths.DataAssetFile(path)) || ContentPaths.TemplateFiles(path).Any(FileExists));
+
+    /// <summary>What keeps the image at a resource path from being drawn, or null when it is a sound PNG file.</summary>
+    internal string? ImageProblem(string path)
+    {
+        if (!ContentPaths.IsValidPath(path)) return $"{JsonText.Quote(path)} is not a resource path (parts separated by \"/\", no \"..\")";
+        var relative = ContentPaths.ImageFile(path);
+        if (!FileExists(relative)) return $"missing image {JsonText.Quote(path)} (no {DisplayName(relative)})";
+        byte[] bytes;
+        try { bytes = ReadFile(relative); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"cannot read {DisplayName(relative)}: {e.Message}";
+        }
+        return ImageFiles.Problem(bytes) is { } problem ? $"{DisplayName(relative)} {problem}" : null;
+    }
 
     /// <summary>True when the content has the scene, or the world can build it from code.</summary>
     internal bool SceneExists(string name) => HasScene(name) || _world.Scenes.Exists(name);
@@ -181,24 +208,11 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
             foreach (var relative in files)
             {
                 if (relative == ContentPaths.BuildFile) continue;
-                if (Classify(relative, out var kind, out var name) is { } misplaced)
+                // A fault of the engine on one odd file is still a line of the report, not the end of the check.
+                try { Add(ValidateFile(session, relative)); }
+                catch (Exception e) when (e is not OutOfMemoryException)
                 {
-                    Add(new[] { new ContentProblem(DisplayName(relative), "", "", misplaced) });
-                    continue;
-                }
-                switch (kind)
-                {
-                    case FileKind.Scene: Add(session.BuildScene(name, new List<SceneObject>()).problems); break;
-                    case FileKind.Template:
-                        // Resources/Templates/X.template.json and Templates/X.template.json share the path
-                        // "Templates/X"; only the first ever loads, so the other is reported instead of passing unread.
-                        var loaded = ContentPaths.TemplateFiles(name).First(FileExists);
-                        if (loaded != relative)
-                            Add(new[] { new ContentProblem(DisplayName(relative), "", "",
-                                $"never loaded: the template path {JsonText.Quote(name)} is taken by {DisplayName(loaded)}; keep one of the two") });
-                        else Add(session.LoadTemplate(name).AllProblems());
-                        break;
-                    case FileKind.DataAsset: Add(session.LoadAsset(name).AllProblems()); break;
+                    Add(new[] { new ContentProblem(DisplayName(relative), "", "", $"could not be checked: {e.GetType().Name}: {e.Message}") });
                 }
             }
         }
@@ -208,6 +222,26 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
             World.Current = previous;
         }
         return result;
+    }
+
+    IReadOnlyList<ContentProblem> ValidateFile(LoadSession session, string relative)
+    {
+        if (Classify(relative, out var kind, out var name) is { } misplaced)
+            return new[] { new ContentProblem(DisplayName(relative), "", "", misplaced) };
+        switch (kind)
+        {
+            case FileKind.Scene: return session.BuildScene(name, new List<SceneObject>()).problems;
+            case FileKind.Template:
+                // Resources/Templates/X.template.json and Templates/X.template.json share the path
+                // "Templates/X"; only the first ever loads, so the other is reported instead of passing unread.
+                var loaded = ContentPaths.TemplateFiles(name).First(FileExists);
+                if (loaded != relative)
+                    return new[] { new ContentProblem(DisplayName(relative), "", "",
+                        $"never loaded: the template path {JsonText.Quote(name)} is taken by {DisplayName(loaded)}; keep one of the two") };
+                return session.LoadTemplate(name).AllProblems();
+            case FileKind.DataAsset: return session.LoadAsset(name).AllProblems();
+            default: return Array.Empty<ContentProblem>();
+        }
     }
 
     /// <summary>

@@ -175,7 +175,7 @@ public sealed class Transform
         return false;
     }
 
-    public int GetSiblingIndex() => _parent is not null ? _parent._children.IndexOf(this) : SceneObject.Scene?.RootIndexOf(SceneObject) ?? 0;
+    public int GetSiblingIndex() => _parent is not null ? _parent._children.IndexOf(this) : SceneObject._roots?.RootIndexOf(SceneObject) ?? 0;
 
     public void SetSiblingIndex(int index)
     {

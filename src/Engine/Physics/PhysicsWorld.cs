@@ -4,7 +4,7 @@ namespace Engine.Physics;
 
 /// <summary>
 /// The physics of one world: its bodies, its enabled colliders, the contacts between them and the collision
-/// matrix. Made on first use and stepped in <see cref="FrameSlot.Physics"/>. Each step:
+/// matrix. Made on first use and stepped in <see cref="FrameSlot.FixedStep"/>. Each step:
 /// <list type="number">
 /// <item>bodies move (registration order);</item>
 /// <item>the broad phase: world boxes of moved volumes are refreshed and kept sorted along the axis on which the
@@ -70,7 +70,7 @@ internal sealed class PhysicsWorld : IFrameSystem
     {
         _world = world;
         Array.Fill(_layerCollisions, uint.MaxValue);
-        world.AddSystem(FrameSlot.Physics, this);
+        world.AddSystem(FrameSlot.FixedStep, this);
     }
 
     public static PhysicsWorld Of(World world) => world.GetService(static w => new PhysicsWorld(w));

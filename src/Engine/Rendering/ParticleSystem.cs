@@ -16,24 +16,27 @@ public sealed class ParticleSystem : Component
 {
     public const float Gravity = 9.81f;
 
-    public float duration = 5f;
+    /// <summary>The largest particle buffer a system makes.</summary>
+    public const int MaxParticles = 100_000;
+
+    [ValueRange(0)] public float duration = 5f;
     public bool loop = true;
     public bool playOnAwake = true;
-    public float startLifetime = 1f;
+    [ValueRange(0)] public float startLifetime = 1f;
     public float startSpeed = 5f;
     /// <summary>Half-angle of the emission cone in degrees: 0 a straight line, 180 every direction.</summary>
     public float spreadAngle = 25f;
     /// <summary>Particles start anywhere within this distance of the emitter.</summary>
-    public float startRadius;
+    [ValueRange(0)] public float startRadius;
     public float gravityModifier;
     public Color startColor = Color.White;
     public Color endColor = Color.White;
-    public float startSize = 0.2f;
-    public float endSize = 0.2f;
-    public float rateOverTime = 10f;
+    [ValueRange(0)] public float startSize = 0.2f;
+    [ValueRange(0)] public float endSize = 0.2f;
+    [ValueRange(0)] public float rateOverTime = 10f;
     public List<ParticleBurst> bursts = new();
     public ParticleSimulationSpace simulationSpace = ParticleSimulationSpace.Local;
-    public int maxParticles = 256;
+    [ValueRange(1, MaxParticles)] public int maxParticles = 256;
     /// <summary>Emission switch: off, a playing system emits nothing but keeps its clock and its live particles.</summary>
     public bool emitting = true;
     public bool useUnscaledTime;
@@ -112,7 +115,7 @@ public sealed class ParticleSystem : Component
     internal void Simulate(float dt)
     {
         if (dt < 0f) dt = 0f;
-        if (_particles.Length != Math.Max(1, maxParticles)) EnsureCapacity();
+        if (_particles.Length != Capacity) EnsureCapacity();
         Age(dt);
         if (_playing) Advance(dt);
     }
@@ -233,9 +236,12 @@ public sealed class ParticleSystem : Component
         return (x >> 8) * (1f / 16777216f);
     }
 
+    /// <summary>The buffer size: <see cref="maxParticles"/>, kept within 1 to <see cref="MaxParticles"/> when code sets it.</summary>
+    int Capacity => Math.Clamp(maxParticles, 1, MaxParticles);
+
     void EnsureCapacity()
     {
-        int capacity = Math.Max(1, maxParticles);
+        int capacity = Capacity;
         if (_particles.Length == capacity) return;
         var next = new Particle[capacity];
         _count = Math.Min(_count, capacity);

@@ -36,7 +36,7 @@ public class CollectableHolder : Vrel_Patterns_SingletonMono<CollectableHolder>
     public float animMultiply = 0.1f;
 
     /// <summary>Follow rate of the layout, per second.</summary>
-    public float delay = 20f;
+    [ValueRange(0)] public float delay = 20f;
 
     /// <summary>When set, every cake after the first turns to face its predecessor.</summary>
     public bool isRealRope;
@@ -47,7 +47,7 @@ public class CollectableHolder : Vrel_Patterns_SingletonMono<CollectableHolder>
     [Serialized] bool _canHolderAnimate = true;
 
     /// <summary>Seconds between neighbouring cakes in a wave.</summary>
-    public float collectableAnimationDelay = 0.05f;
+    [ValueRange(0)] public float collectableAnimationDelay = 0.05f;
 
     /// <summary>Divides the wave lock time.</summary>
     public float maxWaveCount = 3f;
