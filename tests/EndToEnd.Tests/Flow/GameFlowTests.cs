@@ -20,6 +20,11 @@ public class GameFlowTests
         Assert.Equal(new[] { "Inside delete save files", "Main save data not found" }, boot);
         Assert.Equal("Level_1_1", game.LevelName);
         Assert.Equal("Environment_Candy", Engine.Scenes.SceneManager.ActiveScene.Name);
+        // The level's own preview light and the UI scene's own input are removed; the environment's sun and the
+        // loader's event dispatcher are the ones in use.
+        var light = Assert.Single(Engine.Rendering.RenderWorld.For(game.World).Lights);
+        Assert.Equal("Environment_Candy", light.SceneObject.Scene!.Name);
+        Assert.Equal("Loader", Engine.UI.UIEventDispatcher.Current!.SceneObject.Scene!.Name);
         Assert.Empty(game.Warnings());
     }
 
