@@ -112,4 +112,22 @@ public sealed class SaveFolderAccessTests : IDisposable
         using var next = SaveFolderAccess.Open(null, stopIfInUse: true);
         Assert.True(SaveFolderAccess.IsSavingProgress);
     }
+
+    [Fact]
+    public void The_start_screen_note_shows_only_while_progress_is_not_being_saved()
+    {
+        var o = new SceneObject("SavingNote");
+        var label = o.AddComponent<Engine.UI.Text>();
+        label.text = "stale";
+        var generic = o.AddComponent<Vrel_UIComponents_GenericText>();
+        generic.plainText = label;
+        o.SetActive(false);
+        o.AddComponent<SavingStatusNote>().text = generic;
+
+        o.SetActive(true);
+        Assert.Equal("", label.text);
+
+        SaveFolderAccess.StopSaving("the disk is full");
+        Assert.Equal("progress is not being saved", label.text);
+    }
 }
