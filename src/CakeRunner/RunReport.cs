@@ -9,7 +9,10 @@ public static class RunReport
 {
     static readonly string[] FixedKeys = { "frames", "simulatedSeconds", "wallSeconds", "meanFrameMs", "worstFrameMs" };
 
-    public static string ToJson(HostRunSummary summary, IReadOnlyDictionary<string, double> counters)
+    public static string ToJson(HostRunSummary summary, IReadOnlyDictionary<string, double> counters) =>
+        ToJson(summary, counters, RunCounters.TextSnapshot());
+
+    public static string ToJson(HostRunSummary summary, IReadOnlyDictionary<string, double> counters, IReadOnlyDictionary<string, string> texts)
     {
         using var stream = new MemoryStream();
         using (var w = new Utf8JsonWriter(stream))
@@ -25,6 +28,12 @@ public static class RunReport
                 // A counter may not overwrite what the host reports.
                 string key = Array.IndexOf(FixedKeys, name) >= 0 ? "counter." + name : name;
                 Number(w, key, value);
+            }
+            foreach (var (name, value) in texts)
+            {
+                if (counters.ContainsKey(name)) continue;
+                string key = Array.IndexOf(FixedKeys, name) >= 0 ? "counter." + name : name;
+                w.WriteString(key, value);
             }
             w.WriteEndObject();
         }

@@ -13,6 +13,7 @@ public sealed class WorldRenderer : IFrameSystem, IDisposable
     readonly World _world;
     readonly TextureCache _textures;
     readonly SceneDrawer _scene;
+    readonly WorldCanvasDrawer _worldCanvases;
     readonly FontCache _fonts;
     readonly List<IScreenLayer> _layers = new();
     readonly TextureTargets _targets = new();
@@ -24,7 +25,9 @@ public sealed class WorldRenderer : IFrameSystem, IDisposable
         _textures = new TextureCache(options.ContentDir);
         _scene = new SceneDrawer(_textures);
         _fonts = new FontCache();
-        _layers.Add(new UiDrawer(_fonts, _textures));
+        var ui = new UiDrawer(_fonts, _textures);
+        _layers.Add(ui);
+        _worldCanvases = new WorldCanvasDrawer(ui);
         _drawOffScreen = DrawOffScreen;
     }
 
@@ -54,6 +57,7 @@ public sealed class WorldRenderer : IFrameSystem, IDisposable
         {
             DrawBackground(camera, render, screen);
             _scene.Draw(camera, render, screen);
+            _worldCanvases.Draw(_world, camera, screen);
             DrawWorldTexts(camera, render, screen);
         }
         for (int i = 0; i < _layers.Count; i++) _layers[i].Draw(_world, screen);

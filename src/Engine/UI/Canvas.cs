@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering;
 
 namespace Engine.UI;
 
@@ -9,6 +10,10 @@ namespace Engine.UI;
 /// width, 1 the height, and values between blend the two on a logarithmic scale, so a window twice as wide and
 /// half as tall keeps the same scale at 0.5. Canvases draw in <see cref="sortingOrder"/> (higher on top), then in
 /// the order they were enabled. A canvas below another canvas is laid out as an ordinary rectangle of the outer one.
+/// <para>A <see cref="CanvasRenderMode.WorldSpace"/> canvas lives in the level instead: its rectangle is its own
+/// <see cref="RectTransform"/> (or the reference resolution), laid out in canvas units, one of which is
+/// <see cref="worldUnitsPerUnit"/> world units times the object's scale; the rectangle's pivot sits at the object's
+/// position. It is drawn with the 3D scene, depth-tested, and takes no pointer.</para>
 /// </summary>
 public sealed class Canvas : Component
 {
@@ -19,6 +24,11 @@ public sealed class Canvas : Component
     /// <summary>Pixels per unit in <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
     public float scaleFactor = 1f;
     public int sortingOrder;
+    public CanvasRenderMode renderMode = CanvasRenderMode.ScreenSpaceOverlay;
+    /// <summary>World space only: turn to face the camera (billboard), instead of using the object's rotation.</summary>
+    public bool faceCamera = true;
+    /// <summary>World space only: world units per canvas unit, before the object's own scale.</summary>
+    public float worldUnitsPerUnit = 0.01f;
 
     internal int _enableOrder;
 
@@ -32,11 +42,14 @@ public sealed class Canvas : Component
         }
     }
 
-    /// <summary>Pixels per canvas unit for the current window.</summary>
+    public bool IsWorldSpace => renderMode == CanvasRenderMode.WorldSpace;
+
+    /// <summary>Pixels per canvas unit for the current window; 1 for a world-space canvas, whose draw items stay in canvas units.</summary>
     public float ScaleFactor
     {
         get
         {
+            if (IsWorldSpace) return 1f;
             if (scaleMode == CanvasScaleMode.ConstantPixelSize) return scaleFactor > 0f ? scaleFactor : 1f;
             var screen = ScreenSize;
             var reference = new Vector2(MathF.Max(1f, referenceResolution.X), MathF.Max(1f, referenceResolution.Y));
@@ -52,6 +65,11 @@ public sealed class Canvas : Component
     {
         get
         {
+            if (IsWorldSpace)
+            {
+                var own = GetComponent<RectTransform>()?.sizeDelta ?? referenceResolution;
+                return new Rect(0f, 0f, MathF.Max(0f, own.X), MathF.Max(0f, own.Y));
+            }
             var size = ScreenSize / ScaleFactor;
             return new Rect(0f, 0f, size.X, size.Y);
         }
@@ -67,6 +85,28 @@ public sealed class Canvas : Component
             return true;
         }
     }
+
+    /// <summary>
+    /// World space only: the map from canvas units (X right, Y down, from the rectangle's top-left corner; Z is
+    /// flattened) to world space. The pivot of the canvas rectangle lands on the object's position; with
+    /// <see cref="faceCamera"/> and a camera the canvas takes the camera's rotation, so it lies parallel to the screen.
+    /// </summary>
+    public Matrix4x4 CanvasToWorld(Camera? camera)
+    {
+        var rect = CanvasRect;
+        var pivot = GetComponent<RectTransform>()?.pivot ?? new Vector2(0.5f, 0.5f);
+        var scale = Transform.LossyScale;
+        float unit = worldUnitsPerUnit;
+        var rotation = faceCamera && camera is not null ? camera.Transform.Rotation : Transform.Rotation;
+        return Matrix4x4.CreateTranslation(-rect.width * pivot.X, -rect.height * pivot.Y, 0f)
+            * Matrix4x4.CreateScale(unit * scale.X, -unit * scale.Y, 0f)
+            * Matrix4x4.CreateFromQuaternion(rotation)
+            * Matrix4x4.CreateTranslation(Transform.Position);
+    }
+
+    /// <summary>World space only: where a point in canvas units lies in the world.</summary>
+    public Vector3 CanvasToWorldPoint(Vector2 canvasPoint, Camera? camera) =>
+        Vector3.Transform(new Vector3(canvasPoint, 0f), CanvasToWorld(camera));
 
     protected override void OnEnable() => UISystem.For(SceneObject.World).AddCanvas(this);
 

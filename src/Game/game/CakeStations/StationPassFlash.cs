@@ -1,0 +1,33 @@
+using Engine;
+using Engine.Tweening;
+using Game.CakeItems;
+
+namespace Game.CakeStations;
+
+/// <summary>Makes an upgrade gate answer every cake it upgrades: a quick scale punch of its glowing part.</summary>
+public class StationPassFlash : Component
+{
+    public CakeItemUpgradeStation? station;
+    public Transform? target;
+    public float punchScale = 1.12f;
+    [ValueRange(0)] public float halfSeconds = 0.08f;
+
+    System.Numerics.Vector3 _rest = System.Numerics.Vector3.One;
+    Tween _tween;
+
+    protected override void Awake() => _rest = target?.LocalScale ?? System.Numerics.Vector3.One;
+
+    protected override void OnEnable() => CakeItemUpgradeStation.CakeUpgraded += OnCakeUpgraded;
+
+    protected override void OnDisable() => CakeItemUpgradeStation.CakeUpgraded -= OnCakeUpgraded;
+
+    void OnCakeUpgraded(CakeItemUpgradeStation from, CakeItemsController cake)
+    {
+        if (target is null || !ReferenceEquals(from, station)) return;
+        _tween.Kill();
+        var rest = _rest;
+        var t = target;
+        t.LocalScale = rest;
+        _tween = t.ScaleTo(rest * punchScale, halfSeconds).SetEase(Ease.OutQuad).OnComplete(() => t.ScaleTo(rest, halfSeconds).SetEase(Ease.InQuad));
+    }
+}

@@ -1,0 +1,63 @@
+using Core;
+using Engine;
+using Game.CakeItems;
+using Game.CollectableManagement;
+
+namespace Game.Likes;
+
+/// <summary>
+/// The worth of the carried stack: the sum of the carried cakes' values, taken every frame (a station changes a
+/// cake's value without changing the stack) and shown on the worth panel.
+/// </summary>
+public class CollectablesWorthHandler : Vrel_EventSystem_EventListener
+{
+    public Vrel_UIComponents_GenericText? likesWorthPanel;
+
+    readonly List<CakeItemsController> _cakeItemsControllers = new();
+    readonly CounterText _text = new();
+    CollectableHolder? _collectableHolder;
+
+    public int CurrentWorth { get; private set; }
+
+    public IReadOnlyList<CakeItemsController> CakeItemsControllers => _cakeItemsControllers;
+
+    protected override void Awake()
+    {
+        _collectableHolder = GetComponent<CollectableHolder>();
+        EconomyRunCounters.Register();
+        SetPanel(0);
+    }
+
+    public override void SubscribeEvents()
+    {
+        if (_collectableHolder is not null) _collectableHolder.CollectablesUpdated += OnCollectablesUpdated;
+    }
+
+    public override void UnsubscribeEvents()
+    {
+        if (_collectableHolder is not null) _collectableHolder.CollectablesUpdated -= OnCollectablesUpdated;
+    }
+
+    void OnCollectablesUpdated()
+    {
+        _cakeItemsControllers.Clear();
+        SceneObject.GetComponentsInChildren(false, _cakeItemsControllers);
+    }
+
+    protected override void Update()
+    {
+        int worth = 0;
+        for (int i = 0; i < _cakeItemsControllers.Count; i++)
+        {
+            var cake = _cakeItemsControllers[i];
+            if (cake) worth += cake.GetCurrentValue();
+        }
+        CurrentWorth = worth;
+        SetPanel(worth);
+    }
+
+    void SetPanel(int worth)
+    {
+        if (likesWorthPanel is not null) likesWorthPanel.text = _text.Get("", worth, abbreviate: false);
+    }
+}

@@ -1,0 +1,96 @@
+using System.Globalization;
+using System.Numerics;
+using Core;
+using Engine;
+using Engine.Scenes;
+
+namespace Game.Likes;
+
+/// <summary>
+/// Makes the likes bubbles of a level from the "LikesFeedbackPrefab" template and keeps every one it made, under
+/// an id. It moves itself into the level scene, so it and its bubbles go when the level is unloaded.
+/// </summary>
+public class LikesFeedbackCreator : Vrel_Patterns_SingletonMono<LikesFeedbackCreator>
+{
+    public const string TemplatePath = "LikesFeedbackPrefab";
+
+    // Not reset between levels: ids keep rising across the run.
+    static int _idCounter;
+
+    public SceneObject? likesFeedbackTemplate;
+
+    readonly Dictionary<string, LikesFeedback> _likesFeedbacks = new(StringComparer.Ordinal);
+
+    public IReadOnlyDictionary<string, LikesFeedback> LikesFeedbacks => _likesFeedbacks;
+
+    /// <summary>Tests start every game afresh.</summary>
+    internal static void ResetIds() => _idCounter = 0;
+
+    protected override void UseThisInsteadOfAwake()
+    {
+        likesFeedbackTemplate = Resources.Load<SceneObject>(TemplatePath);
+        if (likesFeedbackTemplate is null) Log.Error($"No template at the resource path \"{TemplatePath}\": likes bubbles cannot be shown.", this);
+        MoveToLevelScene();
+    }
+
+    void MoveToLevelScene()
+    {
+        var level = FindLevelScene();
+        if (level is not null && SceneObject.Transform.Parent is null && SceneObject.Scene != level)
+            SceneManager.MoveObjectToScene(SceneObject, level);
+    }
+
+    // The level scene of the loaded bundle: by the catalogue's naming, its name starts with "Level_".
+    static Scene? FindLevelScene()
+    {
+        for (int i = 0; i < SceneManager.SceneCount; i++)
+        {
+            var scene = SceneManager.GetSceneAt(i);
+            if (scene.Name.StartsWith("Level_", StringComparison.Ordinal)) return scene;
+        }
+        return null;
+    }
+
+    /// <summary>A bubble that pops up with a number, counts up to it and hides itself.</summary>
+    public void DoFeedbackAnim(Vector3 position, int counterValue)
+    {
+        var bubble = CreateLikesFeedback();
+        if (bubble is null) return;
+        bubble.SetPosition(position);
+        bubble.SetCounter(counterValue);
+        bubble.ShowAndHide();
+    }
+
+    public LikesFeedback? CreateLikesFeedback()
+    {
+        string id = "";
+        return CreateLikesFeedback(ref id);
+    }
+
+    /// <summary>A new bubble under <paramref name="id"/>, or under a fresh id when that one is taken; the id used is
+    /// written back.</summary>
+    public LikesFeedback? CreateLikesFeedback(ref string id)
+    {
+        if (likesFeedbackTemplate is null) return null;
+        id = GetAValidID(id);
+        var made = SceneObject.Instantiate(likesFeedbackTemplate, SceneObject.Transform);
+        var bubble = made.GetComponent<LikesFeedback>();
+        if (bubble is null)
+        {
+            Log.Error($"The template \"{TemplatePath}\" has no LikesFeedback on its root.", this);
+            return null;
+        }
+        _likesFeedbacks[id] = bubble;
+        return _likesFeedbacks[id];
+    }
+
+    string GetAValidID(string id)
+    {
+        while (true)
+        {
+            _idCounter++;
+            if (!_likesFeedbacks.ContainsKey(id)) return id;
+            id = _idCounter.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+}

@@ -1,0 +1,81 @@
+using System.Collections;
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Core;
+
+/// <summary>
+/// A text that flashes one variant of its feedback type: it fades in, holds and fades out, at most once per 0.1 s.
+/// A play during a running animation changes the words and colour and lets the animation run on.
+/// </summary>
+public class Vrel_FeedbackSystem_FeedBackText : Component
+{
+    const float MinSecondsBetweenPlays = 0.1f;
+    const float FadePerSecond = 4f;
+    const float HoldSeconds = 0.4f;
+
+    public FeedbackType feedBackType;
+    public Text? text;
+    public Vrel_FeedbackSystem_Feedback feedback;
+
+    float _lastTime = float.NegativeInfinity;
+    protected Routine? _showAndHideRoutine;
+
+    /// <summary>True while the show-and-hide animation runs.</summary>
+    public bool IsPlaying => _showAndHideRoutine is not null;
+
+    protected override void Start()
+    {
+        if (!Vrel_FeedbackSystem_FeedBackManager.IsNull) Vrel_FeedbackSystem_FeedBackManager.Instance.Subscribe(this);
+    }
+
+    protected override void OnDisable()
+    {
+        if (!Vrel_FeedbackSystem_FeedBackManager.IsNull) Vrel_FeedbackSystem_FeedBackManager.Instance.Unsubscribe(this);
+    }
+
+    public void PlayFeedback(float speedRatio, string additionalString)
+    {
+        float now = Time.Elapsed;
+        if (Vrel_Utility_MathUtility.IsEqual(_lastTime, now, MinSecondsBetweenPlays)) return;
+        var pool = feedback.feedBackPool;
+        if (pool is null || pool.Count == 0)
+        {
+            Log.Warning($"The feedback type {feedBackType} has no variants in the feedback data: nothing shown.", this);
+            return;
+        }
+        _lastTime = now;
+        var variant = pool.GetRandomItem();
+        if (text is not null)
+        {
+            text.color = new Color(variant.color.r, variant.color.g, variant.color.b, 0f);
+            text.text = variant.feedback + additionalString;
+        }
+        float timeScale = Time.TimeScale;
+        PlayAnim(timeScale > 0f ? speedRatio / timeScale : speedRatio);
+    }
+
+    void PlayAnim(float speedRatio)
+    {
+        if (_showAndHideRoutine is not null) return;
+        _showAndHideRoutine = StartRoutine(MakeAnimRoutine(speedRatio));
+    }
+
+    public virtual IEnumerator MakeAnimRoutine(float speedRatio)
+    {
+        if (text is null) { _showAndHideRoutine = null; yield break; }
+        while (text.color.a < 1f)
+        {
+            text.color.a += FadePerSecond * speedRatio * Time.DeltaTime;
+            yield return null;
+        }
+        yield return Wait.Seconds(HoldSeconds / speedRatio);
+        while (text.color.a >= 0f)
+        {
+            text.color.a -= FadePerSecond * speedRatio * Time.DeltaTime;
+            yield return null;
+        }
+        _showAndHideRoutine = null;
+    }
+}
