@@ -9,6 +9,9 @@ public static class RunReport
 {
     static readonly string[] FixedKeys = { "frames", "simulatedSeconds", "wallSeconds", "meanFrameMs", "worstFrameMs" };
 
+    // Always in the line, 0 until the game reports them: likes handed out this run, the stack's worth now, the saved coins.
+    static readonly string[] EconomyKeys = { "likes", "worth", "coins" };
+
     public static string ToJson(HostRunSummary summary, IReadOnlyDictionary<string, double> counters)
     {
         using var stream = new MemoryStream();
@@ -26,6 +29,8 @@ public static class RunReport
                 string key = Array.IndexOf(FixedKeys, name) >= 0 ? "counter." + name : name;
                 Number(w, key, value);
             }
+            foreach (var key in EconomyKeys)
+                if (!counters.ContainsKey(key)) Number(w, key, 0);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());
