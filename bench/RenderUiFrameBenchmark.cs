@@ -41,6 +41,9 @@ public class RenderUiFrameBenchmark
             r.mesh = MeshDescriptor.Sphere(0.5f);
             r.sharedMaterials = [material];
         }
+        var events = new SceneObject("EventSystem");
+        events.AddComponent<UIEventDispatcher>();
+        events.AddComponent<StandaloneInputModule>();
         var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
         for (int i = 0; i < 100; i++)
         {

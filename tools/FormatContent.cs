@@ -9,12 +9,20 @@ if (!Directory.Exists(folder))
     Console.Error.WriteLine($"{folder}: no such folder");
     return 1;
 }
-int changed = 0;
+int changed = 0, failed = 0;
 foreach (var path in Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
-    if (ContentFormatter.CompactFile(path))
+{
+    try
     {
+        if (!ContentFormatter.CompactFile(path)) continue;
         Console.WriteLine($"compacted {path}");
         changed++;
     }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.DecoderFallbackException)
+    {
+        Console.Error.WriteLine($"{path}: left as it is: {e.Message}");
+        failed++;
+    }
+}
 Console.WriteLine($"{changed} file(s) changed");
-return 0;
+return failed == 0 ? 0 : 1;

@@ -12,7 +12,10 @@ public static class RunReport
     // Always in the line, 0 until the game reports them: likes handed out this run, the stack's worth now, the saved coins.
     static readonly string[] EconomyKeys = { "likes", "worth", "coins" };
 
-    public static string ToJson(HostRunSummary summary, IReadOnlyDictionary<string, double> counters)
+    public static string ToJson(HostRunSummary summary, IReadOnlyDictionary<string, double> counters) =>
+        ToJson(summary, counters, RunCounters.TextSnapshot());
+
+    public static string ToJson(HostRunSummary summary, IReadOnlyDictionary<string, double> counters, IReadOnlyDictionary<string, string> texts)
     {
         using var stream = new MemoryStream();
         using (var w = new Utf8JsonWriter(stream))
@@ -29,8 +32,14 @@ public static class RunReport
                 string key = Array.IndexOf(FixedKeys, name) >= 0 ? "counter." + name : name;
                 Number(w, key, value);
             }
+            foreach (var (name, value) in texts)
+            {
+                if (counters.ContainsKey(name)) continue;
+                string key = Array.IndexOf(FixedKeys, name) >= 0 ? "counter." + name : name;
+                w.WriteString(key, value);
+            }
             foreach (var key in EconomyKeys)
-                if (!counters.ContainsKey(key)) Number(w, key, 0);
+                if (!counters.ContainsKey(key) && !texts.ContainsKey(key)) Number(w, key, 0);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());

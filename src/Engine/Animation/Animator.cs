@@ -6,7 +6,7 @@ namespace Engine.Animation;
 
 /// <summary>
 /// Plays the states of an <see cref="AnimatorController"/> on its scene object and the objects below it.
-/// Each frame, in <see cref="FrameSlot.Animators"/> (after tweens, before the late per-frame hooks): the state's
+/// Each frame, in <see cref="FrameSlot.Animate"/> (after tweens, before the late per-frame hooks): the state's
 /// time advances by the frame's scaled time × <see cref="speed"/> × the state's speed (and speed parameter);
 /// the events passed over fire, in time order, each once per pass; the clip's pose is written; then the first
 /// transition whose conditions hold is taken, consuming the triggers it tests, and the new state's first pose

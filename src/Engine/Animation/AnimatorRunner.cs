@@ -1,6 +1,6 @@
 namespace Engine.Animation;
 
-/// <summary>Steps the enabled animators of one world once per frame, in <see cref="FrameSlot.Animators"/>,
+/// <summary>Steps the enabled animators of one world once per frame, in <see cref="FrameSlot.Animate"/> after tweens,
 /// in the order they were enabled. Animators enabled during the walk start in the next frame.</summary>
 internal sealed class AnimatorRunner : IFrameSystem
 {
@@ -11,7 +11,7 @@ internal sealed class AnimatorRunner : IFrameSystem
     internal static AnimatorRunner Of(World world) => world.GetService(static w =>
     {
         var runner = new AnimatorRunner();
-        w.AddSystem(FrameSlot.Animators, runner);
+        w.AddSystem(FrameSlot.Animate, runner, SystemOrder.Animators);
         return runner;
     });
 

@@ -1,13 +1,13 @@
 namespace Engine.CameraRig;
 
-/// <summary>The live virtual cameras and blend controllers of a world, stepped after the late hooks.</summary>
+/// <summary>The live virtual cameras and blend controllers of a world, stepped after the late hooks, in <see cref="FrameSlot.LateUpdate"/>.</summary>
 internal sealed class CameraRigSystem : IFrameSystem
 {
     readonly List<VirtualCamera> _cameras = new();
     readonly List<CameraBrain> _brains = new();
     long _stamp;
 
-    CameraRigSystem(World world) => world.AddSystem(FrameSlot.CameraRig, this);
+    CameraRigSystem(World world) => world.AddSystem(FrameSlot.LateUpdate, this);
 
     public static CameraRigSystem For(World world) => world.GetService(static w => new CameraRigSystem(w));
 

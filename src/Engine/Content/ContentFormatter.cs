@@ -40,7 +40,8 @@ public static class ContentFormatter
     /// <summary>Rewrites a content file in place when compacting changes it; true when it did.</summary>
     public static bool CompactFile(string path)
     {
-        string text = File.ReadAllText(path, Encoding.UTF8);
+        // Strict: a file that is not UTF-8 is reported, never rewritten with replacement characters.
+        string text = File.ReadAllText(path, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true));
         string compact = CompactNumberArrays(text);
         if (compact == text) return false;
         File.WriteAllText(path, compact, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));

@@ -72,7 +72,19 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
 
     internal bool FileExists(string relative) => File.Exists(FullPath(relative));
 
-    internal byte[] ReadFile(string relative) => File.ReadAllBytes(FullPath(relative));
+    /// <summary>The most bytes a content file may hold; the largest shipped scene is well under 1 MiB.</summary>
+    public const long MaxFileBytes = 16L << 20;
+
+    /// <summary>The file's bytes; an <see cref="IOException"/> says why a file is not read, a file over
+    /// <see cref="MaxFileBytes"/> included.</summary>
+    internal byte[] ReadFile(string relative)
+    {
+        var path = FullPath(relative);
+        long length = new FileInfo(path).Length;
+        if (length > MaxFileBytes)
+            throw new IOException($"it holds {length} bytes, more than the {MaxFileBytes >> 20} MiB a content file may hold");
+        return File.ReadAllBytes(path);
+    }
 
     string FullPath(string relative) => Path.Combine(_directory, relative.Replace('/', Path.DirectorySeparatorChar));
 
@@ -81,6 +93,22 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
     /// <summary>True when a data asset or a template exists at that resource path.</summary>
     public bool HasResource(string path) =>
         ContentPaths.IsValidPath(path) && (FileExists(ContentPaths.DataAssetFile(path)) || ContentPaths.TemplateFiles(path).Any(FileExists));
+
+    /// <summary>What keeps the image at a resource path from being drawn, or null when it is a sound PNG file.</summary>
+    internal string? ImageProblem(string path)
+    {
+        if (!ContentPaths.IsValidPath(path)) return $"{JsonText.Quote(path)} is not a resource path (parts separated by \"/\", no \"..\")";
+        var relative = ContentPaths.ImageFile(path);
+        if (!FileExists(relative)) return $"missing image {JsonText.Quote(path)} (no {DisplayName(relative)})";
+        try
+        {
+            return ImageFiles.ProblemOfFile(FullPath(relative)) is { } problem ? $"{DisplayName(relative)} {problem}" : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"cannot read {DisplayName(relative)}: {e.Message}";
+        }
+    }
 
     /// <summary>True when the content has the scene, or the world can build it from code.</summary>
     internal bool SceneExists(string name) => HasScene(name) || _world.Scenes.Exists(name);
@@ -143,6 +171,12 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
 
     // ---- validation ----
 
+    /// <summary>The problem of a build list whose entry <paramref name="index"/> names a scene that is not there, as
+    /// --validate and a run that opens the build's first scene both report it.</summary>
+    public ContentProblem MissingBuildScene(int index, string name) =>
+        new(DisplayName(ContentPaths.BuildFile), "", $"scenes[{index}]",
+            $"no scene {JsonText.Quote(name)} (no {(ContentPaths.IsValidPath(name) ? DisplayName(ContentPaths.SceneFile(name)) : "such file")})");
+
     /// <summary>
     /// Loads every file of the content folder (scenes, templates, data assets, the build list) and returns every
     /// problem, file by file; also runs the <see cref="IContentCheck"/> of every bound component and data asset.
@@ -163,9 +197,7 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
         var buildList = ReadBuildList(buildProblems);
         if (buildList is not null)
             for (int i = 0; i < buildList.Count; i++)
-                if (!SceneExists(buildList[i]))
-                    buildProblems.Add(new ContentProblem(DisplayName(ContentPaths.BuildFile), "", $"scenes[{i}]",
-                        $"no scene {JsonText.Quote(buildList[i])} (no {DisplayName(ContentPaths.SceneFile(buildList[i]))})"));
+                if (!SceneExists(buildList[i])) buildProblems.Add(MissingBuildScene(i, buildList[i]));
         Add(buildProblems);
 
         var previous = World.Current;
@@ -181,24 +213,11 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
             foreach (var relative in files)
             {
                 if (relative == ContentPaths.BuildFile) continue;
-                if (Classify(relative, out var kind, out var name) is { } misplaced)
+                // A fault of the engine on one odd file is still a line of the report, not the end of the check.
+                try { Add(ValidateFile(session, relative)); }
+                catch (Exception e) when (e is not OutOfMemoryException)
                 {
-                    Add(new[] { new ContentProblem(DisplayName(relative), "", "", misplaced) });
-                    continue;
-                }
-                switch (kind)
-                {
-                    case FileKind.Scene: Add(session.BuildScene(name, new List<SceneObject>()).problems); break;
-                    case FileKind.Template:
-                        // Resources/Templates/X.template.json and Templates/X.template.json share the path
-                        // "Templates/X"; only the first ever loads, so the other is reported instead of passing unread.
-                        var loaded = ContentPaths.TemplateFiles(name).First(FileExists);
-                        if (loaded != relative)
-                            Add(new[] { new ContentProblem(DisplayName(relative), "", "",
-                                $"never loaded: the template path {JsonText.Quote(name)} is taken by {DisplayName(loaded)}; keep one of the two") });
-                        else Add(session.LoadTemplate(name).AllProblems());
-                        break;
-                    case FileKind.DataAsset: Add(session.LoadAsset(name).AllProblems()); break;
+                    Add(new[] { new ContentProblem(DisplayName(relative), "", "", $"could not be checked: {e.GetType().Name}: {e.Message}") });
                 }
             }
         }
@@ -208,6 +227,26 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
             World.Current = previous;
         }
         return result;
+    }
+
+    IReadOnlyList<ContentProblem> ValidateFile(LoadSession session, string relative)
+    {
+        if (Classify(relative, out var kind, out var name) is { } misplaced)
+            return new[] { new ContentProblem(DisplayName(relative), "", "", misplaced) };
+        switch (kind)
+        {
+            case FileKind.Scene: return session.BuildScene(name, new List<SceneObject>()).problems;
+            case FileKind.Template:
+                // Resources/Templates/X.template.json and Templates/X.template.json share the path
+                // "Templates/X"; only the first ever loads, so the other is reported instead of passing unread.
+                var loaded = ContentPaths.TemplateFiles(name).First(FileExists);
+                if (loaded != relative)
+                    return new[] { new ContentProblem(DisplayName(relative), "", "",
+                        $"never loaded: the template path {JsonText.Quote(name)} is taken by {DisplayName(loaded)}; keep one of the two") };
+                return session.LoadTemplate(name).AllProblems();
+            case FileKind.DataAsset: return session.LoadAsset(name).AllProblems();
+            default: return Array.Empty<ContentProblem>();
+        }
     }
 
     /// <summary>

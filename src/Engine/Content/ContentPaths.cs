@@ -29,6 +29,9 @@ internal static class ContentPaths
 
     public static string DataAssetFile(string path) => Combine(ResourcesFolder, path + ".json");
 
+    /// <summary>The image at a resource path: "UI/Coin" is Resources/UI/Coin.png.</summary>
+    public static string ImageFile(string path) => Combine(ResourcesFolder, path + ".png");
+
     /// <summary>A template at a resource path: "Templates/Cakes/Cupcake" is Templates/Cakes/Cupcake.template.json,
     /// "LikesFeedbackPrefab" is Resources/LikesFeedbackPrefab.template.json.</summary>
     public static IEnumerable<string> TemplateFiles(string path)

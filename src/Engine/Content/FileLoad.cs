@@ -11,7 +11,7 @@ internal sealed partial class FileLoad
 {
     readonly List<(SceneObject? obj, string? path, string field, string message)> _own = new();
     readonly List<ContentProblem> _included = new();
-    readonly List<(object target, SceneObject? at)> _checkables = new();
+    readonly List<(object target, SceneObject? at, string label)> _checkables = new();
 
     public FileLoad(LoadSession session, string relativePath, List<SceneObject>? roots = null)
     {
@@ -53,8 +53,9 @@ internal sealed partial class FileLoad
     /// <summary>Problems of another file this one depends on; listed with this file's own.</summary>
     public void Include(IReadOnlyList<ContentProblem> problems) => _included.AddRange(problems);
 
-    /// <summary>Remembers a bound component or data asset whose own content check runs when validating.</summary>
-    public void AddCheckable(object target, SceneObject? at) => _checkables.Add((target, at));
+    /// <summary>Remembers a bound component, data asset or record whose own content check runs when validating; a
+    /// record's <paramref name="label"/> says where it sits ("Image.sprite").</summary>
+    public void AddCheckable(object target, SceneObject? at, string label = "") => _checkables.Add((target, at, label));
 
     /// <summary>Runs the content checks (when validating) and renders every problem: this file's, then the included ones.</summary>
     public List<ContentProblem> Finish()
@@ -70,12 +71,16 @@ internal sealed partial class FileLoad
 
     void RunChecks()
     {
-        foreach (var (target, at) in _checkables)
+        foreach (var (target, at, label) in _checkables)
         {
             if (target is not IContentCheck check) continue;
             var found = new List<ContentProblem>();
             var context = new ContentCheckContext(File, at is null ? "/" : PathOf(at), found,
-                Session.Library.SceneExists, Session.Library.HasResource);
+                Session.Library.SceneExists, Session.Library.HasResource)
+            {
+                Label = label,
+                ImageProblem = Session.Library.ImageProblem,
+            };
             try { check.CheckContent(context); }
             catch (Exception e) { found.Add(new ContentProblem(File, context.ObjectPath, target.GetType().Name, "content check failed: " + e.Message)); }
             _included.AddRange(found);

@@ -41,6 +41,14 @@ public sealed class ContentCheckContext
 
     public string ObjectPath { get; }
 
+    /// <summary>Where a checked record sits in its owner ("Image.sprite"); what it reports is named below it. Empty
+    /// for components and data assets, which name their fields in full.</summary>
+    public string Label { get; init; } = "";
+
+    /// <summary>What is wrong with the image at a resource path ("UI/Coin" is Resources/UI/Coin.png), or null
+    /// when it is a readable image of a sane size.</summary>
+    public Func<string, string?> ImageProblem { get; init; } = static _ => null;
+
     /// <summary>True when a scene of that name exists in the content.</summary>
     public Func<string, bool> SceneExists { get; }
 
@@ -48,5 +56,6 @@ public sealed class ContentCheckContext
     public Func<string, bool> ResourceExists { get; }
 
     /// <summary>Reports a problem with a field, written "Class.field".</summary>
-    public void Error(string field, string message) => _problems.Add(new ContentProblem(File, ObjectPath, field, message));
+    public void Error(string field, string message) =>
+        _problems.Add(new ContentProblem(File, ObjectPath, Label.Length == 0 ? field : Label + "." + field, message));
 }

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 
 namespace Engine.Content;
@@ -22,6 +23,12 @@ internal static class JsonText
             // Editors on some systems start UTF-8 files with a byte order mark; the reader does not expect one.
             var text = bytes.AsMemory();
             if (text.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF) text = text[3..];
+            // The parser checks the structure only; a string with a stray Latin-1 byte would throw later, when read.
+            if (InvalidUtf8(text.Span) is { } where)
+            {
+                error = where;
+                return null;
+            }
             return JsonDocument.Parse(text, Options);
         }
         catch (JsonException e)
@@ -33,6 +40,19 @@ internal static class JsonText
             error = $"bad JSON{where}: {message}";
             return null;
         }
+    }
+
+    /// <summary>Where the text stops being UTF-8 ("not UTF-8 text at line 3, column 12 (byte 0xE9)..."), or null.</summary>
+    static string? InvalidUtf8(ReadOnlySpan<byte> text)
+    {
+        if (System.Text.Unicode.Utf8.IsValid(text)) return null;
+        int offset = 0;
+        while (offset < text.Length && Rune.DecodeFromUtf8(text[offset..], out _, out int consumed) == System.Buffers.OperationStatus.Done)
+            offset += consumed;
+        int lineStart = text[..offset].LastIndexOf((byte)'\n') + 1;
+        int line = text[..offset].Count((byte)'\n') + 1;
+        int column = Encoding.UTF8.GetCharCount(text[lineStart..offset]) + 1;
+        return $"not UTF-8 text at line {line}, column {column} (byte 0x{text[offset]:X2}); save the file as UTF-8";
     }
 
     /// <summary>The keys an object gives more than once, each once, in file order. The reader keeps every copy and a

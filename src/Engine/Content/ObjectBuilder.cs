@@ -44,61 +44,67 @@ internal sealed class ObjectBuilder
         }
         bool instance = json.TryGetProperty("template", out var templateJson);
         var name = ReadName(json, parent, label);
-        SceneObject obj;
-        if (instance && MakeInstance(templateJson, parent, label, out var made)) obj = made!;
-        else
-        {
-            obj = _template ? SceneObject.CreateTemplate(name ?? DefaultName) : new SceneObject(name ?? DefaultName);
-            Place(obj, parent);
-        }
+        var obj = instance && MakeInstance(templateJson, parent, label, out var made) ? made! : MakePlain(name, parent);
         if (name is not null) obj.Name = name;
+        ApplyKeys(obj, json, instance ? InstanceKeys : ObjectKeys, instance ? "a template instance" : "an object");
+        return obj;
+    }
 
+    SceneObject MakePlain(string? name, SceneObject? parent)
+    {
+        var obj = _template ? SceneObject.CreateTemplate(name ?? DefaultName) : new SceneObject(name ?? DefaultName);
+        Place(obj, parent);
+        return obj;
+    }
+
+    /// <summary>Applies every key of an object's JSON, reporting keys given twice and keys it does not have.</summary>
+    void ApplyKeys(SceneObject obj, JsonElement json, string[] allowed, string what)
+    {
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var p in json.EnumerateObject())
         {
-            if (!seen.Add(p.Name))
-            {
-                _file.Error(obj, p.Name, "given twice");
-                continue;
-            }
-            if (Array.IndexOf(instance ? InstanceKeys : ObjectKeys, p.Name) < 0)
-            {
-                _file.Error(obj, p.Name, $"unknown key {JsonText.Quote(p.Name)}; {(instance ? "a template instance" : "an object")} has {string.Join(", ", instance ? InstanceKeys : ObjectKeys)}");
-                continue;
-            }
-            var v = p.Value;
-            switch (p.Name)
-            {
-                case "tag":
-                    if (v.ValueKind == JsonValueKind.String) obj.Tag = v.GetString()!;
-                    else _file.Error(obj, "tag", $"expected a string, got {JsonText.Describe(v)}");
-                    break;
-                case "layer":
-                    if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var layer) && layer is >= 0 and <= 31) obj.Layer = layer;
-                    else _file.Error(obj, "layer", $"expected an integer from 0 to 31, got {JsonText.Describe(v)}");
-                    break;
-                case "active":
-                    if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) obj.SetActive(v.GetBoolean());
-                    else _file.Error(obj, "active", $"expected true or false, got {JsonText.Describe(v)}");
-                    break;
-                case "transform": ApplyTransform(obj, v); break;
-                case "components": AddComponents(obj, v); break;
-                case "overrides":
-                    if (v.ValueKind == JsonValueKind.Array) _overrides.Add((obj, v));
-                    else _file.Error(obj, "overrides", $"expected an array, got {JsonText.Describe(v)}");
-                    break;
-                case "children":
-                    if (v.ValueKind != JsonValueKind.Array)
-                    {
-                        _file.Error(obj, "children", $"expected an array, got {JsonText.Describe(v)}");
-                        break;
-                    }
-                    int i = 0;
-                    foreach (var child in v.EnumerateArray()) Create(child, obj, $"children[{i++}]");
-                    break;
-            }
+            if (!seen.Add(p.Name)) _file.Error(obj, p.Name, "given twice");
+            else if (Array.IndexOf(allowed, p.Name) < 0)
+                _file.Error(obj, p.Name, $"unknown key {JsonText.Quote(p.Name)}; {what} has {string.Join(", ", allowed)}");
+            else ApplyKey(obj, p.Name, p.Value);
         }
-        return obj;
+    }
+
+    void ApplyKey(SceneObject obj, string key, JsonElement v)
+    {
+        switch (key)
+        {
+            case "tag":
+                if (v.ValueKind == JsonValueKind.String) obj.Tag = v.GetString()!;
+                else _file.Error(obj, "tag", $"expected a string, got {JsonText.Describe(v)}");
+                break;
+            case "layer":
+                if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var layer) && layer is >= 0 and <= 31) obj.Layer = layer;
+                else _file.Error(obj, "layer", $"expected an integer from 0 to 31, got {JsonText.Describe(v)}");
+                break;
+            case "active":
+                if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) obj.SetActive(v.GetBoolean());
+                else _file.Error(obj, "active", $"expected true or false, got {JsonText.Describe(v)}");
+                break;
+            case "transform": ApplyTransform(obj, v); break;
+            case "components": AddComponents(obj, v); break;
+            case "overrides":
+                if (v.ValueKind == JsonValueKind.Array) _overrides.Add((obj, v));
+                else _file.Error(obj, "overrides", $"expected an array, got {JsonText.Describe(v)}");
+                break;
+            case "children": CreateChildren(obj, v); break;
+        }
+    }
+
+    void CreateChildren(SceneObject obj, JsonElement children)
+    {
+        if (children.ValueKind != JsonValueKind.Array)
+        {
+            _file.Error(obj, "children", $"expected an array, got {JsonText.Describe(children)}");
+            return;
+        }
+        int i = 0;
+        foreach (var child in children.EnumerateArray()) Create(child, obj, $"children[{i++}]");
     }
 
     string? ReadName(JsonElement json, SceneObject? parent, string label)
@@ -189,17 +195,32 @@ internal sealed class ObjectBuilder
                     if (Binder.TryConvert(p.Value, typeof(Quaternion), null, obj, label, out var rot)) obj.Transform.LocalRotation = (Quaternion)rot!;
                     break;
                 case "scale":
-                    if (p.Value.ValueKind == JsonValueKind.Number)
-                    {
-                        if (Binder.TryConvert(p.Value, typeof(float), null, obj, label, out var s)) obj.Transform.LocalScale = new Vector3((float)s!);
-                    }
-                    else if (Binder.TryConvert(p.Value, typeof(Vector3), null, obj, label, out var scale)) obj.Transform.LocalScale = (Vector3)scale!;
+                    if (ReadScale(obj, p.Value, label) is { } scale) obj.Transform.LocalScale = scale;
                     break;
                 default:
                     _file.Error(obj, label, $"unknown key; a transform has {string.Join(", ", TransformKeys)}");
                     break;
             }
         }
+    }
+
+    /// <summary>A uniform scale (one number) or one per axis. A zero axis flattens the object to nothing and
+    /// leaves no way back from its local space, so it is refused; a negative one mirrors and is allowed.</summary>
+    Vector3? ReadScale(SceneObject obj, JsonElement json, string label)
+    {
+        Vector3 scale;
+        if (json.ValueKind == JsonValueKind.Number)
+        {
+            if (!Binder.TryConvert(json, typeof(float), null, obj, label, out var s)) return null;
+            scale = new Vector3((float)s!);
+        }
+        else if (Binder.TryConvert(json, typeof(Vector3), null, obj, label, out var v)) scale = (Vector3)v!;
+        else return null;
+        if (scale.X != 0f && scale.Y != 0f && scale.Z != 0f) return scale;
+        string given = json.ValueKind == JsonValueKind.Number ? json.GetRawText()
+            : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"[{scale.X}, {scale.Y}, {scale.Z}]");
+        _file.Error(obj, label, $"must not be 0 on any axis, got {given}");
+        return null;
     }
 
     void AddComponents(SceneObject obj, JsonElement list)

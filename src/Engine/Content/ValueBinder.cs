@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
@@ -16,6 +17,10 @@ namespace Engine.Content;
 internal sealed class ValueBinder
 {
     const string PolymorphicKey = "$type";
+
+    /// <summary>The most entries an authored array, list or dictionary may have: far above any hand-made content,
+    /// low enough that what content asks for is never a runaway allocation.</summary>
+    public const int MaxEntries = 100_000;
     static readonly MethodInfo MemberwiseCloneMethod = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
     readonly FileLoad _file;
@@ -47,12 +52,49 @@ internal sealed class ValueBinder
                 _file.Error(at, fieldLabel, UnknownField(type, prop.Name));
                 continue;
             }
-            if (TryConvert(prop.Value, field.FieldType, field.GetValue(target), at, fieldLabel, out var value))
+            if (TryConvert(prop.Value, field.FieldType, field.GetValue(target), at, fieldLabel, out var value)
+                && (RangeOf(field) is not { } range || InRange(range, value, at, fieldLabel)))
             {
                 try { field.SetValue(target, value); }
                 catch (ArgumentException e) { _file.Error(at, fieldLabel, e.Message); }
             }
         }
+    }
+
+    // ---- ranges ----
+
+    static readonly ConcurrentDictionary<FieldInfo, ValueRangeAttribute?> Ranges = new();
+
+    static ValueRangeAttribute? RangeOf(FieldInfo field) => Ranges.GetOrAdd(field, static f => f.GetCustomAttribute<ValueRangeAttribute>());
+
+    /// <summary>Checks a converted value against its field's range: a number, every component of a vector, every
+    /// element of an array or list. Reports what is out and returns false.</summary>
+    bool InRange(ValueRangeAttribute range, object? value, SceneObject? at, string label)
+    {
+        switch (value)
+        {
+            case null or string or bool or char or Enum: return true;
+            case Vector2 v2: return VectorInRange(range, [v2.X, v2.Y], at, label);
+            case Vector3 v3: return VectorInRange(range, [v3.X, v3.Y, v3.Z], at, label);
+            case Vector4 v4: return VectorInRange(range, [v4.X, v4.Y, v4.Z, v4.W], at, label);
+            case IConvertible number:
+                double d = number.ToDouble(CultureInfo.InvariantCulture);
+                return range.Contains(d) || Fail(at, label, $"{range.Rule()}, got {number.ToString(CultureInfo.InvariantCulture)}");
+            case IEnumerable items:
+                bool ok = true;
+                int i = 0;
+                foreach (var item in items) ok &= InRange(range, item, at, $"{label}[{i++}]");
+                return ok;
+            default: return true;
+        }
+    }
+
+    bool VectorInRange(ValueRangeAttribute range, float[] components, SceneObject? at, string label)
+    {
+        foreach (var c in components)
+            if (!range.Contains(c))
+                return Fail(at, label, $"{range.Rule()} on every axis, got [{string.Join(", ", components.Select(x => x.ToString(CultureInfo.InvariantCulture)))}]");
+        return true;
     }
 
     static string UnknownField(Type type, string name)
@@ -72,19 +114,25 @@ internal sealed class ValueBinder
     public bool TryConvert(JsonElement j, Type t, object? existing, SceneObject? at, string label, out object? value)
     {
         value = null;
-        var underlying = Nullable.GetUnderlyingType(t);
-        if (underlying is not null)
+        if (Nullable.GetUnderlyingType(t) is { } underlying)
         {
             if (j.ValueKind == JsonValueKind.Null) return true;
             t = underlying;
             existing = null;
         }
         if (typeof(Delegate).IsAssignableFrom(t)) return Fail(at, label, "a callback is set by code, not by content");
-        if (j.ValueKind == JsonValueKind.Null)
-        {
-            if (!t.IsValueType) return true;
-            return Fail(at, label, $"expected {Expected(t)}, got null");
-        }
+        if (j.ValueKind == JsonValueKind.Null) return !t.IsValueType || Fail(at, label, $"expected {Expected(t)}, got null");
+        return Scalar(j, t, at, label, out value)
+            ?? Geometry(j, t, at, label, out value)
+            ?? Reference(j, t, at, label, out value)
+            ?? Collection(j, t, at, label, out value)
+            ?? Record(j, t, existing, at, label, out value);
+    }
+
+    /// <summary>Strings, booleans, numbers, characters and enums; null when <paramref name="t"/> is none of them.</summary>
+    bool? Scalar(JsonElement j, Type t, SceneObject? at, string label, out object? value)
+    {
+        value = null;
         if (t == typeof(string))
         {
             if (j.ValueKind != JsonValueKind.String) return Fail(at, label, $"expected a string, got {JsonText.Describe(j)}");
@@ -106,25 +154,57 @@ internal sealed class ValueBinder
             return true;
         }
         if (t.IsEnum) return Enumeration(j, t, at, label, out value);
+        return null;
+    }
+
+    /// <summary>Vectors, rotations and colours; null for other types.</summary>
+    bool? Geometry(JsonElement j, Type t, SceneObject? at, string label, out object? value)
+    {
+        value = null;
         if (t == typeof(Vector2)) return VectorValue(j, 2, at, label, out value);
         if (t == typeof(Vector3)) return VectorValue(j, 3, at, label, out value);
         if (t == typeof(Vector4)) return Vector4Value(j, at, label, out value);
         if (t == typeof(Quaternion)) return QuaternionValue(j, at, label, out value);
         if (IsColorStruct(t)) return ColorValue(j, t, at, label, out value);
+        return null;
+    }
+
+    /// <summary>Objects and components of this file or of a template, data assets, and fields of an abstract type;
+    /// null for plain data.</summary>
+    bool? Reference(JsonElement j, Type t, SceneObject? at, string label, out object? value)
+    {
+        value = null;
         if (t == typeof(SceneObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t)) return ObjectReference(j, t, at, label, out value);
         if (typeof(DataAsset).IsAssignableFrom(t)) return AssetReference(j, t, at, label, out value, allowString: true);
-        if (t.IsArray) return ArrayValue(j, t, at, label, out value);
-        if (t.IsGenericType)
-        {
-            var def = t.GetGenericTypeDefinition();
-            if (def == typeof(List<>) || def == typeof(IList<>) || def == typeof(IReadOnlyList<>) || def == typeof(IEnumerable<>) || def == typeof(ICollection<>) || def == typeof(IReadOnlyCollection<>))
-                return ListValue(j, t.GetGenericArguments()[0], at, label, out value);
-            if (def == typeof(Dictionary<,>) || def == typeof(IDictionary<,>) || def == typeof(IReadOnlyDictionary<,>))
-                return DictionaryValue(j, t.GetGenericArguments()[0], t.GetGenericArguments()[1], at, label, out value);
-        }
+        if (t.IsArray || IsListType(t) || IsDictionaryType(t)) return null;
         if (t.IsInterface || t.IsAbstract || t == typeof(object)) return Polymorphic(j, t, at, label, out value);
         if (typeof(EngineObject).IsAssignableFrom(t)) return AssetReference(j, t, at, label, out value, allowString: true);
-        return Record(j, t, existing, at, label, out value);
+        return null;
+    }
+
+    /// <summary>Arrays, lists and dictionaries; null for other types.</summary>
+    bool? Collection(JsonElement j, Type t, SceneObject? at, string label, out object? value)
+    {
+        value = null;
+        if (t.IsArray) return ArrayValue(j, t, at, label, out value);
+        if (IsListType(t)) return ListValue(j, t.GetGenericArguments()[0], at, label, out value);
+        if (IsDictionaryType(t)) return DictionaryValue(j, t.GetGenericArguments()[0], t.GetGenericArguments()[1], at, label, out value);
+        return null;
+    }
+
+    static bool IsListType(Type t)
+    {
+        if (!t.IsGenericType) return false;
+        var def = t.GetGenericTypeDefinition();
+        return def == typeof(List<>) || def == typeof(IList<>) || def == typeof(IReadOnlyList<>) || def == typeof(IEnumerable<>)
+            || def == typeof(ICollection<>) || def == typeof(IReadOnlyCollection<>);
+    }
+
+    static bool IsDictionaryType(Type t)
+    {
+        if (!t.IsGenericType) return false;
+        var def = t.GetGenericTypeDefinition();
+        return def == typeof(Dictionary<,>) || def == typeof(IDictionary<,>) || def == typeof(IReadOnlyDictionary<,>);
     }
 
     bool Fail(SceneObject? at, string label, string message)
@@ -533,6 +613,7 @@ internal sealed class ValueBinder
     {
         items = new List<object?>();
         if (j.ValueKind != JsonValueKind.Array) return Fail(at, label, $"expected an array, got {JsonText.Describe(j)}");
+        if (j.GetArrayLength() > MaxEntries) return Fail(at, label, $"has {j.GetArrayLength()} entries; at most {MaxEntries} are allowed");
         bool ok = true;
         int i = 0;
         foreach (var e in j.EnumerateArray())
@@ -548,6 +629,7 @@ internal sealed class ValueBinder
     {
         value = null;
         if (j.ValueKind != JsonValueKind.Object) return Fail(at, label, $"expected an object of entries, got {JsonText.Describe(j)}");
+        if (j.EnumerateObject().Count() > MaxEntries) return Fail(at, label, $"has {j.EnumerateObject().Count()} entries; at most {MaxEntries} are allowed");
         if (key != typeof(string) && !key.IsEnum && key != typeof(int))
             return Fail(at, label, $"dictionary keys of type {key.Name} are not supported; use string, int or an enum");
         var dict = (IDictionary)Activator.CreateInstance(typeof(Dictionary<,>).MakeGenericType(key, element))!;
@@ -615,6 +697,7 @@ internal sealed class ValueBinder
             catch (TargetInvocationException e) { return Fail(at, label, $"making a {t.Name} failed: {e.InnerException?.Message}"); }
         }
         BindFields(instance, j, at, label);
+        if (instance is IContentCheck) _file.AddCheckable(instance, at, label);
         value = instance;
         return true;
     }

@@ -1,5 +1,4 @@
 using System.Collections;
-using Engine.Physics;
 
 namespace Engine;
 
@@ -14,22 +13,26 @@ namespace Engine;
 /// <item><see cref="Start"/> (first frame): once, at the start of the first frame in which the component is enabled,
 ///   always before its first physics step or <see cref="Update"/>. A component switched on by another Start of the
 ///   same frame starts in that frame too.</item>
-/// <item><see cref="FixedUpdate"/> every physics step, then <see cref="OnTriggerEnter"/> / <see cref="OnTriggerExit"/>.</item>
+/// <item><see cref="FixedUpdate"/> every physics step, then the physics room's trigger hooks, <c>OnTriggerEnter</c> /
+///   <c>OnTriggerExit</c> (declared with the colliders, in Component.Triggers.cs).</item>
 /// <item><see cref="Update"/> every frame, then (after every Update, routines, tweens and animators)
 ///   <see cref="LateUpdate"/>.</item>
+/// <item>Among components, each per-frame hook runs in the order the class declares with
+///   <see cref="UpdateOrderAttribute"/> (lower first; input readers before the rest), then in the order the
+///   components went live.</item>
 /// <item><see cref="OnDisable"/>: when the component or its object is switched off, and before destruction.</item>
 /// <item><see cref="OnDestroy"/>: at the end of the frame in which destruction was asked, after OnDisable.
 ///   Only components that ran Awake receive it.</item>
 /// </list>
 /// Activating an object enables the components of it and of its active descendants, parents first; deactivating
-/// disables them, parents first, an object's colliders before its other components (so their trigger exits reach
-/// components that are still live). Components added to or removed from the per-frame lists during a frame take
+/// disables them, parents first, an object's colliders (components that ask to go first) before its other
+/// components (so their trigger exits reach components that are still live). Components added to or removed from the per-frame lists during a frame take
 /// part from the next frame on; one switched off stops at once. A hook that is not overridden is never called, so
 /// it costs nothing. An exception thrown by a hook or a routine is logged as an error naming the class and the
 /// hook, with this object as context and the stack trace; the frame goes on. Timed routines belong to the
 /// component and die when it is disabled or destroyed.
 /// </summary>
-public abstract class Component : EngineObject
+public abstract partial class Component : EngineObject
 {
     SceneObject? _sceneObject;
     internal bool _enabled = true;
@@ -40,6 +43,9 @@ public abstract class Component : EngineObject
     internal readonly byte[] _listState = new byte[3];
     internal List<Routine>? _routines;
     internal HookMask _hooks;
+    internal int _updateOrder;
+    // Set by components whose disable hook must run before their object's other components go (colliders).
+    internal bool _disableFirst;
 
     /// <summary>The object this component is attached to.</summary>
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
@@ -50,6 +56,7 @@ public abstract class Component : EngineObject
     {
         _sceneObject = owner;
         _hooks = HookMask.Of(GetType());
+        _updateOrder = UpdateOrderAttribute.Of(GetType());
     }
 
     public Transform Transform => SceneObject.Transform;
@@ -83,8 +90,6 @@ public abstract class Component : EngineObject
     protected virtual void FixedUpdate() { }
     protected virtual void Update() { }
     protected virtual void LateUpdate() { }
-    protected virtual void OnTriggerEnter(Collider other) { }
-    protected virtual void OnTriggerExit(Collider other) { }
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
 
@@ -97,18 +102,6 @@ public abstract class Component : EngineObject
     internal void InvokeLateUpdate() { try { LateUpdate(); } catch (Exception e) { Fail(e, nameof(LateUpdate)); } }
     internal void InvokeOnDisable() { if (_hooks.Has(HookMask.OnDisableBit)) try { OnDisable(); } catch (Exception e) { Fail(e, nameof(OnDisable)); } }
     internal void InvokeOnDestroy() { if (_hooks.Has(HookMask.OnDestroyBit)) try { OnDestroy(); } catch (Exception e) { Fail(e, nameof(OnDestroy)); } }
-
-    internal void InvokeTriggerEnter(Collider other)
-    {
-        if (!_hooks.Has(HookMask.TriggerEnterBit)) return;
-        try { OnTriggerEnter(other); } catch (Exception e) { Fail(e, nameof(OnTriggerEnter)); }
-    }
-
-    internal void InvokeTriggerExit(Collider other)
-    {
-        if (!_hooks.Has(HookMask.TriggerExitBit)) return;
-        try { OnTriggerExit(other); } catch (Exception e) { Fail(e, nameof(OnTriggerExit)); }
-    }
 
     internal bool HasHook(int bit) => _hooks.Has(bit);
 

@@ -19,11 +19,11 @@ public sealed class GameTime
     /// <summary>Real seconds since the world started.</summary>
     public float UnscaledElapsed => (float)UnscaledElapsedPrecise;
 
-    /// <summary>Multiplies the passing of game time; 0 holds every scaled wait. Never negative.</summary>
+    /// <summary>Multiplies the passing of game time; 0 holds every scaled wait. Never negative or infinite.</summary>
     public float TimeScale
     {
         get => _timeScale;
-        set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+        set => _timeScale = value < 0f || !float.IsFinite(value) ? 0f : value;
     }
 
     /// <summary>Seconds of one physics step (0.02 by default).</summary>

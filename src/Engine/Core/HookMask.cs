@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Reflection;
-using Engine.Physics;
 
 namespace Engine;
 
@@ -34,10 +33,21 @@ internal readonly struct HookMask
         Check("FixedUpdate", FixedUpdateBit);
         Check("Update", UpdateBit);
         Check("LateUpdate", LateUpdateBit);
-        Check("OnTriggerEnter", TriggerEnterBit, typeof(Collider));
-        Check("OnTriggerExit", TriggerExitBit, typeof(Collider));
+        CheckMessage("OnTriggerEnter", TriggerEnterBit);
+        CheckMessage("OnTriggerExit", TriggerExitBit);
         Check("OnDisable", OnDisableBit);
         Check("OnDestroy", OnDestroyBit);
         return new HookMask(bits);
+
+        // A message hook another room declares on Component (a trigger hook takes the other volume): overridden
+        // when a one-argument override of Component's declaration exists below Component.
+        void CheckMessage(string name, int bit)
+        {
+            foreach (var m in type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            {
+                if (m.Name != name || m.GetParameters().Length != 1 || m.DeclaringType == typeof(Component)) continue;
+                if (m.GetBaseDefinition().DeclaringType == typeof(Component)) { bits |= bit; return; }
+            }
+        }
     }
 }

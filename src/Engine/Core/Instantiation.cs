@@ -22,7 +22,7 @@ internal static class Instantiation
         if (original is null || original._destroyed) throw new ArgumentException("Cannot instantiate a destroyed or missing object.", nameof(original));
         var world = World.Current;
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        world.BeginConstruction(parent?.SceneObject.Scene);
+        world.BeginConstructionIn(parent?.SceneObject._roots);
         SceneObject root;
         try
         {

@@ -3,6 +3,7 @@ namespace Engine;
 /// <summary>
 /// The components that take one per-frame hook. Adds and removals asked during a walk take effect at the
 /// next <see cref="Flush"/>, which the world calls at a frame boundary; a removed entry is skipped at once.
+/// The list stays sorted by the components' update order, and within one order by the time they joined.
 /// </summary>
 internal sealed class LiveList
 {
@@ -57,11 +58,28 @@ internal sealed class LiveList
             foreach (var c in _adds)
             {
                 ref byte state = ref c._listState[_slot];
-                if (state == PendingAdd) { state = Member; _items.Add(c); }
+                if (state == PendingAdd) { state = Member; Insert(c); }
                 else if (state == PendingAddRemoved) state = None;
             }
             _adds.Clear();
         }
+    }
+
+    /// <summary>Puts a component after every member whose order is not greater than its own: at the end, unless
+    /// it declares an earlier order than the last member.</summary>
+    void Insert(Component c)
+    {
+        var items = _items;
+        int order = c._updateOrder;
+        if (items.Count == 0 || items[^1]._updateOrder <= order) { items.Add(c); return; }
+        int lo = 0, hi = items.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (items[mid]._updateOrder <= order) lo = mid + 1;
+            else hi = mid;
+        }
+        items.Insert(lo, c);
     }
 
     public void RunUpdate()

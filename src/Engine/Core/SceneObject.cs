@@ -1,20 +1,19 @@
-using Engine.Scenes;
-
 namespace Engine;
 
 /// <summary>
 /// A named node of a scene: an active flag, a tag, a layer, a transform with parent and children, and the
 /// attached components. A new object is created active, at the root of the active scene (or of the scene
-/// being loaded while a scene builds).
+/// being loaded while a scene builds). The searches over the loaded scenes (<c>Find</c>, <c>FindObjectOfType</c>
+/// and the like) and the object's scene live with the scenes, in SceneObject.Searches.cs.
 /// </summary>
-public sealed class SceneObject : EngineObject
+public sealed partial class SceneObject : EngineObject
 {
     internal readonly List<Component> _components = new();
     internal bool _activeSelf = true;
     internal bool _activeInHierarchy;
     internal bool _isTemplate;
     internal bool _dormant;
-    internal Scene? _scene;
+    internal SceneRoots? _roots;
 
     public SceneObject(string name = "SceneObject") : this(name, World.Current, template: false) { }
 
@@ -39,9 +38,6 @@ public sealed class SceneObject : EngineObject
     public Transform Transform { get; }
 
     internal World World { get; }
-
-    /// <summary>The scene this object lives in; null for template originals.</summary>
-    public Scene? Scene => _scene;
 
     /// <summary>True for the stored original of a template, which takes no part in the frame.</summary>
     public bool IsTemplate => _isTemplate;
@@ -148,96 +144,6 @@ public sealed class SceneObject : EngineObject
             if (found is not null) return found;
         }
         return null;
-    }
-
-    // ---- finding ----
-
-    /// <summary>The first active object of that name in the loaded scenes, or null.</summary>
-    public static SceneObject? Find(string name)
-    {
-        foreach (var scene in World.Current.Scenes.LoadedScenes)
-            foreach (var root in scene.RootObjects)
-            {
-                var found = FindIn(root, name);
-                if (found is not null) return found;
-            }
-        return null;
-    }
-
-    static SceneObject? FindIn(SceneObject obj, string name)
-    {
-        if (!obj._activeInHierarchy) return null;
-        if (obj.Name == name) return obj;
-        foreach (var c in obj.Transform._children)
-        {
-            var found = FindIn(c.SceneObject, name);
-            if (found is not null) return found;
-        }
-        return null;
-    }
-
-    /// <summary>The first active object with that tag, or null.</summary>
-    public static SceneObject? FindWithTag(string tag)
-    {
-        foreach (var o in FindObjectsWithTag(tag)) return o;
-        return null;
-    }
-
-    public static List<SceneObject> FindObjectsWithTag(string tag)
-    {
-        var result = new List<SceneObject>();
-        foreach (var scene in World.Current.Scenes.LoadedScenes)
-            foreach (var root in scene.RootObjects) CollectTagged(root, tag, result);
-        return result;
-    }
-
-    static void CollectTagged(SceneObject obj, string tag, List<SceneObject> result)
-    {
-        if (!obj._activeInHierarchy) return;
-        if (obj.Tag == tag) result.Add(obj);
-        foreach (var c in obj.Transform._children) CollectTagged(c.SceneObject, tag, result);
-    }
-
-    /// <summary>The first live, enabled component of that class on an active object in the loaded scenes.</summary>
-    public static T? FindObjectOfType<T>() where T : class
-    {
-        foreach (var scene in World.Current.Scenes.LoadedScenes)
-            foreach (var root in scene.RootObjects)
-            {
-                var found = FindActive<T>(root);
-                if (found is not null) return found;
-            }
-        return null;
-    }
-
-    static T? FindActive<T>(SceneObject obj) where T : class
-    {
-        if (!obj._activeInHierarchy) return null;
-        foreach (var c in obj._components)
-            if (c is T t && c.IsActiveAndEnabled) return t;
-        foreach (var child in obj.Transform._children)
-        {
-            var found = FindActive<T>(child.SceneObject);
-            if (found is not null) return found;
-        }
-        return null;
-    }
-
-    /// <summary>Every live, enabled component of that class on active objects of the loaded scenes, scene by scene, root by root.</summary>
-    public static List<T> FindObjectsOfType<T>() where T : class
-    {
-        var result = new List<T>();
-        foreach (var scene in World.Current.Scenes.LoadedScenes)
-            foreach (var root in scene.RootObjects) CollectActive(root, result);
-        return result;
-    }
-
-    static void CollectActive<T>(SceneObject obj, List<T> result) where T : class
-    {
-        if (!obj._activeInHierarchy) return;
-        foreach (var c in obj._components)
-            if (c is T t && c.IsActiveAndEnabled) result.Add(t);
-        foreach (var child in obj.Transform._children) CollectActive(child.SceneObject, result);
     }
 
     // ---- templates ----

@@ -8,8 +8,20 @@ public static class RunCounters
 {
     static readonly Dictionary<string, Func<double>> Readers = new(StringComparer.Ordinal);
     static readonly Dictionary<string, double> Values = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, Func<string>> TextReaders = new(StringComparer.Ordinal);
 
     public static void Register(string name, Func<double> read) => Readers[name] = read;
+
+    /// <summary>A figure that is a name rather than a number (the core on screen).</summary>
+    public static void RegisterText(string name, Func<string> read) => TextReaders[name] = read;
+
+    /// <summary>Every text figure, sorted by name.</summary>
+    public static SortedDictionary<string, string> TextSnapshot()
+    {
+        var result = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (k, r) in TextReaders) result[k] = r();
+        return result;
+    }
 
     public static void Set(string name, double value) => Values[name] = value;
 
@@ -30,5 +42,6 @@ public static class RunCounters
     {
         Readers.Clear();
         Values.Clear();
+        TextReaders.Clear();
     }
 }

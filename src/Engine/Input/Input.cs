@@ -17,4 +17,7 @@ public static class Input
     public static bool GetKey(Key key) => State.GetKey(key);
     public static bool IsPointerOverWidget(int fingerId = -1) => State.IsPointerOverWidget(fingerId);
     public static Vector2 ScreenSize => State.ScreenSize;
+    public static bool GamepadConnected => State.GamepadConnected;
+    public static float GetAxis(GamepadAxis axis) => State.GetAxis(axis);
+    public static bool GetButton(GamepadButton button) => State.GetButton(button);
 }

@@ -9,7 +9,7 @@ public sealed class BoxCollider : Collider
     public Vector3 center;
 
     /// <summary>Edge lengths in the object's local space.</summary>
-    public Vector3 size = Vector3.One;
+    [ValueRange(0)] public Vector3 size = Vector3.One;
 
     Vector3 _lastCenter, _lastSize;
 

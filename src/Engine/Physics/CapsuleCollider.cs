@@ -13,12 +13,12 @@ public sealed class CapsuleCollider : Collider
     /// <summary>Centre in the object's local space.</summary>
     public Vector3 center;
 
-    public float radius = 0.5f;
+    [ValueRange(0)] public float radius = 0.5f;
 
-    public float height = 2f;
+    [ValueRange(0)] public float height = 2f;
 
     /// <summary>The local axis the capsule lies along: 0 X, 1 Y (the default), 2 Z.</summary>
-    public int direction = 1;
+    [ValueRange(0, 2)] public int direction = 1;
 
     Vector3 _lastCenter;
     float _lastRadius, _lastHeight;

@@ -32,6 +32,9 @@ public abstract class Collider : Component
     internal Vector3 _p0, _p1, _axisX, _axisY, _axisZ, _half;
     internal float _radius;
 
+    // Trigger exits sent as the object goes inactive must still find its other components live.
+    protected Collider() => _disableFirst = true;
+
     /// <summary>The world-space box around the volume.</summary>
     public Bounds Bounds
     {

@@ -8,7 +8,7 @@ public sealed class SphereCollider : Collider
     /// <summary>Centre in the object's local space.</summary>
     public Vector3 center;
 
-    public float radius = 0.5f;
+    [ValueRange(0)] public float radius = 0.5f;
 
     Vector3 _lastCenter;
     float _lastRadius;

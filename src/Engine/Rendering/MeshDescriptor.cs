@@ -18,14 +18,17 @@ namespace Engine.Rendering;
 [Serializable]
 public sealed record MeshDescriptor
 {
+    /// <summary>The most segments or rings a shape may have: a 256 × 256 sphere is 66,049 vertices.</summary>
+    public const int MaxSegments = 256;
+
     public MeshShape shape = MeshShape.Box;
     public Vector3 size = Vector3.One;
     public float radius = 0.5f;
     public float height = 1f;
     public float tubeRadius = 0.2f;
     public float cornerRadius = 0.1f;
-    public int segments = 16;
-    public int rings = 8;
+    [ValueRange(1, MaxSegments)] public int segments = 16;
+    [ValueRange(1, MaxSegments)] public int rings = 8;
 
     public static MeshDescriptor Box(Vector3 size) => new() { shape = MeshShape.Box, size = size };
     public static MeshDescriptor Sphere(float radius, int segments = 16, int rings = 8) => new() { shape = MeshShape.Sphere, radius = radius, segments = segments, rings = rings };
@@ -39,6 +42,9 @@ public sealed record MeshDescriptor
     /// <summary>What is wrong with these values for the shape, or null when they make a mesh.</summary>
     public string? Problem()
     {
+        // Checked first: the mesh is made from these counts, so no shape may ask for a runaway allocation.
+        if (segments > MaxSegments || rings > MaxSegments)
+            return $"segments and rings are at most {MaxSegments}, got {segments} and {rings}";
         switch (shape)
         {
             case MeshShape.Box:

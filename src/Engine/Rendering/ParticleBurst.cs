@@ -4,6 +4,6 @@ namespace Engine.Rendering;
 [Serializable]
 public sealed class ParticleBurst
 {
-    public float time;
-    public int count = 10;
+    [ValueRange(0)] public float time;
+    [ValueRange(0, ParticleSystem.MaxParticles)] public int count = 10;
 }

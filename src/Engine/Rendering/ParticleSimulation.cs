@@ -5,7 +5,7 @@ internal sealed class ParticleSimulation : IFrameSystem
 {
     uint _nextSeed = 0x9E3779B9u;
 
-    ParticleSimulation(World world) => world.AddSystem(FrameSlot.Animators, this);
+    ParticleSimulation(World world) => world.AddSystem(FrameSlot.Animate, this, SystemOrder.Particles);
 
     public static ParticleSimulation For(World world) => world.GetService(static w => new ParticleSimulation(w));
 

@@ -16,24 +16,30 @@ public sealed class ParticleSystem : Component
 {
     public const float Gravity = 9.81f;
 
-    public float duration = 5f;
+    /// <summary>The largest particle buffer a system makes.</summary>
+    public const int MaxParticles = 100_000;
+
+    /// <summary>The most emission cycles one frame runs through.</summary>
+    const int MaxCyclesPerStep = 64;
+
+    [ValueRange(0)] public float duration = 5f;
     public bool loop = true;
     public bool playOnAwake = true;
-    public float startLifetime = 1f;
+    [ValueRange(0)] public float startLifetime = 1f;
     public float startSpeed = 5f;
     /// <summary>Half-angle of the emission cone in degrees: 0 a straight line, 180 every direction.</summary>
     public float spreadAngle = 25f;
     /// <summary>Particles start anywhere within this distance of the emitter.</summary>
-    public float startRadius;
+    [ValueRange(0)] public float startRadius;
     public float gravityModifier;
     public Color startColor = Color.White;
     public Color endColor = Color.White;
-    public float startSize = 0.2f;
-    public float endSize = 0.2f;
-    public float rateOverTime = 10f;
+    [ValueRange(0)] public float startSize = 0.2f;
+    [ValueRange(0)] public float endSize = 0.2f;
+    [ValueRange(0)] public float rateOverTime = 10f;
     public List<ParticleBurst> bursts = new();
     public ParticleSimulationSpace simulationSpace = ParticleSimulationSpace.Local;
-    public int maxParticles = 256;
+    [ValueRange(1, MaxParticles)] public int maxParticles = 256;
     /// <summary>Emission switch: off, a playing system emits nothing but keeps its clock and its live particles.</summary>
     public bool emitting = true;
     public bool useUnscaledTime;
@@ -112,7 +118,7 @@ public sealed class ParticleSystem : Component
     internal void Simulate(float dt)
     {
         if (dt < 0f) dt = 0f;
-        if (_particles.Length != Math.Max(1, maxParticles)) EnsureCapacity();
+        if (_particles.Length != Capacity) EnsureCapacity();
         Age(dt);
         if (_playing) Advance(dt);
     }
@@ -121,7 +127,9 @@ public sealed class ParticleSystem : Component
     {
         float now = _time + dt;
         float cycle = duration > 0f ? duration : float.PositiveInfinity;
-        while (true)
+        // A cycle far shorter than a frame would loop without end (or, below float precision, for ever): after a
+        // few cycles in one step the rest of the frame's time is let go.
+        for (int cycles = 0; ; cycles++)
         {
             float end = MathF.Min(now, cycle);
             if (emitting)
@@ -134,6 +142,7 @@ public sealed class ParticleSystem : Component
             }
             if (now < cycle) { _time = now; return; }
             if (!loop) { _time = cycle; _playing = false; return; }
+            if (cycles == MaxCyclesPerStep) { _time = 0f; ResetBursts(); return; }
             now -= cycle;
             _time = 0f;
             ResetBursts();
@@ -233,9 +242,12 @@ public sealed class ParticleSystem : Component
         return (x >> 8) * (1f / 16777216f);
     }
 
+    /// <summary>The buffer size: <see cref="maxParticles"/>, kept within 1 to <see cref="MaxParticles"/> when code sets it.</summary>
+    int Capacity => Math.Clamp(maxParticles, 1, MaxParticles);
+
     void EnsureCapacity()
     {
-        int capacity = Math.Max(1, maxParticles);
+        int capacity = Capacity;
         if (_particles.Length == capacity) return;
         var next = new Particle[capacity];
         _count = Math.Min(_count, capacity);

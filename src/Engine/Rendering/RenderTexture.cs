@@ -10,7 +10,8 @@ public sealed class RenderTexture : Texture
 
     public RenderTexture(int width, int height)
     {
-        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"A render texture needs a positive size, got {width}x{height}.");
+        if (width <= 0 || height <= 0 || width > MaxSide || height > MaxSide)
+            throw new ArgumentOutOfRangeException(nameof(width), $"A render texture is 1 to {MaxSide} pixels a side, got {width}x{height}.");
         this.width = width;
         this.height = height;
         _pixels = new byte[width * height * 4];

@@ -13,8 +13,13 @@ public sealed class RenderWorld
     readonly Registry<MeshRenderer> _renderers = new(keepOrder: false);
     readonly Registry<WorldText> _texts = new(keepOrder: false);
     readonly Registry<ParticleSystem> _particles = new(keepOrder: true);
+    readonly Registry<SceneRenderSettings> _sceneSettings = new(keepOrder: true);
 
-    RenderWorld(World world) => World = world;
+    RenderWorld(World world)
+    {
+        World = world;
+        world.Scenes.ActiveSceneChanged += _ => ApplySceneSettings();
+    }
 
     public static RenderWorld For(World world) => world.GetService(static w => new RenderWorld(w));
 
@@ -48,8 +53,37 @@ public sealed class RenderWorld
         }
     }
 
-    /// <summary>The first live light, which the drawer uses as the scene's one directional light.</summary>
-    public Light? MainLight => _lights.Items.Count > 0 ? _lights.Items[0] : null;
+    /// <summary>The scene's one directional light for the drawer: the first live light of the active scene, or the
+    /// first live light of any scene when the active one has none.</summary>
+    public Light? MainLight
+    {
+        get
+        {
+            var list = _lights.Items;
+            if (list.Count == 0) return null;
+            var active = World.Scenes.PeekActiveScene();
+            for (int i = 0; i < list.Count; i++)
+                if (list[i].SceneObject.Scene == active) return list[i];
+            return list[0];
+        }
+    }
+
+    /// <summary>The settings component whose values are drawn: the active scene's first live one, else the last one
+    /// enabled.</summary>
+    public SceneRenderSettings? ActiveSceneSettings
+    {
+        get
+        {
+            var list = _sceneSettings.Items;
+            if (list.Count == 0) return null;
+            var active = World.Scenes.PeekActiveScene();
+            for (int i = 0; i < list.Count; i++)
+                if (list[i].SceneObject.Scene == active) return list[i];
+            return list[list.Count - 1];
+        }
+    }
+
+    void ApplySceneSettings() => ActiveSceneSettings?.Apply();
 
     internal void Add(Camera c) => _cameras.Add(c, ref c._registryIndex);
     internal void Remove(Camera c) => _cameras.Remove(c, ref c._registryIndex);
@@ -61,6 +95,18 @@ public sealed class RenderWorld
     internal void Remove(WorldText c) => _texts.Remove(c, ref c._registryIndex);
     internal void Add(ParticleSystem c) => _particles.Add(c, ref c._registryIndex);
     internal void Remove(ParticleSystem c) => _particles.Remove(c, ref c._registryIndex);
+
+    internal void Add(SceneRenderSettings c)
+    {
+        _sceneSettings.Add(c, ref c._registryIndex);
+        ApplySceneSettings();
+    }
+
+    internal void Remove(SceneRenderSettings c)
+    {
+        _sceneSettings.Remove(c, ref c._registryIndex);
+        ApplySceneSettings();
+    }
 
     /// <summary>A list of live components that knows each member's index, so leaving costs no search.</summary>
     sealed class Registry<T>(bool keepOrder) where T : Component
@@ -105,6 +151,7 @@ public sealed class RenderWorld
                 case MeshRenderer r: r._registryIndex = index; break;
                 case WorldText t: t._registryIndex = index; break;
                 case ParticleSystem p: p._registryIndex = index; break;
+                case SceneRenderSettings s: s._registryIndex = index; break;
             }
         }
     }

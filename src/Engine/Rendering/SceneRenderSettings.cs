@@ -2,7 +2,8 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// Authors the world's render settings from a scene (usually the environment scene): when it is enabled its
-/// values become the world's <see cref="RenderSettings"/>. The last one enabled wins.
+/// values become the world's <see cref="RenderSettings"/>. With several scenes loaded, the one in the active scene
+/// wins; when the active scene has none, the last one enabled does.
 /// </summary>
 public sealed class SceneRenderSettings : Component
 {
@@ -13,7 +14,11 @@ public sealed class SceneRenderSettings : Component
     public float fogEndDistance = 120f;
     public Color skyColor = new(0.53f, 0.78f, 0.96f, 1f);
 
-    protected override void OnEnable() => Apply();
+    internal int _registryIndex = -1;
+
+    protected override void OnEnable() => RenderWorld.For(SceneObject.World).Add(this);
+
+    protected override void OnDisable() => RenderWorld.For(SceneObject.World).Remove(this);
 
     /// <summary>Writes these values into the world's settings.</summary>
     public void Apply()

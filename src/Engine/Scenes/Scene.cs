@@ -1,10 +1,8 @@
 namespace Engine.Scenes;
 
 /// <summary>A named set of root objects. Compares by identity; an unloaded scene is no longer valid.</summary>
-public sealed class Scene
+public sealed class Scene : SceneRoots
 {
-    readonly List<SceneObject> _roots = new();
-
     internal Scene(string name, int buildIndex)
     {
         Name = name;
@@ -21,15 +19,9 @@ public sealed class Scene
     /// <summary>True while the scene is loaded.</summary>
     public bool IsValid => IsLoaded;
 
-    public IReadOnlyList<SceneObject> RootObjects => _roots;
-
-    public int RootCount => _roots.Count;
-
-    internal void AddRoot(SceneObject obj) => _roots.Add(obj);
-
-    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
-
-    internal int RootIndexOf(SceneObject obj) => _roots.IndexOf(obj);
+    /// <summary>The failure that cut this scene's build short (a content file with problems), or null when it was
+    /// built whole. A scene that failed still loads with what was built.</summary>
+    public Exception? BuildError { get; internal set; }
 
     public override string ToString() => $"Scene({Name})";
 }

@@ -5,7 +5,7 @@ namespace Engine.Scenes;
 /// the order asked, so an unload asked before a load is done before it. Objects marked to persist live in a scene
 /// of their own, "Persistent", which no request unloads.
 /// </summary>
-public sealed class SceneRegistry
+public sealed class SceneRegistry : ISceneHost
 {
     public const string PersistentSceneName = "Persistent";
 
@@ -27,13 +27,18 @@ public sealed class SceneRegistry
 
     public event Action<Scene>? SceneUnloaded;
 
+    /// <summary>Raised when <see cref="SetActiveScene"/> makes another scene the active one.</summary>
+    public event Action<Scene>? ActiveSceneChanged;
+
     /// <summary>The loaded scenes in load order, without the persistent scene.</summary>
     public IReadOnlyList<Scene> Loaded => _loaded;
 
     /// <summary>The loaded scenes and, last, the persistent scene when it exists: what finds walk.</summary>
     public IReadOnlyList<Scene> LoadedScenes => _all;
 
-    internal IEnumerable<Scene> AllScenes => _all;
+    SceneRoots ISceneHost.RootsForNewObjects => ActiveScene;
+
+    IReadOnlyList<SceneRoots> ISceneHost.AllRoots => _all;
 
     public int SceneCount => _loaded.Count;
 
@@ -44,6 +49,9 @@ public sealed class SceneRegistry
         foreach (var s in _loaded) if (s.Name == name) return s;
         return null;
     }
+
+    /// <summary>The active scene when one is loaded, without making the "Untitled" stand-in.</summary>
+    public Scene? PeekActiveScene() => _active is { IsLoaded: true } ? _active : _loaded.Count > 0 ? _loaded[0] : null;
 
     /// <summary>The scene that receives objects made at run time without a scene. When none was set, the first
     /// loaded scene; when nothing is loaded, an "Untitled" scene is made, which the next load replaces (as the
@@ -62,7 +70,13 @@ public sealed class SceneRegistry
     public bool SetActiveScene(Scene scene)
     {
         if (!scene.IsLoaded || scene == _persistent) return false;
+        if (_active == scene) return true;
         _active = scene;
+        if (ActiveSceneChanged is { } changed)
+        {
+            try { changed(scene); }
+            catch (Exception e) { Log.Exception(e); }
+        }
         return true;
     }
 
@@ -122,6 +136,8 @@ public sealed class SceneRegistry
 
     /// <summary>Carries out the requests made before this call, in order. A request made by a hook that runs
     /// during a load or unload waits for the next frame's end, so a scene that loads itself cannot loop.</summary>
+    void ISceneHost.ProcessRequests() => ProcessRequests();
+
     internal void ProcessRequests()
     {
         int count = _requests.Count;
@@ -151,7 +167,7 @@ public sealed class SceneRegistry
         var scene = AddScene(name, GetBuildIndex(name));
         op.Scene = scene;
         DropEmptyPlaceholder(scene);
-        _world.BeginConstruction(scene);
+        _world.BeginConstructionIn(scene);
         try
         {
             if (builder is not null) builder(scene);
@@ -160,6 +176,7 @@ public sealed class SceneRegistry
         catch (Exception e)
         {
             // What was built stays; the scene loads with what it has, as a broken scene should not stop the game.
+            scene.BuildError = e;
             Log.Write(new LogEntry(LogLevel.Error, $"Scene '{name}' failed while being built: {e}", null, e));
         }
         finally
@@ -239,7 +256,7 @@ public sealed class SceneRegistry
         if (!scene.IsLoaded) throw new InvalidOperationException($"Scene '{scene.Name}' is not loaded.");
         if (obj.Scene == scene) return;
         obj.Scene?.RemoveRoot(obj);
-        World.SetSceneRecursive(obj, scene);
+        World.SetRootsRecursive(obj, scene);
         scene.AddRoot(obj);
     }
 

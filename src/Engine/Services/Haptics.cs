@@ -5,8 +5,9 @@ namespace Engine.Services;
 /// read <see cref="Requests"/>); when the global switch is on it is played, on the desktop as gamepad rumble
 /// through <see cref="IGamepadRumble"/> when the request asks for rumble and a gamepad is there. Headless runs have
 /// no rumble, so requests are only recorded.
-/// <para>Reach it with <see cref="Of(World)"/> or <see cref="Current"/>. Rumble waveforms advance in unscaled time
-/// in the <see cref="FrameSlot.Tweens"/> slot, so slowing the game does not stretch them.</para>
+/// <para>Reach it with <see cref="Of(World)"/> or <see cref="Current"/>. Rumble waveforms advance in unscaled time,
+/// so slowing the game does not stretch them, in <see cref="FrameSlot.End"/>, after everything the frame may have
+/// asked for.</para>
 /// </summary>
 public sealed class Haptics : IFrameSystem
 {
@@ -32,7 +33,7 @@ public sealed class Haptics : IFrameSystem
     Haptics(World world)
     {
         _world = world;
-        world.AddSystem(FrameSlot.Tweens, this);
+        world.AddSystem(FrameSlot.End, this);
     }
 
     public static Haptics Of(World world) => world.GetService(static w => new Haptics(w));

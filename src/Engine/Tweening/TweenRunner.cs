@@ -1,7 +1,7 @@
 namespace Engine.Tweening;
 
 /// <summary>
-/// The tweens and delayed calls of one world, stepped once per frame in <see cref="FrameSlot.Tweens"/>.
+/// The tweens and delayed calls of one world, stepped once per frame, first in <see cref="FrameSlot.Animate"/>.
 /// Tween objects are pooled: a running tween costs no allocation per frame, and an ended one goes back to
 /// the pool at the next step. Tweens made during a frame's step begin in the next frame; tweens made earlier
 /// in the same frame (per-frame hooks, routines) take their first step, of zero seconds, in this frame's step.
@@ -25,7 +25,7 @@ internal sealed class TweenRunner : IFrameSystem
     internal static TweenRunner Of(World world) => world.GetService(static w =>
     {
         var runner = new TweenRunner(w);
-        w.AddSystem(FrameSlot.Tweens, runner);
+        w.AddSystem(FrameSlot.Animate, runner, SystemOrder.Tweens);
         return runner;
     });
 

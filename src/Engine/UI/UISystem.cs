@@ -1,38 +1,36 @@
 using System.Numerics;
-using Engine.Input;
 
 namespace Engine.UI;
 
 /// <summary>
-/// The user interface of a world. Each frame, in the tweens slot (after the per-frame hooks and routines), it turns
-/// pointer presses and releases into clicks; after the late hooks it lays out every canvas into
-/// <see cref="DrawList"/> for the drawer. Draw order: canvases by sorting order, then each canvas's hierarchy
-/// depth first, parents before children and later siblings on top. Hit tests walk that order from the top and
-/// answer the input layer's "pointer over a widget" question. Touches take precedence over the mouse, whose
-/// pointer follows the first finger on touch screens.
+/// The user interface of a world: its canvases, their layout and the hit test. In <see cref="FrameSlot.Layout"/> (after the late hooks and the camera rig) it lays out
+/// every canvas into <see cref="DrawList"/> for the drawer. Draw order: canvases by sorting order, then each
+/// canvas's hierarchy depth first, parents before children and later siblings on top. Hit tests walk that order
+/// from the top against the layout the last frame drew (what the player saw when pressing), so asking costs no
+/// layout; only when no frame has laid out since the canvases changed does a hit test lay out first.
+/// <para>Pointers reach the user interface through the scenes' <see cref="UIEventDispatcher"/>s: in
+/// <see cref="FrameSlot.Update"/> (after the per-frame hooks and routines, before tweens) the current one turns presses and releases into clicks, and it
+/// answers the input layer's "pointer over a widget" question. Without a live dispatcher no pointer is over a
+/// widget.</para>
 /// </summary>
 public sealed class UISystem
 {
-    const int MaxPointers = 16;
-
     readonly World _world;
     readonly List<Canvas> _canvases = new();
     readonly List<Canvas> _sorted = new();
     readonly List<UIDrawItem> _items = new();
     readonly List<UIDrawItem> _worldItems = new();
     readonly List<WorldCanvasBatch> _worldBatches = new();
-    readonly int[] _pointerIds = new int[MaxPointers];
-    readonly SceneObject?[] _pressedOn = new SceneObject?[MaxPointers];
-    readonly Button?[] _pressedButton = new Button?[MaxPointers];
-    int _pointerCount;
+    readonly List<UIEventDispatcher> _dispatchers = new();
     int _enableCounter;
-    bool _touchSession;
+    // The frame whose layout step filled the draw list; -1 when the canvases changed since.
+    int _steppedLayoutFrame = -1;
 
     UISystem(World world)
     {
         _world = world;
-        world.AddSystem(FrameSlot.Tweens, new PointerStep(this));
-        world.AddSystem(FrameSlot.CameraRig, new LayoutStep(this));
+        world.AddSystem(FrameSlot.Update, new PointerStep(this));
+        world.AddSystem(FrameSlot.Layout, new LayoutStep(this));
         world.Input.PointerOverWidget = IsPointerOverWidget;
     }
 
@@ -53,14 +51,32 @@ public sealed class UISystem
     /// <summary>The world-space canvases of the last layout, each with its run of <see cref="WorldDrawList"/>.</summary>
     public IReadOnlyList<WorldCanvasBatch> WorldCanvases => _worldBatches;
 
+    /// <summary>Live dispatchers in the order they were enabled; the first is the current one.</summary>
+    public IReadOnlyList<UIEventDispatcher> Dispatchers => _dispatchers;
+
+    /// <summary>The dispatcher pointers reach the user interface through: the first live one, or null.</summary>
+    public UIEventDispatcher? CurrentDispatcher => _dispatchers.Count > 0 ? _dispatchers[0] : null;
+
     internal void AddCanvas(Canvas c)
     {
         if (_canvases.Contains(c)) return;
         c._enableOrder = ++_enableCounter;
         _canvases.Add(c);
+        _steppedLayoutFrame = -1;
     }
 
-    internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
+    internal void RemoveCanvas(Canvas c)
+    {
+        _canvases.Remove(c);
+        _steppedLayoutFrame = -1;
+    }
+
+    internal void AddDispatcher(UIEventDispatcher d)
+    {
+        if (!_dispatchers.Contains(d)) _dispatchers.Add(d);
+    }
+
+    internal void RemoveDispatcher(UIEventDispatcher d) => _dispatchers.Remove(d);
 
     // ---- layout ----
 
@@ -135,7 +151,7 @@ public sealed class UISystem
     /// skipping those under a group that lets the pointer through; null over empty space.</summary>
     public Graphic? Raycast(Vector2 screenPoint)
     {
-        Refresh();
+        if (!HasDrawnLayout) Refresh();
         for (int i = _items.Count - 1; i >= 0; i--)
         {
             var item = _items[i];
@@ -145,117 +161,33 @@ public sealed class UISystem
         return null;
     }
 
-    /// <summary>True when the pointer (finger id, or -1 for the mouse) is over a widget that blocks it.
-    /// A finger that is not on the screen this frame is over nothing.</summary>
-    public bool IsPointerOverWidget(int fingerId)
+    // The layout step of this frame or of the last one filled the draw list, and no canvas came or went since.
+    bool HasDrawnLayout
     {
-        if (!TryGetPointer(fingerId, out var position)) return false;
-        return Raycast(position) is not null;
-    }
-
-    bool TryGetPointer(int fingerId, out Vector2 position)
-    {
-        var input = _world.Input;
-        if (fingerId < 0)
+        get
         {
-            position = input.MousePosition;
-            return true;
-        }
-        for (int i = 0; i < input.TouchCount; i++)
-        {
-            var t = input.GetTouch(i);
-            if (t.FingerId == fingerId) { position = t.Position; return true; }
-        }
-        position = default;
-        return false;
-    }
-
-    // ---- clicks ----
-
-    void ProcessPointers()
-    {
-        var input = _world.Input;
-        if (input.TouchCount > 0) _touchSession = true;
-        if (_touchSession)
-        {
-            for (int i = 0; i < input.TouchCount; i++)
-            {
-                var t = input.GetTouch(i);
-                switch (t.Phase)
-                {
-                    case TouchPhase.Began: Press(t.FingerId, t.Position); break;
-                    case TouchPhase.Ended: Release(t.FingerId, t.Position, cancelled: false); break;
-                    case TouchPhase.Canceled: Release(t.FingerId, t.Position, cancelled: true); break;
-                }
-            }
-            if (input.TouchCount == 0 && _pointerCount == 0) _touchSession = false;
-            return;
-        }
-        if (input.GetMouseButtonDown(0)) Press(-1, input.MousePosition);
-        if (input.GetMouseButtonUp(0)) Release(-1, input.MousePosition, cancelled: false);
-    }
-
-    void Press(int pointerId, Vector2 position)
-    {
-        Release(pointerId, position, cancelled: true);
-        var target = ClickTarget(Raycast(position));
-        if (target is null || _pointerCount == MaxPointers) return;
-        var button = target.GetComponent<Button>();
-        if (button is not null) button._pressCount++;
-        _pointerIds[_pointerCount] = pointerId;
-        _pressedOn[_pointerCount] = target;
-        _pressedButton[_pointerCount] = button;
-        _pointerCount++;
-    }
-
-    void Release(int pointerId, Vector2 position, bool cancelled)
-    {
-        int slot = -1;
-        for (int i = 0; i < _pointerCount; i++) if (_pointerIds[i] == pointerId) { slot = i; break; }
-        if (slot < 0) return;
-        var pressedOn = _pressedOn[slot];
-        var button = _pressedButton[slot];
-        _pointerCount--;
-        _pointerIds[slot] = _pointerIds[_pointerCount];
-        _pressedOn[slot] = _pressedOn[_pointerCount];
-        _pressedButton[slot] = _pressedButton[_pointerCount];
-        _pressedOn[_pointerCount] = null;
-        _pressedButton[_pointerCount] = null;
-        if (button is not null && button._pressCount > 0) button._pressCount--;
-        if (cancelled || pressedOn is null || pressedOn.IsDestroyed) return;
-        if (!ReferenceEquals(ClickTarget(Raycast(position)), pressedOn)) return;
-        var components = pressedOn.Components;
-        var click = new PointerClick(pointerId, position);
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is IPointerClickHandler h && components[i].IsActiveAndEnabled)
-            {
-                try { h.OnPointerClick(click); }
-                catch (Exception e) { Log.Exception(e, pressedOn); }
-            }
+            if (_steppedLayoutFrame < 0) return false;
+            int age = _world.Time.FrameCount - _steppedLayoutFrame;
+            return age is 0 or 1;
         }
     }
 
-    /// <summary>The nearest object, from the hit widget upward, with a live click handler.</summary>
-    static SceneObject? ClickTarget(Graphic? hit)
-    {
-        if (hit is null) return null;
-        for (var t = hit.Transform; t is not null; t = t.Parent)
-        {
-            var components = t.SceneObject.Components;
-            for (int i = 0; i < components.Count; i++)
-                if (components[i] is IPointerClickHandler && components[i].IsActiveAndEnabled) return t.SceneObject;
-        }
-        return null;
-    }
+    /// <summary>True when the pointer (finger id, or -1 for the mouse) is over a widget that blocks it, as the
+    /// current dispatcher sees it. A finger that is not on the screen this frame is over nothing, and without a
+    /// dispatcher every pointer is over nothing.</summary>
+    public bool IsPointerOverWidget(int fingerId) => CurrentDispatcher?.IsPointerOverWidget(fingerId) ?? false;
 
     sealed class PointerStep(UISystem ui) : IFrameSystem
     {
-        public void Step(World world) => ui.ProcessPointers();
+        public void Step(World world) => ui.CurrentDispatcher?.Process();
     }
 
     sealed class LayoutStep(UISystem ui) : IFrameSystem
     {
-        public void Step(World world) => ui.Refresh();
+        public void Step(World world)
+        {
+            ui.Refresh();
+            ui._steppedLayoutFrame = world.Time.FrameCount;
+        }
     }
 }

@@ -1,3 +1,4 @@
+using Core;
 using System.Numerics;
 using Engine;
 using Engine.Input;
@@ -25,6 +26,8 @@ public sealed class SandboxBot
     CharacterMovementHandler? _mover;
     CharacterMovementInputHandler? _steering;
     Camera? _camera;
+    SandboxRun? _run;
+    bool _skipAsked;
     int _frame;
     int _pressFrame = -1;
     bool _releasing;
@@ -51,12 +54,15 @@ public sealed class SandboxBot
             _mover = SceneObject.FindObjectOfType<CharacterMovementHandler>();
             _steering = SceneObject.FindObjectOfType<CharacterMovementInputHandler>();
             _camera = Camera.main;
+            _run = SceneObject.FindObjectOfType<SandboxRun>();
+            _skipAsked = false;
             if (_input.IsHeld) _input.Release();
             _pressFrame = -1;
             _releasing = false;
             _frame = 0;
             return;
         }
+        if (AskForNextLevel()) return;
         var screen = world.Input.ScreenSize;
         var centre = new Vector2(screen.X * 0.5f, screen.Y * 0.7f);
         if (_releasing)
@@ -89,6 +95,23 @@ public sealed class SandboxBot
         }
         _input.MoveTo(p);
     }
+
+    /// <summary>A level that waits at its track end has no win yet: in Development mode the bot presses the
+    /// next-level key, once per level.</summary>
+    bool AskForNextLevel()
+    {
+        if (_run is null || !EngineObject.IsAlive(_run) || !_run.stopAtTrackEnd || !_run.AtTrackEnd) return false;
+        if (_skipAsked) return true;
+        if (Vrel_GameManagement_GameManager.DevelopmentSettings is not { applicationMode: ApplicationMode.Development }) return true;
+        if (!Vrel_SceneManagement_SceneLoader.IsNull && Vrel_SceneManagement_SceneLoader.Instance.IsLoading) return true;
+        _skipAsked = true;
+        if (_input.IsHeld) _input.Release();
+        _input.Tap(NextLevelKey);
+        return true;
+    }
+
+    /// <summary>The development key that skips to the next level.</summary>
+    public Key NextLevelKey { get; set; } = Key.N;
 
     /// <summary>The screen point that moves the pointer's point on the logic plane by a ratio change of
     /// <paramref name="ratioDelta"/>, or null when the pointer does not meet the plane.</summary>

@@ -11,15 +11,21 @@ namespace Game.Development;
 /// Runs the sandbox until a level flow exists: the character stands until the first tap, then runs; at the end of
 /// the track, or on the restart key, the scene is loaded afresh. A line of text says what to do: tap to start,
 /// then, for the first seconds of the run, how to steer.
+/// <para>With a user interface loaded beside it (a UI manager), it switches the screens as the level flow will:
+/// the first tap opens GamePlay, and the end of the track stops the runner and opens LevelEndWin instead of
+/// restarting; the UI's own start screen replaces the hint.</para>
 /// </summary>
 public class SandboxRun : Component
 {
     public CharacterMovementHandler? character;
 
     /// <summary>The world z at which the run is over and the sandbox restarts.</summary>
-    public float trackEnd = 200f;
+    [ValueRange(0, ExcludeMin = true)] public float trackEnd = 200f;
 
     public Key restartKey = Key.R;
+
+    /// <summary>At the track end the runner stops and waits, instead of the track starting over.</summary>
+    public bool stopAtTrackEnd;
 
     /// <summary>The on-screen hint's text; it must not catch the pointer, or a tap on it would not count.</summary>
     public Text? hint;
@@ -32,15 +38,18 @@ public class SandboxRun : Component
     public string steerHint = "Hold and drag to steer";
 
     /// <summary>How long the steering hint stays once the run has started, before it fades.</summary>
-    public float steerHintSeconds = 2.5f;
+    [ValueRange(0)] public float steerHintSeconds = 2.5f;
 
-    public float hintFadeSeconds = 0.4f;
+    [ValueRange(0)] public float hintFadeSeconds = 0.4f;
 
     bool _started;
     bool _restarting;
 
     /// <summary>True once the first tap started the run.</summary>
     public bool IsRunning => _started;
+
+    /// <summary>True once the runner has reached <see cref="trackEnd"/>.</summary>
+    public bool AtTrackEnd => character is not null && EngineObject.IsAlive(character) && character.Transform.Position.Z >= trackEnd;
 
     protected override void OnEnable()
     {
@@ -56,13 +65,26 @@ public class SandboxRun : Component
 
     protected override void OnDisable() => Vrel_Input_InputManager.Tap -= OnTap;
 
+    bool _ended;
+
+    static bool HasScreens => !Vrel_UISystem_UIManager.IsNull;
+
+    protected override void Start()
+    {
+        // The interface scene may load after this one; by the first frame everything of the bundle is there.
+        if (!HasScreens) return;
+        if (hint is not null) hint.SceneObject.SetActive(false);
+        if (hintGroup is not null) hintGroup.SceneObject.SetActive(false);
+    }
+
     void OnTap()
     {
         Vrel_Input_InputManager.Tap -= OnTap;
         if (_started || character is null) return;
         _started = true;
         character.ForwardSpeedRatio = 1f;
-        if (hint is not null) StartRoutine(ShowSteerHint(hint, hintGroup));
+        if (HasScreens) Vrel_Events_UI_SetScreenEvent.Send(ScreenCode.GamePlay);
+        else if (hint is not null) StartRoutine(ShowSteerHint(hint, hintGroup));
     }
 
     /// <summary>A slow breathing of the start hint, so that the still screen reads as waiting for the player.</summary>
@@ -91,15 +113,39 @@ public class SandboxRun : Component
     protected override void Update()
     {
         if (_restarting) return;
-        bool atEnd = character is not null && character.Transform.Position.Z >= trackEnd;
-        if (atEnd || Input.GetKeyDown(restartKey)) Restart();
+        if (Input.GetKeyDown(restartKey))
+        {
+            Restart();
+            return;
+        }
+        if (!AtTrackEnd) return;
+        // A level of a bundle waits at its end; with screens loaded the win screen opens once.
+        if (stopAtTrackEnd) character!.ForwardSpeedRatio = 0f;
+        if (HasScreens) { if (!_ended) EndWithWinScreen(); }
+        else if (!stopAtTrackEnd) Restart();
     }
 
-    /// <summary>Unloads this scene and loads it again at the end of the frame.</summary>
+    /// <summary>Stops the runner and opens the win screen, whose continue button loads the current level.</summary>
+    void EndWithWinScreen()
+    {
+        _ended = true;
+        if (character is not null) character.ForwardSpeedRatio = 0f;
+        Vrel_Events_UI_SetScreenEvent.Send(ScreenCode.LevelEndWin);
+    }
+
+    /// <summary>Starts the track again: a level of a loaded bundle reloads its bundle, a scene opened alone reloads
+    /// itself at the end of the frame.</summary>
     public void Restart()
     {
         var scene = SceneObject.Scene;
         if (scene is null) return;
+        if (!Vrel_SceneManagement_SceneLoader.IsNull && Vrel_SceneManagement_SceneLoader.Instance.GetScene(SceneType.Level) == scene)
+        {
+            if (Vrel_SceneManagement_SceneLoader.Instance.IsLoading) return;
+            _restarting = true;
+            Vrel_Events_Level_LoadCurrentProgressionEvent.Send();
+            return;
+        }
         _restarting = true;
         var scenes = World.Current.Scenes;
         scenes.UnloadScene(scene);

@@ -14,7 +14,14 @@ namespace Core;
 /// reach the game at all: no Tap, and no Hold or Up until the next press.
 /// <para>Any frame with touches ignores the mouse. A mouse press delivers Tap and then Hold (zero delta) in the
 /// same frame; every held frame after that delivers Hold, moving or not. A resting finger delivers nothing.</para>
+/// <para>The manager is the one reader of presses for the game. Besides the callbacks it publishes the state of the
+/// game press of this frame (<see cref="PressedThisFrame"/>, <see cref="IsHeld"/>, <see cref="ReleasedThisFrame"/>)
+/// and the pointer's ray (<see cref="GetTouchRay"/>), for readers that poll, such as the drag measurement of the
+/// steering. The frame's input is judged once, by whichever comes first: the manager's own per-frame hook or a
+/// reader asking, so no component order can make a reader see last frame's press.</para>
+/// <para>Runs before the default update order, so what a callback sets (a run started by a tap) acts in the same frame.</para>
 /// </summary>
+[UpdateOrder(UpdateOrderAttribute.Input)]
 public class Vrel_Input_InputManager : Vrel_Patterns_SingletonMono<Vrel_Input_InputManager>
 {
     /// <summary>Distance in world units, along the camera's forward axis, of the measuring plane.</summary>
@@ -32,6 +39,10 @@ public class Vrel_Input_InputManager : Vrel_Patterns_SingletonMono<Vrel_Input_In
     Vector3 _touchPointInFrame;
     Vector2 _touchDeltaMovement;
     Vector2 _totalTouchMovement;
+    int _judgedFrame = -1;
+    int _pressFrame = -1;
+    int _releaseFrame = -1;
+    bool _pressActive;
 
     /// <summary>A press was judged a game press. Static: subscribers outlive scenes and must remove themselves.</summary>
     public static event Action? Tap;
@@ -52,7 +63,45 @@ public class Vrel_Input_InputManager : Vrel_Patterns_SingletonMono<Vrel_Input_In
     public Vector3 TotalTouchTouchMovement => new(_totalTouchMovement.X, _totalTouchMovement.Y, 0f);
 
     /// <summary>True while the current press began over the user interface (or no press was judged yet).</summary>
-    public bool IsClickedUI => _isClickedUI;
+    public bool IsClickedUI
+    {
+        get
+        {
+            JudgeFrame();
+            return _isClickedUI;
+        }
+    }
+
+    /// <summary>A game press began this frame (the frame of <see cref="Tap"/>).</summary>
+    public bool PressedThisFrame
+    {
+        get
+        {
+            JudgeFrame();
+            return _pressFrame == Time.FrameCount;
+        }
+    }
+
+    /// <summary>A game press ended this frame (the frame of <see cref="Up"/>).</summary>
+    public bool ReleasedThisFrame
+    {
+        get
+        {
+            JudgeFrame();
+            return _releaseFrame == Time.FrameCount;
+        }
+    }
+
+    /// <summary>A game press is under way and the pointer is still down; true in the frame of the press too. A
+    /// press that began over the user interface is never held, wherever the finger goes.</summary>
+    public bool IsHeld
+    {
+        get
+        {
+            JudgeFrame();
+            return _pressActive && _releaseFrame != Time.FrameCount && (Input.GetMouseButton(0) || Input.TouchCount > 0);
+        }
+    }
 
     /// <summary>The camera for every conversion: the one set, or else the scene's main camera, looked up again
     /// once the stored one is gone.</summary>
@@ -77,8 +126,14 @@ public class Vrel_Input_InputManager : Vrel_Patterns_SingletonMono<Vrel_Input_In
         return new Ray(ray.Origin, ray.Direction);
     }
 
-    protected override void Update()
+    protected override void Update() => JudgeFrame();
+
+    /// <summary>Reads this frame's touches or mouse once; later calls in the same frame do nothing.</summary>
+    void JudgeFrame()
     {
+        int frame = Time.FrameCount;
+        if (_judgedFrame == frame || !IsActiveAndEnabled) return;
+        _judgedFrame = frame;
         int touches = Input.TouchCount;
         for (int i = 0; i < touches; i++)
         {
@@ -119,9 +174,12 @@ public class Vrel_Input_InputManager : Vrel_Patterns_SingletonMono<Vrel_Input_In
         if (!enableUIClick && Input.IsPointerOverWidget(touchId))
         {
             _isClickedUI = true;
+            _pressActive = false;
             return;
         }
         _isClickedUI = false;
+        _pressActive = true;
+        _pressFrame = Time.FrameCount;
         Tap?.Invoke();
     }
 
@@ -139,6 +197,8 @@ public class Vrel_Input_InputManager : Vrel_Patterns_SingletonMono<Vrel_Input_In
     void HandleTouchUp()
     {
         if (_isClickedUI) return;
+        _pressActive = false;
+        _releaseFrame = Time.FrameCount;
         Up?.Invoke();
         _totalTouchMovement = Vector2.Zero;
         _touchDeltaMovement = Vector2.Zero;

@@ -12,10 +12,10 @@ public sealed class Vrel_SpeedCalculator
     public SpeedCalculatorType speedCalculatorType = SpeedCalculatorType.SmoothDamp;
 
     /// <summary>Seconds, for <see cref="SpeedCalculatorType.SmoothDamp"/>.</summary>
-    public float smoothTime = 0.5f;
+    [ValueRange(0)] public float smoothTime = 0.5f;
 
     /// <summary>Units per second, for <see cref="SpeedCalculatorType.Linear"/>.</summary>
-    public float speed = 5f;
+    [ValueRange(0)] public float speed = 5f;
 
     public float targetValue;
 

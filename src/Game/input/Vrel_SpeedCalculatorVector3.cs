@@ -9,9 +9,9 @@ public sealed class Vrel_SpeedCalculatorVector3
 {
     public SpeedCalculatorType speedCalculatorType = SpeedCalculatorType.SmoothDamp;
 
-    public float smoothTime = 0.5f;
+    [ValueRange(0)] public float smoothTime = 0.5f;
 
-    public float speed = 5f;
+    [ValueRange(0)] public float speed = 5f;
 
     public Vector3 targetValue;
 

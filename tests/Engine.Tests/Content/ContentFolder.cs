@@ -26,6 +26,24 @@ public sealed class ContentFolder : IDisposable
         return this;
     }
 
+    public ContentFolder WriteBytes(string relative, byte[] bytes)
+    {
+        var path = Path.Combine(Root, "content", relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, bytes);
+        return this;
+    }
+
+    /// <summary>A sound 1 × 1 PNG file.</summary>
+    public static readonly byte[] TinyPng = Convert.FromBase64String("iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAAC0lEQVR4nGP4DwQACfsD/fteaysAAAAASUVORK5CYII=");
+
+    /// <summary>Writes a sound image at each resource path ("UI/Coin" is Resources/UI/Coin.png).</summary>
+    public ContentFolder WriteImages(params string[] paths)
+    {
+        foreach (var path in paths) WriteBytes($"Resources/{path}.png", TinyPng);
+        return this;
+    }
+
     public ContentLibrary Mount() => ContentLibrary.Mount(Root, World);
 
     /// <summary>The problems ValidateAll finds, as the lines --validate prints.</summary>

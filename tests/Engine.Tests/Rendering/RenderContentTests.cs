@@ -48,6 +48,7 @@ public class RenderContentTests
                 ] },
             ] }
             """);
+        folder.WriteImages("Textures/Cream", "Textures/Sprinkles", "UI/Button");
         var problems = folder.Validate();
         Assert.Contains(problems, p => p.Contains("Button.onClick.bindings[0].method"));
         Assert.Single(problems);

@@ -41,6 +41,7 @@ public class HitTestAndClickTests
         using var world = new World();
         var input = new ScriptedInputSource { AsTouch = true };
         world.Input.Source = input;
+        EventSystem();
         var canvas = Canvas(world, 540, 960);
         Widget<Image>(canvas, "Button", new Vector2(540, 960), new Vector2(200, 200));
         Assert.False(Engine.Input.Input.IsPointerOverWidget(0));
@@ -69,6 +70,7 @@ public class HitTestAndClickTests
         using var world = new World();
         var input = new ScriptedInputSource { AsTouch = asTouch };
         world.Input.Source = input;
+        EventSystem();
         var canvas = Canvas(world, 1080, 1920);
         var okImage = Widget<Image>(canvas, "Ok", new Vector2(300, 300), new Vector2(200, 200));
         var ok = okImage.SceneObject.AddComponent<Button>();
@@ -128,6 +130,7 @@ public class HitTestAndClickTests
         using var world = new World();
         var input = new ScriptedInputSource();
         world.Input.Source = input;
+        EventSystem();
         var canvas = Canvas(world, 1080, 1920);
         var image = Widget<Image>(canvas, "Bonus", new Vector2(300, 300), new Vector2(200, 200));
         var handler = image.SceneObject.AddComponent<ClickCounter>();

@@ -16,6 +16,15 @@ internal static class UITestScene
         return c;
     }
 
+    /// <summary>The object pointers reach the user interface through: a dispatcher and its input module.</summary>
+    public static UIEventDispatcher EventSystem(string name = "EventSystem")
+    {
+        var o = new SceneObject(name);
+        var d = o.AddComponent<UIEventDispatcher>();
+        o.AddComponent<StandaloneInputModule>();
+        return d;
+    }
+
     public static RectTransform Rect(Component parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
     {
         var o = new SceneObject(name);

@@ -57,6 +57,43 @@ public class DragSteeringTests
         Assert.Equal(-1.75f, rig.Steering.TouchDeltaMovement.X, 3);
     }
 
+    [Fact]
+    public void The_slide_moves_in_the_frame_of_the_drag_although_the_mover_is_listed_first()
+    {
+        using var rig = new Rig();
+        var slide = new SceneObject("Slide");
+        slide.Transform.SetParent(rig.Mover.Transform, worldPositionStays: false);
+        rig.Mover.slideObject = slide.Transform;
+        rig.Mover.sidewaysSpeedCalculator.speedCalculatorType = Core.SpeedCalculatorType.Direct;
+        rig.F.Pointer.Press(rig.At(0f));
+        rig.F.Step();
+        Assert.Equal(0f, slide.Transform.LocalPosition.X);
+
+        rig.F.Pointer.MoveTo(rig.At(0.25f));
+        rig.F.Step();
+
+        Assert.Equal(0.25f, slide.Transform.LocalPosition.X, 3);
+    }
+
+    [Fact]
+    public void A_tap_sets_off_a_character_made_before_the_input_manager_in_the_frame_of_the_tap()
+    {
+        using var f = new InputFixture(new Vector3(0f, 10f, 0f), new Vector3(90f, 0f, 0f));
+        var mover = new SceneObject("Character").AddComponent<CharacterMovementHandler>();
+        mover.maxSpeed = 10f;
+        var run = new SceneObject("Run");
+        run.SetActive(false);
+        run.AddComponent<Game.Development.SandboxRun>().character = mover;
+        run.SetActive(true);
+        f.Step(2);
+
+        f.Pointer.Press(f.Screen(Vector3.Zero));
+        f.Step();
+
+        Assert.Equal(1f, mover.ForwardSpeedRatio);
+        Assert.True(mover.Transform.Position.Z > 0f, "the character stood still in the frame of the tap");
+    }
+
     [Theory]
     [InlineData(2f, 1f, 0.125f)]
     [InlineData(1f, 0.5f, 0.125f)]

@@ -93,6 +93,79 @@ public sealed class SaveFileTests : IDisposable
         Assert.Equal(content, File.ReadAllBytes(path + ".corrupt"));
     }
 
+    public static TheoryData<string> EntriesThatAreNoSave() => new("bytes after the record", "a file over the cap", "a sparse 3 GiB file", "a pipe", "a link to /dev/zero", "a folder");
+
+    [Theory]
+    [MemberData(nameof(EntriesThatAreNoSave))]
+    public async Task Only_a_regular_file_within_the_size_cap_ending_with_its_record_is_read(string kind)
+    {
+        Vrel_DataControl_UserDataController.SaveData(new Vrel_Coinsystem_CoinSaveData { coinAmount = 99 });
+        var path = _folder.FileOf<Vrel_Coinsystem_CoinSaveData>();
+        var record = File.ReadAllBytes(path);
+        File.Delete(path);
+        switch (kind)
+        {
+            case "bytes after the record": File.WriteAllBytes(path, record.Append((byte)0).ToArray()); break;
+            case "a file over the cap": File.WriteAllBytes(path, record.Concat(new byte[(1 << 20) + 1 - record.Length]).ToArray()); break;
+            case "a sparse 3 GiB file":
+                using (var huge = File.Create(path))
+                {
+                    huge.Write(record);
+                    huge.SetLength(3L << 30);
+                }
+                break;
+            case "a pipe": if (!SpecialFiles.TryMakePipe(path)) return; break;
+            case "a link to /dev/zero": if (OperatingSystem.IsWindows()) return; File.CreateSymbolicLink(path, "/dev/zero"); break;
+            default: Directory.CreateDirectory(path); break;
+        }
+
+        // A pipe or a device must not hold the game up: the read runs apart so that a hang fails the test.
+        var read = Task.Run(() => Vrel_DataControl_UserDataController.ReadData<Vrel_Coinsystem_CoinSaveData>());
+        Assert.True(await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(60))) == read, "reading the save blocked");
+
+        Assert.Equal(0, (await read).coinAmount);
+        var error = Assert.Single(_folder.Log.AtLeast(LogLevel.Error));
+        Assert.Contains(path, error.Message);
+        Assert.Contains("damaged", error.Message);
+        Assert.False(SpecialFiles.Exists(path));
+        Assert.True(SpecialFiles.Exists(path + ".corrupt"));
+        Vrel_DataControl_UserDataController.SaveData(new Vrel_Coinsystem_CoinSaveData { coinAmount = 5 });
+        Assert.Equal(5, Vrel_DataControl_UserDataController.ReadData<Vrel_Coinsystem_CoinSaveData>().coinAmount);
+    }
+
+    [Fact]
+    public void A_folder_where_a_save_file_belongs_is_reported_and_moved_aside_and_the_save_goes_on()
+    {
+        var path = _folder.FileOf<Vrel_Coinsystem_CoinSaveData>();
+        Directory.CreateDirectory(Path.Combine(path, "inside"));
+
+        Vrel_DataControl_UserDataController.SaveData(new Vrel_Coinsystem_CoinSaveData { coinAmount = 6 });
+
+        Assert.Equal(6, Vrel_DataControl_UserDataController.ReadData<Vrel_Coinsystem_CoinSaveData>().coinAmount);
+        Assert.Contains(path, Assert.Single(_folder.Log.AtLeast(LogLevel.Error)).Message);
+        Assert.True(Directory.Exists(Path.Combine(path + ".corrupt", "inside")));
+        Assert.True(SaveFolderAccess.IsSavingProgress);
+    }
+
+    [Fact]
+    public void A_folder_at_the_temporary_name_is_reported_and_blocks_no_save()
+    {
+        var path = _folder.FileOf<Vrel_Coinsystem_CoinSaveData>();
+        Directory.CreateDirectory(path + ".tmp");
+        File.WriteAllBytes(path + ".0123456789abcdef0123456789abcdef.tmp", new byte[] { 1 });
+
+        using (SaveFolderAccess.Open(null, stopIfInUse: true))
+        {
+            Vrel_DataControl_UserDataController.SaveData(new Vrel_Coinsystem_CoinSaveData { coinAmount = 7 });
+            Vrel_DataControl_UserDataController.SaveData(new Vrel_Coinsystem_CoinSaveData { coinAmount = 8 });
+        }
+
+        Assert.Equal(8, Vrel_DataControl_UserDataController.ReadData<Vrel_Coinsystem_CoinSaveData>().coinAmount);
+        Assert.Contains(path + ".tmp", Assert.Single(_folder.Log.AtLeast(LogLevel.Warning)).Message);
+        Assert.True(Directory.Exists(path + ".tmp"));
+        Assert.Equal(new[] { "CakeRunner.lock", "Core.Vrel_Coinsystem_CoinSaveData.save", "Core.Vrel_Coinsystem_CoinSaveData.save.tmp" }, _folder.FileNames());
+    }
+
     [Fact]
     public void A_second_damaged_file_never_overwrites_the_first_copy()
     {
@@ -142,17 +215,19 @@ public sealed class SaveFileTests : IDisposable
         Vrel_DataControl_UserDataController.SaveData(new Vrel_Coinsystem_CoinSaveData { coinAmount = 5 });
         var path = _folder.FileOf<Vrel_Coinsystem_CoinSaveData>();
         string? temporarySeen = null;
-        Vrel_SavingSystem_SaveUtility.BeforeReplace = target =>
+        Vrel_SavingSystem_SaveUtility.BeforeReplace = (target, temporary) =>
         {
-            temporarySeen = File.Exists(target + ".tmp") ? target + ".tmp" : null;
+            temporarySeen = File.Exists(temporary) && temporary.StartsWith(target + ".", StringComparison.Ordinal) ? temporary : null;
             throw new IOException("power cut");
         };
 
-        var failure = Assert.Throws<IOException>(() => Vrel_DataControl_UserDataController.SaveData(new Vrel_Coinsystem_CoinSaveData { coinAmount = 9 }));
+        var failure = Assert.Throws<IOException>(() => Vrel_SavingSystem_SavingManager.SaveData(new Vrel_Coinsystem_CoinSaveData { coinAmount = 9 }));
         Vrel_SavingSystem_SaveUtility.BeforeReplace = null;
 
         Assert.Equal("power cut", failure.Message);
-        Assert.Equal(path + ".tmp", temporarySeen);
+        // Each write has a temporary file of its own, so two writers never share one.
+        Assert.EndsWith(".tmp", temporarySeen);
+        Assert.NotEqual(path + ".tmp", temporarySeen);
         Assert.Equal(5, Vrel_DataControl_UserDataController.ReadData<Vrel_Coinsystem_CoinSaveData>().coinAmount);
 
         // A temporary file left behind by a real crash changes nothing either, and the next save replaces it.
@@ -169,7 +244,7 @@ public sealed class SaveFileTests : IDisposable
     {
         // The save folder's place is taken by a file: nothing can be written and that is not a damaged save.
         File.WriteAllBytes(_folder.Data, new byte[] { 1 });
-        Assert.ThrowsAny<IOException>(() => Vrel_DataControl_UserDataController.SaveData(new Vrel_Coinsystem_CoinSaveData { coinAmount = 1 }));
+        Assert.ThrowsAny<IOException>(() => Vrel_SavingSystem_SavingManager.SaveData(new Vrel_Coinsystem_CoinSaveData { coinAmount = 1 }));
         Assert.Empty(_folder.Log.AtLeast(LogLevel.Error));
     }
 

@@ -12,6 +12,7 @@ public sealed class SaveFolder : IDisposable
         Root = Path.Combine(Path.GetTempPath(), "cakerunner-saves-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Root);
         ApplicationDataPathProvider.PersistentDataPath = Root;
+        SaveFolderAccess.Reset();
         Resources.Reset();
         World = new World();
         Log = Engine.Log.Capture();
@@ -38,6 +39,7 @@ public sealed class SaveFolder : IDisposable
         World.Dispose();
         Resources.Reset();
         ApplicationDataPathProvider.PersistentDataPath = null;
+        SaveFolderAccess.Reset();
         try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
     }
 }

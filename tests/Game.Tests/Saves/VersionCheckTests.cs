@@ -66,9 +66,6 @@ public sealed class VersionCheckTests : IDisposable
     {
         Launch(changed.StartsWith('V') ? "v1.0" : "1.0");
         SavePlayerProgress();
-        File.WriteAllText(Path.Combine(_folder.Data, "notes.txt"), "stray");
-        Directory.CreateDirectory(Path.Combine(_folder.Data, "photos"));
-        File.WriteAllText(Path.Combine(_folder.Data, "photos", "p.save"), "stray");
 
         Relaunch(changed);
 
@@ -84,6 +81,72 @@ public sealed class VersionCheckTests : IDisposable
         Relaunch(changed);
         Assert.Equal("Inside delete save files", InfoLines().Last());
         Assert.Equal(300, Vrel_DataControl_UserDataController.ReadData<Vrel_Coinsystem_CoinSaveData>().coinAmount);
+    }
+
+    [Fact]
+    public void A_version_change_deletes_only_the_games_own_files_and_follows_no_link()
+    {
+        Launch("1.0");
+        SavePlayerProgress();
+        Vrel_DataControl_UserDataController.SaveData(new Vrel_Coinsystem_CoinSaveData { coinAmount = 2 }, "_slot2");
+        var coins = _folder.FileOf<Vrel_Coinsystem_CoinSaveData>();
+        File.WriteAllBytes(coins + ".tmp", new byte[] { 1 });
+        File.WriteAllBytes(coins + ".0123456789abcdef0123456789abcdef.tmp", new byte[] { 1 });
+        File.WriteAllBytes(coins + ".corrupt", new byte[] { 1 });
+        // The player's own things, and links out of the folder.
+        var outside = Path.Combine(_folder.Root, "elsewhere");
+        Directory.CreateDirectory(outside);
+        File.WriteAllText(Path.Combine(outside, "Core.Vrel_Coinsystem_CoinSaveData.save"), "theirs");
+        File.WriteAllText(Path.Combine(outside, "letter.txt"), "theirs");
+        File.WriteAllText(Path.Combine(_folder.Data, "notes.txt"), "mine");
+        File.WriteAllText(Path.Combine(_folder.Data, "holiday.save"), "mine");
+        Directory.CreateDirectory(Path.Combine(_folder.Data, "photos"));
+        File.WriteAllText(Path.Combine(_folder.Data, "photos", "Core.Vrel_Coinsystem_CoinSaveData.save"), "mine");
+        Directory.CreateSymbolicLink(Path.Combine(_folder.Data, "data"), outside);
+        File.CreateSymbolicLink(Path.Combine(_folder.Data, "Core.Vrel_Coinsystem_CoinSaveData_linked.save"), Path.Combine(outside, "letter.txt"));
+
+        Relaunch("2.0");
+
+        Assert.Equal(new[]
+        {
+            "Core.Vrel_Coinsystem_CoinSaveData.save.corrupt", "Core.Vrel_Coinsystem_CoinSaveData_linked.save",
+            "Core.Vrel_GameManagement_GameSettingsSaveData.save", "data", "holiday.save", "notes.txt", "photos",
+        }, _folder.FileNames());
+        Assert.Equal(new[] { "Core.Vrel_Coinsystem_CoinSaveData.save", "letter.txt" },
+            Directory.GetFiles(outside).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray());
+        Assert.Equal("theirs", File.ReadAllText(Path.Combine(outside, "letter.txt")));
+        Assert.True(File.Exists(Path.Combine(_folder.Data, "photos", "Core.Vrel_Coinsystem_CoinSaveData.save")));
+    }
+
+    public static TheoryData<string> OddSettingsEntries() => new("folder", "link", "pipe", "oversize");
+
+    [Theory]
+    [MemberData(nameof(OddSettingsEntries))]
+    public void A_settings_path_that_is_not_a_readable_save_is_damage_kept_aside_not_a_fresh_install(string kind)
+    {
+        Launch("1.0");
+        SavePlayerProgress();
+        var settings = _folder.FileOf<Vrel_GameManagement_GameSettingsSaveData>();
+        var outside = Path.Combine(_folder.Root, "outside.txt");
+        File.WriteAllText(outside, "theirs");
+        File.Delete(settings);
+        switch (kind)
+        {
+            case "folder": Directory.CreateDirectory(Path.Combine(settings, "inside")); break;
+            case "link": File.CreateSymbolicLink(settings, outside); break;
+            case "pipe": if (!SpecialFiles.TryMakePipe(settings)) return; break;
+            default: using (var big = File.Create(settings)) big.SetLength(Vrel_SavingSystem_SaveUtility.MaxFileBytes + 1L); break;
+        }
+
+        Relaunch("1.0");
+
+        Assert.DoesNotContain("Main save data not found", InfoLines().Skip(2));
+        Assert.Contains(settings, Assert.Single(_folder.Log.AtLeast(LogLevel.Error)).Message);
+        Assert.True(SpecialFiles.Exists(settings + ".corrupt"));
+        Assert.Equal(300, Vrel_DataControl_UserDataController.ReadData<Vrel_Coinsystem_CoinSaveData>().coinAmount);
+        Assert.Equal(4, Vrel_DataControl_UserDataController.ReadData<Vrel_ProgressionSystem_MainProgressionSaveData>().mainProgression);
+        Assert.Equal("1.0", Vrel_DataControl_UserDataController.ReadData<Vrel_GameManagement_GameSettingsSaveData>().version);
+        Assert.Equal("theirs", File.ReadAllText(outside));
     }
 
     [Fact]

@@ -11,7 +11,7 @@ public sealed class Vrel_Extras_ObjectEnabler : Component
 
     public SceneObject? delayedObject;
 
-    public float delay;
+    [ValueRange(0)] public float delay;
 
     protected override void OnEnable()
     {

@@ -20,7 +20,7 @@ public class Vrel_GameManagement_DevelopmentSettings : DataAsset
     public ApplicationMode applicationMode = ApplicationMode.Development;
 
     /// <summary>Seconds.</summary>
-    public float fadeDuration = 0.5f;
+    [ValueRange(0)] public float fadeDuration = 0.5f;
 
     public Color fadeColor = Color.Black;
 }

@@ -24,6 +24,13 @@ public static class ApplicationDataPathProvider
         set => _persistentDataPath = string.IsNullOrWhiteSpace(value) ? null : System.IO.Path.GetFullPath(value);
     }
 
+    /// <summary>Who chose the persistent data directory: "--data-dir" when it was set, the environment variable's name
+    /// when that chose it, null for the platform's folder.</summary>
+    public static string? NamedBy =>
+        _persistentDataPath is not null ? "--data-dir"
+        : !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(EnvironmentVariable)) ? EnvironmentVariable
+        : null;
+
     /// <summary>The save folder: the persistent data directory, then <see cref="FolderName"/>.</summary>
     public static string Path => System.IO.Path.Join(PersistentDataPath, FolderName);
 

@@ -14,14 +14,18 @@ internal static class NrbfRecordReader
     {
         var layout = SaveRecordLayout.Of(recordType);
         ClassRecord root;
+        var stream = new MemoryStream(bytes, writable: false);
         try
         {
-            root = NrbfDecoder.DecodeClassRecord(new MemoryStream(bytes, writable: false));
+            root = NrbfDecoder.DecodeClassRecord(stream, leaveOpen: true);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             throw new SaveFileDamagedException(bytes.Length == 0 ? "the file is empty" : "not a readable record: " + e.Message, e);
         }
+        // The record ends at its message-end record; anything after it was not written by a save.
+        if (stream.Position != bytes.Length)
+            throw new SaveFileDamagedException($"{bytes.Length - stream.Position} bytes follow the end of the record");
 
         var storedClass = root.TypeName.FullName;
         if (!string.Equals(storedClass, recordType.FullName, StringComparison.Ordinal))

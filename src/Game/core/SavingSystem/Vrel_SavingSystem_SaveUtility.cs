@@ -1,13 +1,16 @@
+using System.Reflection;
 using Engine;
 
 namespace Core;
 
 /// <summary>
-/// File access for save records. Writes are atomic: the record goes to a temporary file beside the target, which is
-/// flushed to disk and then renamed over the target, so a crash or a full disk at any moment leaves the previous
-/// save whole. A file that cannot be decoded, or that holds another record class, is logged, moved aside as
-/// "&lt;file&gt;.corrupt" (".corrupt.1", ".corrupt.2"… when that name is taken; such copies are never overwritten)
-/// and read as no record. Any other input or output failure reaches the caller.
+/// File access for save records. Writes are atomic: the record goes to a temporary file of its own beside the
+/// target, which is flushed to disk and then renamed over the target, so a crash or a full disk at any moment leaves
+/// the previous save whole. Only regular files of at most <see cref="MaxFileBytes"/> are read. A file that cannot be
+/// decoded, holds another record class, has bytes after the record's end, is too large, or is not a file at all (a
+/// folder, a link, a pipe) is logged, moved aside as "&lt;file&gt;.corrupt" (".corrupt.1", ".corrupt.2"… when that
+/// name is taken; such copies are never overwritten) and read as no record. Any other input or output failure
+/// reaches the caller. While <see cref="SaveFolderAccess.IsSavingProgress"/> is false nothing is written or moved.
 /// </summary>
 public static class Vrel_SavingSystem_SaveUtility
 {
@@ -15,9 +18,12 @@ public static class Vrel_SavingSystem_SaveUtility
     public const string TemporaryExtension = ".tmp";
     public const string CorruptExtension = ".corrupt";
 
-    /// <summary>Runs after the temporary file is complete and before it replaces the target; tests use it to cut a
-    /// write off at that moment.</summary>
-    internal static Action<string>? BeforeReplace;
+    /// <summary>Far above any record the game writes (a few hundred bytes); a larger file is not a save.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    /// <summary>Runs after the temporary file is complete and before it replaces the target, with the target and the
+    /// temporary file; tests use it to cut a write off at that moment.</summary>
+    internal static Action<string, string>? BeforeReplace;
 
     /// <summary>The file of a record: the save folder, then <paramref name="fileName"/> and ".save".</summary>
     public static string GetFilePath(string fileName)
@@ -35,18 +41,25 @@ public static class Vrel_SavingSystem_SaveUtility
         // Encoded in memory first, so a record that cannot be stored never touches the disk.
         var bytes = new MemoryStream();
         NrbfRecordWriter.Write(bytes, state);
+        if (!SaveFolderAccess.IsSavingProgress) return;
 
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var temporary = path + TemporaryExtension;
+        if (SaveFolderEntry.Of(path) == SaveFolderEntry.Kind.Folder)
+        {
+            // A folder would refuse every save of this record for good; it goes aside like a damaged file.
+            Log.Error($"Save file \"{path}\" is a folder, not a file; it was moved to \"{KeepAside(path)}\" and the save goes on.");
+        }
+        // A name of its own per write: two writers, or a stray entry at an old temporary name, never meet.
+        var temporary = $"{path}.{Guid.NewGuid():N}{TemporaryExtension}";
         try
         {
-            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var file = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 bytes.Position = 0;
                 bytes.CopyTo(file);
                 file.Flush(flushToDisk: true);
             }
-            BeforeReplace?.Invoke(path);
+            BeforeReplace?.Invoke(path, temporary);
             File.Move(temporary, path, overwrite: true);
         }
         catch
@@ -54,6 +67,7 @@ public static class Vrel_SavingSystem_SaveUtility
             TryDelete(temporary);
             throw;
         }
+        RemoveLeftoverTemporariesOf(path);
     }
 
     /// <summary>The record stored in <paramref name="fileName"/>, or null when there is no such file or it is damaged
@@ -61,20 +75,77 @@ public static class Vrel_SavingSystem_SaveUtility
     public static T? LoadFile<T>(string fileName) where T : Vrel_SavingSystem_SaveData
     {
         var path = GetFilePath(fileName);
-        if (!File.Exists(path)) return null;
-        // Read whole, closing the file at once; decoding then works on memory, so only real input failures can
-        // escape as such.
-        var bytes = File.ReadAllBytes(path);
-        try
+        string? damage;
+        switch (SaveFolderEntry.Of(path))
         {
-            return (T)NrbfRecordReader.Read(bytes, typeof(T));
+            case SaveFolderEntry.Kind.Missing:
+                return null;
+            case SaveFolderEntry.Kind.Folder:
+                damage = "it is a folder, not a file";
+                break;
+            case SaveFolderEntry.Kind.Link:
+                damage = "it is a link, not a file";
+                break;
+            default:
+                var bytes = ReadBounded(path, out damage);
+                if (bytes is null) break;
+                try
+                {
+                    return (T)NrbfRecordReader.Read(bytes, typeof(T));
+                }
+                catch (SaveFileDamagedException damaged)
+                {
+                    damage = damaged.Message;
+                }
+                break;
         }
-        catch (SaveFileDamagedException damaged)
+        ReportDamaged(path, damage!, typeof(T));
+        return null;
+    }
+
+    /// <summary>The whole file, or null with the reason it is not a save: empty or not a regular file, or too large.
+    /// The size is checked before the file is opened, so a pipe or a device is never read.</summary>
+    static byte[]? ReadBounded(string path, out string? damage)
+    {
+        long length = new FileInfo(path).Length;
+        damage = length == 0 ? "the file is empty or is not a regular file"
+            : length > MaxFileBytes ? $"it is {length} bytes long, far more than a save record (at most {MaxFileBytes} bytes)"
+            : null;
+        if (damage is not null) return null;
+
+        // Read whole, closing the file at once; decoding then works on memory, so only real input failures can
+        // escape as such. The read stops past the cap even if the file grows meanwhile.
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+        if (!file.CanSeek)
         {
-            var keptAs = KeepAside(path);
-            Log.Error($"Save file \"{path}\" is damaged ({damaged.Message}); it was moved to \"{keptAs}\" and a fresh {typeof(T).FullName} is used instead.");
+            damage = "it is not a regular file";
             return null;
         }
+        var buffer = new byte[Math.Min(length, MaxFileBytes) + 1];
+        int read = 0;
+        for (int n; read < buffer.Length && (n = file.Read(buffer, read, buffer.Length - read)) > 0;) read += n;
+        if (read > MaxFileBytes)
+        {
+            damage = $"it is more than {MaxFileBytes} bytes long, far more than a save record";
+            return null;
+        }
+        if (read == buffer.Length)
+        {
+            damage = "it grew while it was read";
+            return null;
+        }
+        return buffer.AsSpan(0, read).ToArray();
+    }
+
+    static void ReportDamaged(string path, string damage, Type recordType)
+    {
+        if (!SaveFolderAccess.IsSavingProgress)
+        {
+            Log.Error($"Save file \"{path}\" is damaged ({damage}); it is left in place, as this run saves nothing, and a fresh {recordType.FullName} is used instead.");
+            return;
+        }
+        var keptAs = KeepAside(path);
+        Log.Error($"Save file \"{path}\" is damaged ({damage}); it was moved to \"{keptAs}\" and a fresh {recordType.FullName} is used instead.");
     }
 
     /// <summary>True for the copies of damaged files, which nothing in the game deletes.</summary>
@@ -91,23 +162,121 @@ public static class Vrel_SavingSystem_SaveUtility
         return true;
     }
 
+    /// <summary>True for a record file the game writes: the qualified name of one of its record classes, an optional
+    /// extra identifier, then ".save".</summary>
+    public static bool IsRecordFile(string path)
+    {
+        var name = Path.GetFileName(path);
+        if (!name.EndsWith(Extension, StringComparison.Ordinal)) return false;
+        foreach (var recordClass in RecordClassNames())
+            if (name.StartsWith(recordClass, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    /// <summary>True for a temporary file of a record write: "&lt;record file&gt;.&lt;id&gt;.tmp", or the older
+    /// "&lt;record file&gt;.tmp".</summary>
+    public static bool IsTemporaryFile(string path)
+    {
+        var name = Path.GetFileName(path);
+        if (!name.EndsWith(TemporaryExtension, StringComparison.Ordinal)) return false;
+        var target = name[..^TemporaryExtension.Length];
+        if (IsRecordFile(target)) return true;
+        int dot = target.LastIndexOf('.');
+        return dot > 0 && IsUniqueId(target.AsSpan(dot + 1)) && IsRecordFile(target[..dot]);
+    }
+
+    static bool IsUniqueId(ReadOnlySpan<char> id)
+    {
+        if (id.Length != 32) return false;
+        foreach (var c in id)
+            if (!char.IsAsciiHexDigit(c)) return false;
+        return true;
+    }
+
+    /// <summary>Deletes temporary files that a run cut off left in <paramref name="folder"/>. Only regular files of
+    /// the game's own names go; anything else at such a name (a folder, a link) is reported and left alone, and since
+    /// every write picks a new name it blocks nothing.</summary>
+    internal static void RemoveLeftoverTemporaries(string folder)
+    {
+        foreach (var entry in Directory.EnumerateFileSystemEntries(folder, "*" + TemporaryExtension))
+        {
+            if (!IsTemporaryFile(entry)) continue;
+            if (SaveFolderEntry.Of(entry) == SaveFolderEntry.Kind.File) TryDelete(entry);
+            else Log.Warning($"\"{entry}\" is not a file but has the name of a temporary save file; it is left alone, and saves go on.");
+        }
+    }
+
+    /// <summary>After a save, the regular temporary files of the same record that a cut-off write left behind.</summary>
+    static void RemoveLeftoverTemporariesOf(string path)
+    {
+        var folder = Path.GetDirectoryName(path)!;
+        var name = Path.GetFileName(path);
+        foreach (var entry in Directory.EnumerateFileSystemEntries(folder, name + "*" + TemporaryExtension))
+        {
+            var rest = Path.GetFileName(entry.AsSpan())[name.Length..];
+            bool ours = rest.SequenceEqual(TemporaryExtension)
+                || (rest.Length == 1 + 32 + TemporaryExtension.Length && rest[0] == '.' && IsUniqueId(rest[1..33]));
+            if (ours && SaveFolderEntry.Of(entry) == SaveFolderEntry.Kind.File) TryDelete(entry);
+        }
+    }
+
+    static (int Assemblies, string[] Names) _recordClasses;
+
+    /// <summary>The qualified names of the record classes of the game and of whatever builds on it, found again only
+    /// when more assemblies are loaded.</summary>
+    static string[] RecordClassNames()
+    {
+        var loaded = AppDomain.CurrentDomain.GetAssemblies();
+        var cached = _recordClasses;
+        if (cached.Names is not null && cached.Assemblies == loaded.Length) return cached.Names;
+        var names = FindRecordClassNames(loaded).Distinct(StringComparer.Ordinal).ToArray();
+        _recordClasses = (loaded.Length, names);
+        return names;
+    }
+
+    static IEnumerable<string> FindRecordClassNames(System.Reflection.Assembly[] loaded)
+    {
+        var baseType = typeof(Vrel_SavingSystem_SaveData);
+        var gameName = baseType.Assembly.GetName().Name;
+        foreach (var assembly in loaded)
+        {
+            if (assembly.IsDynamic) continue;
+            if (assembly != baseType.Assembly && !Array.Exists(assembly.GetReferencedAssemblies(), n => n.Name == gameName)) continue;
+            Type?[] types;
+            try
+            {
+                types = assembly.GetTypes();
+            }
+            catch (ReflectionTypeLoadException partly)
+            {
+                types = partly.Types;
+            }
+            foreach (var type in types)
+                if (type is { IsAbstract: false, FullName: { } fullName } && type.IsSubclassOf(baseType)) yield return fullName;
+        }
+    }
+
     static string KeepAside(string path)
     {
         for (int n = 0; ; n++)
         {
             var target = n == 0 ? path + CorruptExtension : path + CorruptExtension + "." + n;
-            if (File.Exists(target)) continue;
+            if (SaveFolderEntry.Exists(target)) continue;
             try
             {
-                File.Move(path, target, overwrite: false);
+                SaveFolderEntry.Move(path, target);
                 return target;
             }
-            catch (IOException) when (File.Exists(target))
+            catch (IOException) when (SaveFolderEntry.Exists(target))
             {
                 // Taken between the check and the move; try the next number.
             }
         }
     }
+
+    /// <summary>Moves an entry that cannot be read aside as a damaged copy; used for the settings file, whose loss
+    /// must not read as a fresh install.</summary>
+    internal static string KeepAsideDamaged(string path) => KeepAside(path);
 
     static void TryDelete(string path)
     {

@@ -7,7 +7,7 @@ namespace Game.CollectableManagement;
 public abstract class CollectableCollectAnimation : Component
 {
     /// <summary>Seconds of the pulse at strength 1.</summary>
-    public float duration = 1f;
+    [ValueRange(0)] public float duration = 1f;
 
     /// <summary>The visual child that moves.</summary>
     public Transform? gfx;

@@ -22,10 +22,10 @@ public class CharacterMovementHandler : Component
     public Vrel_SpeedCalculator sidewaysSpeedCalculator = new();
 
     /// <summary>Forward speed at ratio 1, in units per second.</summary>
-    public float maxSpeed;
+    [ValueRange(0)] public float maxSpeed;
 
     /// <summary>Sideways offset at ratio 1 or -1.</summary>
-    public float sidewaysMax = 1f;
+    [ValueRange(0)] public float sidewaysMax = 1f;
 
     [Serialized] float _forwardSpeedRatio;
     [Serialized] float _sidewaysRatio;
@@ -38,11 +38,15 @@ public class CharacterMovementHandler : Component
         set => _forwardSpeedRatio = value;
     }
 
-    /// <summary>-1 is the left edge, 1 the right edge; written values are clamped to that range.</summary>
+    /// <summary>-1 is the left edge, 1 the right edge; written values are clamped to that range, and a NaN (a
+    /// pointer measured through a degenerate ray) is ignored rather than kept for good.</summary>
     public float SideWaysRatio
     {
         get => _sidewaysRatio;
-        set => _sidewaysRatio = Math.Clamp(value, -1f, 1f);
+        set
+        {
+            if (!float.IsNaN(value)) _sidewaysRatio = Math.Clamp(value, -1f, 1f);
+        }
     }
 
     /// <summary>The forward smoothing time as configured, restored after a knock-back.</summary>

@@ -1,17 +1,18 @@
 using System.Numerics;
 using Core;
 using Engine;
-using Engine.Input;
 using Engine.Physics;
 
 namespace Game.Character;
 
 /// <summary>
-/// Follows the primary pointer (mouse button 0, which a touch screen drives with its first finger) and measures
-/// its movement on the logic plane: the plane through <see cref="plane"/> with its up axis as normal. Movements are
+/// Follows the game press that the input manager publishes (so a press that began over a widget never steers) and
+/// measures the pointer's movement on the logic plane: the plane through <see cref="plane"/> with its up axis as normal. Movements are
 /// in <see cref="plane"/>'s local coordinates, so its scale and <see cref="touchDeltaMultiplier"/> together set the
 /// sensitivity. While <see cref="canTap"/> is false no drag starts, and a drag under way ends on its next held frame.
+/// Runs before the default update order, so a mover reads this frame's drag in this frame.
 /// </summary>
+[UpdateOrder(UpdateOrderAttribute.Input)]
 public class InputHandlerWithPlane : Component
 {
     public Transform? plane;
@@ -34,7 +35,8 @@ public class InputHandlerWithPlane : Component
 
     protected override void Update()
     {
-        if (Input.GetMouseButtonDown(0))
+        var input = Vrel_Input_InputManager.Instance;
+        if (input.PressedThisFrame)
         {
             // The press frame only starts the drag; the first measurement comes with the next frame.
             if (canTap)
@@ -43,7 +45,7 @@ public class InputHandlerWithPlane : Component
                 OnTap();
             }
         }
-        else if (Input.GetMouseButtonUp(0))
+        else if (input.ReleasedThisFrame)
         {
             if (IsTapped)
             {
@@ -51,7 +53,7 @@ public class InputHandlerWithPlane : Component
                 IsTapped = false;
             }
         }
-        else if (Input.GetMouseButton(0))
+        else if (input.IsHeld)
         {
             if (canTap)
             {
