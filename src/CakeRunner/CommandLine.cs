@@ -8,8 +8,9 @@ public static class CommandLine
     public const string Usage = """
         Usage: CakeRunner [options]
 
-          --headless          run without a window (same game, no drawing)
-          --frames N          end after N frames and print one line of JSON with what the run did
+          --headless          run without a window (same game, no drawing) until Ctrl+C or --frames
+          --frames N          end after N frames of 1/60 s (in the window too, so runs repeat) and print
+                              one line of JSON with what the run did
           --screenshot PATH   write a PNG of the last frame (needs a window)
           --window WxH        window size in pixels (default 540x960)
           --fullscreen        start in full screen (F11 toggles it)
@@ -23,6 +24,15 @@ public static class CommandLine
           --content-dir DIR   read the content from DIR instead of content/ next to the executable
           --help              show this text
           --version           show the version
+
+        Keys in the window:
+          R                   restart the run
+          F11                 toggle full screen
+          Esc                 back (closes the open panel)
+          N                   skip to the next level (development mode only)
+
+        Ctrl+C (or SIGTERM) ends a run cleanly; a headless run or a --frames run then prints its line of JSON.
+        From the source tree, pass the options after --: dotnet run --project src/CakeRunner -- --help
         """;
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)

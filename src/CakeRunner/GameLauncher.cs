@@ -7,13 +7,20 @@ using Engine.Hosting;
 namespace CakeRunner;
 
 /// <summary>
-/// Start-up, in order: make the world, mount the content, pick the first scene (or the one asked for), open the
-/// host (the window, unless headless), load the scene and run. Each step is a method of its own so that game start-up (a bot, the level start) can be
-/// added without touching the command line.
+/// Start-up, in order: make the world, check the paths asked for, mount the content, pick the first scene (or
+/// the one asked for), open the host (the window, unless headless), load the scene and run. Each step is a
+/// method of its own so that game start-up (a bot, the level start) can be added without touching the command line.
+/// A stop may be asked at any moment, from another thread: before the host exists it is kept, and the run then
+/// ends without a frame.
 /// </summary>
 public sealed class GameLauncher : IDisposable
 {
+    // A window run of a given number of frames steps the headless host's frame time, so that it repeats.
+    const float FixedFrameSeconds = 1f / 60f;
+
     readonly LaunchOptions _options;
+    readonly object _stopGate = new();
+    bool _stopRequested;
     IHost? _host;
     IDisposable? _saveFolderLock;
 
@@ -39,32 +46,54 @@ public sealed class GameLauncher : IDisposable
 
     public static string ContentDirFor(LaunchOptions options) => options.ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content");
 
+    /// <summary>The first scene's file and problem when it could not be built (the window then shows them).</summary>
+    public (string File, string Problem)? FirstSceneFailure { get; private set; }
+
+    /// <summary>What the run has done so far; a run that never started has done nothing.</summary>
+    public HostRunSummary Summary => _host?.Summary ?? new HostRunSummary();
+
+    public bool StopRequested
+    {
+        get { lock (_stopGate) return _stopRequested; }
+    }
+
     /// <summary>Runs the game and returns the run summary.</summary>
     public HostRunSummary Run()
     {
-        // A missing display is reported before anything is loaded.
+        // A path that cannot be used and a missing display are reported before anything is loaded.
+        if (_options.ScreenshotPath is { } shot && ScreenshotFile.Problem(shot) is { } unusable) throw new LaunchException(unusable);
         if (!_options.Headless && DisplayCheck.Problem() is { } problem) throw new DisplayUnavailableException(problem);
         OpenSaveFolder();
         MountContent();
         string? first = FirstSceneName();
+        if (StopRequested) return Summary;
         // The window opens before the first scene loads, so that the scene's creation hooks see the real screen.
-        _host = CreateHost();
-        if (first is not null) World.Scenes.LoadSceneNow(first);
-        return _host switch
-        {
-            DesktopHost d => d.Run(_options.Frames),
-            HeadlessHost h => h.Run(_options.Frames),
-            _ => _host.Run(_options.Frames),
-        };
+        var host = CreateHost();
+        Attach(host);
+        if (StopRequested) return Summary;
+        if (first is not null) LoadFirstScene(first);
+        return host.Run(_options.Frames);
     }
 
-    /// <summary>Asks a running host to stop after the current frame.</summary>
+    /// <summary>Asks the run to stop after the current frame; safe from any thread and at any moment.</summary>
     public void RequestStop()
     {
-        switch (_host)
+        IHost? host;
+        lock (_stopGate)
         {
-            case DesktopHost d: d.StopRequested = true; break;
-            case HeadlessHost h: h.StopRequested = true; break;
+            _stopRequested = true;
+            host = _host;
+        }
+        if (host is not null) host.StopRequested = true;
+    }
+
+    void Attach(IHost host)
+    {
+        host.BeforeFrame += OnBeforeFrame;
+        lock (_stopGate)
+        {
+            _host = host;
+            if (_stopRequested) host.StopRequested = true;
         }
     }
 
@@ -84,14 +113,17 @@ public sealed class GameLauncher : IDisposable
     {
         if (Content is not null) return;
         RegisterGameAssembly();
-        if (!Directory.Exists(ContentDir)) throw new CommandLineException($"no content folder at {ContentDir}");
+        if (!Directory.Exists(ContentDir))
+            throw new LaunchException(_options.ContentDir is null
+                ? $"no content folder at {ContentDir}; the game's files are incomplete"
+                : $"--content-dir: no content folder at {ContentDir}");
         try
         {
             Content = ContentLibrary.Mount(ContentDir, World);
         }
         catch (ContentException e)
         {
-            throw new CommandLineException("the content cannot be mounted: " + e.Message.ReplaceLineEndings("; "));
+            throw new LaunchException("the content cannot be mounted: " + e.Message.ReplaceLineEndings("; "));
         }
     }
 
@@ -111,7 +143,7 @@ public sealed class GameLauncher : IDisposable
     /// <summary>Loads the scene asked for, or the first scene of the build.</summary>
     public void OpenFirstScene()
     {
-        if (FirstSceneName() is { } name) World.Scenes.LoadSceneNow(name);
+        if (FirstSceneName() is { } name) LoadFirstScene(name);
     }
 
     /// <summary>The scene to open: the one asked for, else the first of the build list (null when it is empty).</summary>
@@ -128,10 +160,70 @@ public sealed class GameLauncher : IDisposable
             }
             name = build[0];
         }
-        if (World.Scenes.Exists(name)) return name;
-        // Without --scene the name came from the build list, and the build list is what must be mended.
-        if (_options.Scene is null && Content is not null) throw new CommandLineException(Content.MissingBuildScene(0, name).ToString());
-        throw new CommandLineException($"--scene: there is no scene named '{name}' in {ContentDir}");
+        if (!World.Scenes.Exists(name))
+        {
+            // Without --scene the name came from the build list, and the build list is what must be mended.
+            if (_options.Scene is null && Content is not null) throw new CommandLineException(Content.MissingBuildScene(0, name).ToString());
+            var names = SceneNames();
+            string there = names.Count == 0 ? "there are no scenes" : "the scenes are: " + string.Join(", ", names);
+            throw new CommandLineException($"--scene: there is no scene named '{name}' in {ContentDir}; {there}");
+        }
+        return name;
+    }
+
+    /// <summary>The names of the scenes in the content folder, sorted.</summary>
+    public IReadOnlyList<string> SceneNames()
+    {
+        const string extension = ".scene.json";
+        string folder = Path.Combine(ContentDir, "Scenes");
+        var names = new List<string>();
+        if (Directory.Exists(folder))
+            foreach (var file in Directory.EnumerateFiles(folder, "*" + extension, SearchOption.AllDirectories))
+            {
+                string relative = Path.GetRelativePath(folder, file).Replace(Path.DirectorySeparatorChar, '/');
+                string name = relative[..^extension.Length];
+                if (World.Scenes.Exists(name)) names.Add(name);
+            }
+        names.Sort(StringComparer.Ordinal);
+        return names;
+    }
+
+    /// <summary>
+    /// Loads the first scene. When it cannot be built, a headless run ends with the problem in one line; a window
+    /// shows it on an error screen.
+    /// </summary>
+    void LoadFirstScene(string name)
+    {
+        Engine.Scenes.Scene? scene;
+        using (var held = ConsoleLog.HoldBack())
+        {
+            scene = World.Scenes.LoadSceneNow(name);
+            if (scene?.BuildError is not { } error) return;
+            var (file, problem) = Describe(name, error);
+            FirstSceneFailure = (file, problem);
+            if (_options.Headless)
+            {
+                // Said once, as the reason the run ends, rather than once by the loader and again here.
+                held.Drop(error);
+                throw new LaunchException($"the scene '{name}' cannot be loaded: {file}: {problem}");
+            }
+        }
+        ErrorScreen.Show(World, FirstSceneFailure.Value.File, FirstSceneFailure.Value.Problem);
+    }
+
+    /// <summary>The file and the problem of a build failure, each in one line.</summary>
+    (string File, string Problem) Describe(string scene, Exception error)
+    {
+        if (error is ContentException { Problems.Count: > 0 } content)
+        {
+            var p = content.Problems[0];
+            string where = string.Join(": ", new[] { p.ObjectPath, p.Field }.Where(s => s.Length > 0));
+            string problem = (where.Length > 0 ? where + ": " : "") + p.Message.ReplaceLineEndings(" ");
+            int more = content.Problems.Count - 1;
+            if (more > 0) problem += $" (and {more} more problem{(more == 1 ? "" : "s")}; run --validate for all)";
+            return (p.File, problem);
+        }
+        return ($"{Path.GetFileName(ContentDir)}/Scenes/{scene}.scene.json", ConsoleLog.Describe(error));
     }
 
     IHost CreateHost()
@@ -139,7 +231,6 @@ public sealed class GameLauncher : IDisposable
         if (_options.Headless)
         {
             var headless = new HeadlessHost(World);
-            headless.BeforeFrame += OnBeforeFrame;
             // Without a frame count a headless run is a game being played: keep it to real time.
             if (_options.Frames == 0) headless.BeforeFrame += new RealTimePacer(headless.FrameSeconds).Wait;
             return headless;
@@ -153,8 +244,8 @@ public sealed class GameLauncher : IDisposable
             ContentDir = ContentDir,
             ScreenshotPath = _options.ScreenshotPath,
             NativeLogLevel = _options.LogLevel,
+            FixedFrameSeconds = _options.Frames > 0 ? FixedFrameSeconds : null,
         });
-        desktop.BeforeFrame += OnBeforeFrame;
         desktop.Open();
         return desktop;
     }
@@ -164,7 +255,7 @@ public sealed class GameLauncher : IDisposable
     public void Dispose()
     {
         Content?.Dispose();
-        if (_host is IDisposable d) d.Dispose();
+        (_host as IDisposable)?.Dispose();
         World.Dispose();
         _saveFolderLock?.Dispose();
     }

@@ -33,7 +33,7 @@ internal static class GameplayStartup
         {
             launcher.MountContent();
         }
-        catch (CommandLineException)
+        catch (LaunchException)
         {
             return;
         }

@@ -1,16 +1,20 @@
 using System.Reflection;
-using System.Runtime.InteropServices;
+using Engine;
 using Engine.Desktop;
 using Engine.Hosting;
 
 namespace CakeRunner;
 
-/// <summary>Exit codes: 0 done, 1 content problems found by --validate or a save folder that cannot be used, 2 the run
-/// could not start.</summary>
+/// <summary>
+/// Exit codes: 0 done (also when stopped by Ctrl+C or SIGTERM); 1 the run could not do what was asked (content
+/// problems, a path it cannot use, an unexpected failure); 2 the run could not start (a bad flag, no display).
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        // First of all, so that a stop asked while the game starts up is not lost.
+        using var stop = StopSignals.Listen();
         LaunchOptions options;
         try
         {
@@ -33,44 +37,81 @@ public static class Program
         }
         ConsoleLog.Attach(options.LogLevel);
         if (options.Validate) return ContentValidation.Run(options);
+        return Play(options, stop);
+    }
 
-        using var launcher = new GameLauncher(options);
-        GameplayStartup.Attach(launcher);
-        Console.CancelKeyPress += (_, e) =>
-        {
-            e.Cancel = true;
-            launcher.RequestStop();
-        };
-        // A polite kill ends the run like Ctrl+C: after the current frame, with the window closed cleanly.
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
-        {
-            context.Cancel = true;
-            launcher.RequestStop();
-        });
-        HostRunSummary summary;
+    /// <summary>Runs the game. Whatever escapes the game ends here: one line, the summary, exit code 1.</summary>
+    /// <param name="prepare">Called with the launcher before it runs (tests).</param>
+    internal static int Play(LaunchOptions options, StopSignals? stop, Action<GameLauncher>? prepare = null)
+    {
+        GameLauncher? launcher = null;
+        int exitCode = 0;
         try
         {
-            summary = launcher.Run();
+            launcher = new GameLauncher(options);
+            stop?.Forward(launcher.RequestStop);
+            GameplayStartup.Attach(launcher);
+            prepare?.Invoke(launcher);
+            launcher.Run();
+            if (launcher.FirstSceneFailure is not null) exitCode = 1;
         }
         catch (DisplayUnavailableException e)
         {
             Console.Error.WriteLine(e.Message);
-            return 2;
+            return Close(launcher, 2);
         }
         catch (CommandLineException e)
         {
             Console.Error.WriteLine("cakerunner: " + e.Message);
-            return 2;
+            return Close(launcher, 2);
         }
-        catch (Core.SaveFolderUnavailableException e)
+        catch (Exception e) when (e is LaunchException or ScreenshotException or Core.SaveFolderUnavailableException)
         {
-            Console.Error.WriteLine("cakerunner: " + e.Message);
-            if (options.Frames > 0) Console.WriteLine(RunReport.ToJson(new HostRunSummary(), RunCounters.Snapshot()));
-            return 1;
+            Console.Error.WriteLine(e is ScreenshotException ? e.Message : "cakerunner: " + e.Message);
+            exitCode = 1;
         }
-        if (options.Frames > 0) Console.WriteLine(RunReport.ToJson(summary, RunCounters.Snapshot()));
-        return 0;
+        catch (Exception e)
+        {
+            Unexpected(e);
+            exitCode = 1;
+        }
+        stop?.Detach();
+        // Tests, bots and tools read this line; a player who closed the window gets none.
+        if (options.Frames > 0 || options.Headless || stop?.Requested == true) WriteReport(launcher);
+        return Close(launcher, exitCode);
     }
+
+    static void WriteReport(GameLauncher? launcher)
+    {
+        try
+        {
+            Console.WriteLine(RunReport.ToJson(launcher?.Summary ?? new HostRunSummary(), RunCounters.Snapshot()));
+        }
+        catch (Exception e)
+        {
+            // A counter that cannot be read must not cost the run its report.
+            Unexpected(e);
+            Console.WriteLine(RunReport.ToJson(launcher?.Summary ?? new HostRunSummary(), new Dictionary<string, double>(), new Dictionary<string, string>()));
+        }
+    }
+
+    static int Close(GameLauncher? launcher, int exitCode)
+    {
+        try
+        {
+            launcher?.Dispose();
+        }
+        catch (Exception e)
+        {
+            Unexpected(e);
+            return exitCode == 0 ? 1 : exitCode;
+        }
+        return exitCode;
+    }
+
+    /// <summary>The last-resort guard: one error line with the cause; the trace only at --log-level info.</summary>
+    static void Unexpected(Exception e) =>
+        Log.Write(new LogEntry(LogLevel.Error, $"the game stopped on an unexpected failure: {e}", null, e));
 
     static string VersionText()
     {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Engine.Hosting;
 using Engine.Services;
@@ -19,8 +18,13 @@ public sealed class DesktopHost : IHost, IDisposable
     // Frames longer than this (a debugger pause, a dragged window) are cut so the game does not leap.
     const float LongestFrameSeconds = 0.1f;
 
+    // How often a minimised window looks for its events and for a stop: well inside the second a stop may take.
+    const int MinimisedPollMilliseconds = 50;
+
     readonly DesktopOptions _options;
     readonly RaylibInputSource _input = new();
+    readonly RunTimer _timer = new();
+    volatile bool _stopRequested;
     bool _open;
     bool _disposed;
 
@@ -37,10 +41,15 @@ public sealed class DesktopHost : IHost, IDisposable
     /// <summary>Draws the world; made when the window opens.</summary>
     public WorldRenderer? Renderer { get; private set; }
 
-    /// <summary>Called before each frame (bots steer through their input source here).</summary>
     public event Action<World>? BeforeFrame;
 
-    public bool StopRequested { get; set; }
+    public bool StopRequested
+    {
+        get => _stopRequested;
+        set => _stopRequested = value;
+    }
+
+    public HostRunSummary Summary => _timer.Summary;
 
     /// <summary>True once the user has closed the window.</summary>
     public bool Closed { get; private set; }
@@ -80,7 +89,9 @@ public sealed class DesktopHost : IHost, IDisposable
         // The native library writes to standard output, which belongs to the run report; its warnings are
         // mostly chatter about optional features, so only --log-level info lets them through.
         Raylib.SetTraceLogLevel(_options.NativeLogLevel == LogLevel.Information ? TraceLogLevel.Info : TraceLogLevel.Error);
-        var flags = ConfigFlags.ResizableWindow;
+        // Without AlwaysRun the window library blocks the loop while the window is minimised, and neither a stop
+        // nor a close is heard until it is restored.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
         if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
@@ -100,22 +111,29 @@ public sealed class DesktopHost : IHost, IDisposable
     public HostRunSummary Run(int frames)
     {
         Open();
-        var summary = new HostRunSummary();
-        var wall = Stopwatch.StartNew();
-        long last = Stopwatch.GetTimestamp();
-        double worst = 0;
+        _timer.Start();
         bool screenshotTaken = false;
-        for (int i = 0; (frames <= 0 || i < frames) && !StopRequested; i++)
+        bool resuming = true;
+        for (int i = 0; (frames <= 0 || i < frames) && !StopRequested;)
         {
             if (Raylib.WindowShouldClose())
             {
                 Closed = true;
                 break;
             }
+            if (Raylib.IsWindowMinimized())
+            {
+                // Game time stands still while nobody can see the game, but the loop goes on listening, so that a
+                // stop or the window manager's close is still answered.
+                WaitMinimised();
+                resuming = true;
+                continue;
+            }
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-            if (Raylib.IsWindowResized() || i == 0) UpdateScreenSize();
+            if (Raylib.IsWindowResized() || resuming) UpdateScreenSize();
 
-            float dt = i == 0 ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), LongestFrameSeconds);
+            float dt = FrameSeconds(resuming);
+            resuming = false;
             BeforeFrame?.Invoke(World);
             Raylib.BeginDrawing();
             World.Step(dt);
@@ -126,38 +144,44 @@ public sealed class DesktopHost : IHost, IDisposable
                 screenshotTaken = true;
             }
             Raylib.EndDrawing();
-
-            long now = Stopwatch.GetTimestamp();
-            double ms = (now - last) * 1000.0 / Stopwatch.Frequency;
-            last = now;
-            if (ms > worst) worst = ms;
-            summary.Frames++;
-            summary.SimulatedSeconds += dt;
+            _timer.FrameDone(dt);
+            i++;
         }
         // A run that ends by closing or stopping has no "last frame" of its own: draw the state it ended in.
-        if (!screenshotTaken && _options.ScreenshotPath is { } finalPath && summary.Frames > 0 && Renderer is not null)
+        if (!screenshotTaken && _options.ScreenshotPath is { } finalPath && _timer.Summary.Frames > 0 && Renderer is not null)
         {
             Raylib.BeginDrawing();
             Renderer.Draw();
             SaveScreenshot(finalPath);
             Raylib.EndDrawing();
         }
-        summary.WallSeconds = wall.Elapsed.TotalSeconds;
-        summary.MeanFrameMilliseconds = summary.Frames > 0 ? summary.WallSeconds * 1000.0 / summary.Frames : 0;
-        summary.WorstFrameMilliseconds = worst;
-        return summary;
+        return _timer.Finish();
     }
 
-    /// <summary>Writes what has been drawn so far this frame as a PNG. Call between drawing and the buffer swap.</summary>
+    /// <summary>The fixed frame time when one is set (repeatable runs), else the real one, cut to
+    /// <see cref="LongestFrameSeconds"/>; the first frame after opening or restoring the window has no real one.</summary>
+    float FrameSeconds(bool resuming)
+    {
+        if (_options.FixedFrameSeconds is { } fixedSeconds) return fixedSeconds;
+        return resuming ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), LongestFrameSeconds);
+    }
+
+    void WaitMinimised()
+    {
+        Raylib.PollInputEvents();
+        Thread.Sleep(MinimisedPollMilliseconds);
+        _timer.SkipIdle();
+    }
+
+    /// <summary>Writes what has been drawn so far this frame as a PNG, through a temporary file renamed into place,
+    /// so that a failed write leaves no partial file. Call between drawing and the buffer swap.</summary>
     public static void SaveScreenshot(string path)
     {
-        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         Rlgl.DrawRenderBatchActive();
         Image image = Raylib.LoadImageFromScreen();
         try
         {
-            if (!Raylib.ExportImage(image, path)) throw new IOException($"could not write the screenshot {path}");
+            ScreenshotFile.Write(path, temporary => Raylib.ExportImage(image, temporary));
         }
         finally
         {

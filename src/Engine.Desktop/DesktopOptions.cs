@@ -16,6 +16,10 @@ public sealed class DesktopOptions
 
     public string Title { get; set; } = "Cake Runner";
 
+    /// <summary>Steps every frame by this many seconds instead of the real frame time, so that a run of a given
+    /// number of frames (and its screenshot) comes out the same each time; null for the real frame time.</summary>
+    public float? FixedFrameSeconds { get; set; }
+
     /// <summary>Where to write a PNG of the last frame drawn, or null.</summary>
     public string? ScreenshotPath { get; set; }
 

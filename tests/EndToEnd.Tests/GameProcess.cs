@@ -25,6 +25,16 @@ public static class GameProcess
     /// <summary>Runs another program built next to the tests (the window probe).</summary>
     public static Result RunDll(string dll, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
     {
+        using var game = Start(dll, args, environment);
+        return game.WaitForExit(timeoutSeconds);
+    }
+
+    /// <summary>Starts the game and leaves it running, for tests that act on it while it runs (signals, the window).</summary>
+    public static RunningGame Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null) =>
+        Start(GameDll, args, environment);
+
+    static RunningGame Start(string dll, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment)
+    {
         var info = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -42,14 +52,73 @@ public static class GameProcess
                 if (v is null) info.Environment.Remove(k);
                 else info.Environment[k] = v;
             }
-        using var process = Process.Start(info) ?? throw new InvalidOperationException("could not start the game");
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeoutSeconds * 1000))
+        var process = Process.Start(info) ?? throw new InvalidOperationException("could not start the game");
+        return new RunningGame(process, string.Join(' ', info.ArgumentList));
+    }
+
+    /// <summary>A game process started by <see cref="Start(IEnumerable{string}, IReadOnlyDictionary{string, string?}?)"/>.</summary>
+    public sealed class RunningGame : IDisposable
+    {
+        readonly Process _process;
+        readonly string _commandLine;
+        readonly Task<string> _stdout;
+        readonly Task<string> _stderr;
+
+        internal RunningGame(Process process, string commandLine)
         {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the game did not end within {timeoutSeconds} s: {string.Join(' ', args)}");
+            _process = process;
+            _commandLine = commandLine;
+            _stdout = process.StandardOutput.ReadToEndAsync();
+            _stderr = process.StandardError.ReadToEndAsync();
         }
-        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+
+        public int Pid => _process.Id;
+
+        public bool HasExited => _process.HasExited;
+
+        /// <summary>Sends a signal (SIGINT 2, SIGTERM 15) as a terminal or a service manager would.</summary>
+        public void Signal(int signal)
+        {
+            if (kill(_process.Id, signal) != 0 && !_process.HasExited)
+                throw new InvalidOperationException($"could not send signal {signal} to the game");
+        }
+
+        /// <summary>Waits until the runtime has loaded the game's own code (its main assembly is mapped), so that
+        /// what a test does next reaches the game rather than the runtime starting up.</summary>
+        public void WaitUntilGameCodeIsLoaded(int timeoutSeconds = 60)
+        {
+            var clock = Stopwatch.StartNew();
+            string maps = $"/proc/{_process.Id}/maps";
+            while (clock.Elapsed.TotalSeconds < timeoutSeconds && !_process.HasExited)
+            {
+                try
+                {
+                    if (File.ReadAllText(maps).Contains("CakeRunner.dll", StringComparison.Ordinal)) return;
+                }
+                catch (IOException) { }
+                Thread.Sleep(2);
+            }
+            throw new TimeoutException($"the game's code was not loaded within {timeoutSeconds} s: {_commandLine}");
+        }
+
+        /// <summary>Waits for the game to end; a game still running after the timeout is killed and the test fails.</summary>
+        public Result WaitForExit(int timeoutSeconds = 120)
+        {
+            if (!_process.WaitForExit(timeoutSeconds * 1000))
+            {
+                _process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"the game did not end within {timeoutSeconds} s: {_commandLine}");
+            }
+            return new Result(_process.ExitCode, _stdout.Result, _stderr.Result);
+        }
+
+        public void Dispose()
+        {
+            if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+            _process.Dispose();
+        }
+
+        [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+        static extern int kill(int pid, int signal);
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Engine.Input;
 
 namespace Engine.Hosting;
@@ -6,6 +5,12 @@ namespace Engine.Hosting;
 /// <summary>Runs the frame loop without a window, each frame <see cref="FrameSeconds"/> long, as fast as it can.</summary>
 public sealed class HeadlessHost : IHost
 {
+    // A run without a frame count is ended by a stop; this only keeps a forgotten one from running for ever.
+    const long MostFramesUnbounded = 10_000_000;
+
+    readonly RunTimer _timer = new();
+    volatile bool _stopRequested;
+
     public HeadlessHost(World world, float frameSeconds = 1f / 60f, IInputSource? input = null)
     {
         World = world;
@@ -17,33 +22,26 @@ public sealed class HeadlessHost : IHost
 
     public float FrameSeconds { get; set; }
 
-    /// <summary>Called before each frame (bots steer through their input source here).</summary>
     public event Action<World>? BeforeFrame;
 
-    public bool StopRequested { get; set; }
+    public bool StopRequested
+    {
+        get => _stopRequested;
+        set => _stopRequested = value;
+    }
+
+    public HostRunSummary Summary => _timer.Summary;
 
     public HostRunSummary Run(int frames)
     {
-        var summary = new HostRunSummary();
-        var wall = Stopwatch.StartNew();
-        double worst = 0;
-        long last = Stopwatch.GetTimestamp();
-        for (int i = 0; (frames <= 0 || i < frames) && !StopRequested; i++)
+        _timer.Start();
+        for (long i = 0; (frames <= 0 ? i < MostFramesUnbounded : i < frames) && !StopRequested; i++)
         {
             BeforeFrame?.Invoke(World);
             World.Step(FrameSeconds);
-            long now = Stopwatch.GetTimestamp();
-            double ms = (now - last) * 1000.0 / Stopwatch.Frequency;
-            last = now;
-            if (ms > worst) worst = ms;
-            summary.Frames++;
-            summary.SimulatedSeconds += FrameSeconds;
-            if (frames <= 0 && i > 10_000_000) break;
+            _timer.FrameDone(FrameSeconds);
         }
-        summary.WallSeconds = wall.Elapsed.TotalSeconds;
-        summary.MeanFrameMilliseconds = summary.Frames > 0 ? summary.WallSeconds * 1000.0 / summary.Frames : 0;
-        summary.WorstFrameMilliseconds = worst;
-        return summary;
+        return _timer.Finish();
     }
 
     /// <summary>Runs frames until the condition holds or <paramref name="maxFrames"/> have run; true if it held.</summary>

@@ -19,5 +19,9 @@ public sealed class Scene : SceneRoots
     /// <summary>True while the scene is loaded.</summary>
     public bool IsValid => IsLoaded;
 
+    /// <summary>The failure that cut this scene's build short (a content file with problems), or null when it was
+    /// built whole. A scene that failed still loads with what was built.</summary>
+    public Exception? BuildError { get; internal set; }
+
     public override string ToString() => $"Scene({Name})";
 }

@@ -176,6 +176,7 @@ public sealed class SceneRegistry : ISceneHost
         catch (Exception e)
         {
             // What was built stays; the scene loads with what it has, as a broken scene should not stop the game.
+            scene.BuildError = e;
             Log.Write(new LogEntry(LogLevel.Error, $"Scene '{name}' failed while being built: {e}", null, e));
         }
         finally

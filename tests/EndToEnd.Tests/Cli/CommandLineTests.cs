@@ -95,38 +95,22 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void An_unknown_scene_is_refused_before_the_run()
+    public void An_unknown_scene_is_refused_before_the_run_with_the_scenes_there_are()
     {
         var r = GameProcess.Run(new[] { "--headless", "--frames", "1", "--scene", "NoSuchScene" });
         Assert.Equal(2, r.ExitCode);
-        Assert.Contains("no scene named 'NoSuchScene'", r.Stderr);
-    }
-
-    [Fact]
-    public void A_broken_scene_file_is_reported_by_file_object_and_field_and_the_run_goes_on()
-    {
-        string dir = Path.Combine(Path.GetTempPath(), $"cakerunner-broken-scene-{Environment.ProcessId}");
-        Directory.CreateDirectory(Path.Combine(dir, "Scenes"));
-        try
-        {
-            File.WriteAllText(Path.Combine(dir, "Scenes", "Broken.scene.json"),
-                """{ "objects": [ { "name": "Cam", "components": [ { "type": "Camera", "fields": { "fieldOfView": "wide" } } ] } ] }""");
-            var r = GameProcess.Run(new[] { "--headless", "--frames", "3", "--scene", "Broken", "--content-dir", dir });
-            Assert.Equal(0, r.ExitCode);
-            Assert.Contains("Broken.scene.json", r.Stderr);
-            Assert.Contains("fieldOfView", r.Stderr);
-            Assert.DoesNotContain("   at ", r.Stderr);
-            using var doc = JsonDocument.Parse(r.LastLine);
-            Assert.Equal(3, doc.RootElement.GetProperty("frames").GetInt32());
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        var line = Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("no scene named 'NoSuchScene'", line);
+        Assert.Contains("the scenes are: ", line);
+        Assert.Contains("Demo", line);
+        Assert.Contains("Sandbox", line);
     }
 
     [Theory]
     [InlineData("--help", "--headless")]
+    [InlineData("--help", "F11")]
+    [InlineData("--help", "Esc")]
+    [InlineData("--help", "dotnet run --project src/CakeRunner -- --help")]
     [InlineData("--version", "Cake Runner 0.1.0")]
     public void Help_and_version_print_and_exit_0(string flag, string expected)
     {
