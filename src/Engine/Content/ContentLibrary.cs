@@ -145,7 +145,18 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
     static void ThrowOnProblems(LoadSession.Loaded loaded)
     {
         var problems = loaded.AllProblems();
-        if (problems.Count > 0) throw new ContentException(problems);
+        if (problems.Count > 0) throw new ContentException(CausesFirst(problems));
+    }
+
+    /// <summary>The problems of the files a file uses before its own, which are often only the notice that a used
+    /// file has problems: whoever reads just the first line of a load error reads the cause.</summary>
+    static List<ContentProblem> CausesFirst(IReadOnlyList<ContentProblem> problems)
+    {
+        string own = problems[0].File;
+        var ordered = new List<ContentProblem>(problems.Count);
+        foreach (var p in problems) if (p.File != own) ordered.Add(p);
+        foreach (var p in problems) if (p.File == own) ordered.Add(p);
+        return ordered;
     }
 
     // ---- scenes ----
@@ -160,7 +171,7 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
         try
         {
             var (_, problems) = _session.BuildScene(name, roots);
-            if (problems.Count > 0) throw new ContentException(problems);
+            if (problems.Count > 0) throw new ContentException(CausesFirst(problems));
         }
         catch
         {

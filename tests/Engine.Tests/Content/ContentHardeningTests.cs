@@ -78,6 +78,14 @@ public class ContentHardeningTests
         Assert.Empty(folder.World.Scenes.LoadSceneNow("Level")!.RootObjects);
         Assert.Equal("content/Scenes/Level.scene.json: /Track/Thing: ParticleSystem.maxParticles: must be from 1 to 100000, got 2000000000",
             Assert.Single(log.AtLeast(LogLevel.Error)).Exception!.Message);
+        // A template with such a count takes down the scene that uses it; the load error says the cause first.
+        folder.Write("Templates/Ball.template.json", """{ "root": { "components": [ { "type": "MeshRenderer", "fields": { "mesh": { "shape": "Sphere", "segments": 100000000 } } } ] } }""");
+        folder.Write("Scenes/Balls.scene.json", """{ "objects": [ { "template": "Templates/Ball", "name": "Ball" } ] }""");
+        Assert.Empty(folder.World.Scenes.LoadSceneNow("Balls")!.RootObjects);
+        Assert.Equal(string.Join(Environment.NewLine,
+            "content/Templates/Ball.template.json: /: MeshRenderer.mesh.segments: must be from 1 to 256, got 100000000",
+            "content/Scenes/Balls.scene.json: /Ball: template: template \"Templates/Ball\" has problems"),
+            log.AtLeast(LogLevel.Error).Last().Exception!.Message);
         // A descriptor made by code is held to the same bound when its mesh is asked for.
         Assert.NotNull(Engine.Rendering.MeshDescriptor.Sphere(1f, 100_000_000).Problem());
     }
