@@ -123,10 +123,17 @@ public class ContentHardeningTests
         string many = string.Join(",", Enumerable.Repeat("1", Engine.Content.ValueBinder.MaxEntries + 1));
         folder.Write("Scenes/Level.scene.json", Scene($$"""{ "type": "ContentValueProbe", "fields": { "numbers": [{{many}}] } }"""));
         folder.WriteBytes("Scenes/Huge.scene.json", new byte[Engine.Content.ContentLibrary.MaxFileBytes + 1]);
+        folder.Write("Scenes/Empty.scene.json", "");
+        // A device shows no size and never ends; it is refused without being read. A link back up the tree is
+        // walked once.
+        File.CreateSymbolicLink(Path.Combine(folder.Root, "content", "Scenes", "Zero.scene.json"), "/dev/zero");
+        Directory.CreateSymbolicLink(Path.Combine(folder.Root, "content", "Scenes", "Loop"), Path.Combine(folder.Root, "content", "Scenes"));
         Assert.Equal(new[]
         {
+            "content/Scenes/Empty.scene.json: cannot read the file: the file is empty or is not a regular file",
             "content/Scenes/Huge.scene.json: cannot read the file: it holds 16777217 bytes, more than the 16 MiB a content file may hold",
             "content/Scenes/Level.scene.json: /Track/Thing: ContentValueProbe.numbers: has 100001 entries; at most 100000 are allowed",
+            "content/Scenes/Zero.scene.json: cannot read the file: the file is empty or is not a regular file",
         }, folder.Validate());
     }
 
