@@ -53,7 +53,7 @@ public static class Program
             GameplayStartup.Attach(launcher);
             prepare?.Invoke(launcher);
             launcher.Run();
-            if (launcher.FirstSceneFailure is not null) exitCode = 1;
+            if (launcher.SceneFailure is not null) exitCode = 1;
         }
         catch (DisplayUnavailableException e)
         {
