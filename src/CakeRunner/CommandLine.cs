@@ -28,7 +28,7 @@ public static class CommandLine
         Keys in the window:
           R                   restart the run
           F11                 toggle full screen
-          Esc                 back (closes the open panel)
+          Esc                 leave full screen
           N                   skip to the next level (development mode only)
 
         Ctrl+C (or SIGTERM) ends a run cleanly; a headless run or a --frames run then prints its line of JSON.
