@@ -26,7 +26,7 @@ public static class CommandLine
           --version           show the version
 
         Keys in the window:
-          R                   restart the run
+          R                   restart the level
           F11                 toggle full screen
           Esc                 leave full screen
           N                   skip to the next level (development mode only)

@@ -43,6 +43,15 @@ internal sealed class TextureCache : IDisposable
             Log.Warning($"Texture \"{path}\" not found: expected {Path.Combine("Resources", path + ".png")} in the content folder.");
             return null;
         }
+        // Checked before the native loader sees it: a damaged or enormous file is refused, not decoded.
+        string? problem;
+        try { problem = Engine.Content.ImageFiles.ProblemOfFile(full); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = "cannot be read: " + e.Message; }
+        if (problem is not null)
+        {
+            Log.Warning($"Texture \"{path}\" is not drawn: {full} {problem}.");
+            return null;
+        }
         var texture = Raylib.LoadTexture(full);
         if (texture.Id == 0)
         {

@@ -7,7 +7,14 @@ namespace Engine.Tests;
 /// <summary>What the probes saw, in order: "name.Hook" lines. Per-frame hooks are left out unless asked for.</summary>
 public sealed class Journal
 {
-    public static Journal Current { get; private set; } = new();
+    // Per thread, as tests run in parallel, each on its own thread with its own world.
+    [ThreadStatic] static Journal? s_current;
+
+    public static Journal Current
+    {
+        get => s_current ??= new Journal();
+        private set => s_current = value;
+    }
 
     readonly Dictionary<string, Action> _reactions = new(StringComparer.Ordinal);
 

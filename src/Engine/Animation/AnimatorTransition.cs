@@ -14,8 +14,8 @@ public sealed class AnimatorTransition
     public string to = "";
     public List<AnimatorCondition> conditions = new();
     public bool hasExitTime;
-    public float exitTime = 1f;
-    public float blendSeconds;
+    [ValueRange(0)] public float exitTime = 1f;
+    [ValueRange(0)] public float blendSeconds;
     /// <summary>For any-state transitions: whether the transition may restart the state it leads to.</summary>
     public bool canTransitionToSelf = true;
 

@@ -37,64 +37,89 @@ internal sealed class ControllerPlan
 
     internal ControllerPlan(AnimatorController controller)
     {
-        var states = new List<AnimatorState>();
-        foreach (var s in controller.states)
-            if (s is not null && !string.IsNullOrEmpty(s.name) && StateIndex.TryAdd(s.name, states.Count)) states.Add(s);
-        States = states.ToArray();
-        var parameters = new List<AnimatorParameter>();
-        foreach (var p in controller.parameters)
-            if (p is not null && !string.IsNullOrEmpty(p.name) && ParameterIndex.TryAdd(p.name, parameters.Count)) parameters.Add(p);
-        Parameters = parameters.ToArray();
+        States = IndexByName(controller.states, static s => s.name, StateIndex);
+        Parameters = IndexByName(controller.parameters, static p => p.name, ParameterIndex);
         DefaultState = States.Length == 0 ? -1
             : StateIndex.TryGetValue(controller.defaultState ?? "", out var d) ? d : 0;
+        (SpeedParameter, StateClip, Clips) = BindStates();
+        (AnyState, FromState) = GroupTransitions(controller.transitions);
+        (Slots, CurveSlots) = AssignCurveSlots(Clips);
+    }
 
-        SpeedParameter = new int[States.Length];
-        StateClip = new int[States.Length];
+    /// <summary>The named items in authored order, each entered in <paramref name="index"/>; an item without a
+    /// name, or whose name came before, is left out.</summary>
+    static T[] IndexByName<T>(List<T> items, Func<T, string?> nameOf, Dictionary<string, int> index) where T : class
+    {
+        var kept = new List<T>();
+        foreach (var item in items)
+        {
+            if (item is null) continue;
+            var name = nameOf(item);
+            if (!string.IsNullOrEmpty(name) && index.TryAdd(name, kept.Count)) kept.Add(item);
+        }
+        return kept.ToArray();
+    }
+
+    /// <summary>For each state, its speed parameter (a float parameter, or -1) and its clip's index among the
+    /// distinct clips, which are prepared once each.</summary>
+    (int[] speedParameter, int[] stateClip, AnimationClip[] clips) BindStates()
+    {
+        var speedParameter = new int[States.Length];
+        var stateClip = new int[States.Length];
         var clips = new List<AnimationClip>();
         for (int i = 0; i < States.Length; i++)
         {
             var s = States[i];
-            SpeedParameter[i] = !string.IsNullOrEmpty(s.speedParameter) && ParameterIndex.TryGetValue(s.speedParameter, out var sp)
+            speedParameter[i] = !string.IsNullOrEmpty(s.speedParameter) && ParameterIndex.TryGetValue(s.speedParameter, out var sp)
                 && Parameters[sp].kind == AnimatorParameterKind.Float ? sp : -1;
-            StateClip[i] = -1;
+            stateClip[i] = -1;
             if (s.clip is null) continue;
             int ci = clips.IndexOf(s.clip);
             if (ci < 0) { ci = clips.Count; clips.Add(s.clip); s.clip.Prepare(); }
-            StateClip[i] = ci;
+            stateClip[i] = ci;
         }
-        Clips = clips.ToArray();
+        return (speedParameter, stateClip, clips.ToArray());
+    }
 
+    /// <summary>The usable transitions, from any state and from each state, in authored order.</summary>
+    (Transition[] anyState, Transition[][] fromState) GroupTransitions(List<AnimatorTransition> transitions)
+    {
         var any = new List<Transition>();
         var from = new List<Transition>[States.Length];
         for (int i = 0; i < from.Length; i++) from[i] = new List<Transition>();
-        foreach (var t in controller.transitions)
+        foreach (var t in transitions)
         {
             var made = Make(t);
             if (made is null) continue;
             if (t.fromAnyState) any.Add(made);
             else if (StateIndex.TryGetValue(t.from ?? "", out var fi)) from[fi].Add(made);
         }
-        AnyState = any.ToArray();
-        FromState = new Transition[States.Length][];
-        for (int i = 0; i < from.Length; i++) FromState[i] = from[i].ToArray();
+        var fromState = new Transition[States.Length][];
+        for (int i = 0; i < from.Length; i++) fromState[i] = from[i].ToArray();
+        return (any.ToArray(), fromState);
+    }
 
+    /// <summary>One slot per distinct (path, property) that the clips' curves drive, and for each curve its slot
+    /// (-1 for a missing or empty curve).</summary>
+    static ((string Path, AnimatedProperty Property)[] slots, int[][] curveSlots) AssignCurveSlots(AnimationClip[] clips)
+    {
         var slots = new List<(string, AnimatedProperty)>();
-        CurveSlots = new int[Clips.Length][];
-        for (int c = 0; c < Clips.Length; c++)
+        var curveSlots = new int[clips.Length][];
+        for (int c = 0; c < clips.Length; c++)
         {
-            var curves = Clips[c].curves;
-            CurveSlots[c] = new int[curves.Count];
+            var curves = clips[c].curves;
+            curveSlots[c] = new int[curves.Count];
             for (int k = 0; k < curves.Count; k++)
             {
                 var curve = curves[k];
-                if (curve is null || curve.keys.Count == 0) { CurveSlots[c][k] = -1; continue; }
+                if (curve is null || curve.keys.Count == 0) { curveSlots[c][k] = -1; continue; }
                 var key = (curve.path ?? "", curve.property);
                 int si = slots.IndexOf(key);
                 if (si < 0) { si = slots.Count; slots.Add(key); }
-                CurveSlots[c][k] = si;
+                curveSlots[c][k] = si;
             }
         }
-        Slots = slots.ToArray();
+        return (slots.ToArray(), curveSlots);
     }
 
     Transition? Make(AnimatorTransition? t)

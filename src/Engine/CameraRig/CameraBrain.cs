@@ -11,7 +11,7 @@ namespace Engine.CameraRig;
 /// </summary>
 public sealed class CameraBrain : Component
 {
-    public float defaultBlendSeconds = 2f;
+    [ValueRange(0)] public float defaultBlendSeconds = 2f;
     public CameraBlendStyle blendStyle = CameraBlendStyle.EaseInOut;
     /// <summary>Blend and follow in real time, so slow motion does not slow the camera.</summary>
     public bool ignoreTimeScale;

@@ -100,13 +100,14 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
         if (!ContentPaths.IsValidPath(path)) return $"{JsonText.Quote(path)} is not a resource path (parts separated by \"/\", no \"..\")";
         var relative = ContentPaths.ImageFile(path);
         if (!FileExists(relative)) return $"missing image {JsonText.Quote(path)} (no {DisplayName(relative)})";
-        byte[] bytes;
-        try { bytes = ReadFile(relative); }
+        try
+        {
+            return ImageFiles.ProblemOfFile(FullPath(relative)) is { } problem ? $"{DisplayName(relative)} {problem}" : null;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return $"cannot read {DisplayName(relative)}: {e.Message}";
         }
-        return ImageFiles.Problem(bytes) is { } problem ? $"{DisplayName(relative)} {problem}" : null;
     }
 
     /// <summary>True when the content has the scene, or the world can build it from code.</summary>
@@ -170,6 +171,12 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
 
     // ---- validation ----
 
+    /// <summary>The problem of a build list whose entry <paramref name="index"/> names a scene that is not there, as
+    /// --validate and a run that opens the build's first scene both report it.</summary>
+    public ContentProblem MissingBuildScene(int index, string name) =>
+        new(DisplayName(ContentPaths.BuildFile), "", $"scenes[{index}]",
+            $"no scene {JsonText.Quote(name)} (no {(ContentPaths.IsValidPath(name) ? DisplayName(ContentPaths.SceneFile(name)) : "such file")})");
+
     /// <summary>
     /// Loads every file of the content folder (scenes, templates, data assets, the build list) and returns every
     /// problem, file by file; also runs the <see cref="IContentCheck"/> of every bound component and data asset.
@@ -190,9 +197,7 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
         var buildList = ReadBuildList(buildProblems);
         if (buildList is not null)
             for (int i = 0; i < buildList.Count; i++)
-                if (!SceneExists(buildList[i]))
-                    buildProblems.Add(new ContentProblem(DisplayName(ContentPaths.BuildFile), "", $"scenes[{i}]",
-                        $"no scene {JsonText.Quote(buildList[i])} (no {DisplayName(ContentPaths.SceneFile(buildList[i]))})"));
+                if (!SceneExists(buildList[i])) buildProblems.Add(MissingBuildScene(i, buildList[i]));
         Add(buildProblems);
 
         var previous = World.Current;

@@ -6,7 +6,7 @@ namespace Engine.Content;
 /// The sanity check of an image file in the content: a PNG whose header is whole, whose size is within what the
 /// drawer makes a texture of, and which is not cut short. The pixels themselves are the drawer's business.
 /// </summary>
-internal static class ImageFiles
+public static class ImageFiles
 {
     /// <summary>The most pixels an image may have on a side.</summary>
     public const int MaxSide = 8192;
@@ -28,5 +28,14 @@ internal static class ImageFiles
             return $"is {width}x{height} pixels; an image is 1 to {MaxSide} pixels a side";
         if (!file.EndsWith(End)) return "is cut short (no end of image); save it again";
         return null;
+    }
+
+    /// <summary><see cref="Problem(ReadOnlySpan{byte})"/> of a file on disk, which is not read when it is larger than
+    /// any content file may be; an <see cref="IOException"/> when it cannot be read.</summary>
+    public static string? ProblemOfFile(string path)
+    {
+        long length = new FileInfo(path).Length;
+        if (length > ContentLibrary.MaxFileBytes) return $"holds {length} bytes, more than the {ContentLibrary.MaxFileBytes >> 20} MiB a content file may hold";
+        return Problem(File.ReadAllBytes(path));
     }
 }

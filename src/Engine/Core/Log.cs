@@ -53,19 +53,38 @@ public static class Log
         }
     }
 
-    /// <summary>Collects every line written until the returned capture is disposed.</summary>
+    /// <summary>Collects every line written until the returned capture is disposed by the code that made it and
+    /// whatever it calls or starts (tasks included), but not by code running apart, such as another test's world
+    /// on another thread.</summary>
     public static LogCapture Capture() => new();
 }
 
 public sealed class LogCapture : IDisposable
 {
+    // The captures open in the current flow of control, innermost first; tasks started inside inherit it.
+    sealed record Scope(LogCapture Capture, Scope? Outer);
+
+    static readonly AsyncLocal<Scope?> Open = new();
+
     readonly List<LogEntry> _entries = new();
     readonly Action<LogEntry> _sink;
 
     internal LogCapture()
     {
-        _sink = e => { lock (_entries) _entries.Add(e); };
+        Open.Value = new Scope(this, Open.Value);
+        _sink = e =>
+        {
+            if (!IsOpenHere()) return;
+            lock (_entries) _entries.Add(e);
+        };
         Log.AddSink(_sink);
+    }
+
+    bool IsOpenHere()
+    {
+        for (var scope = Open.Value; scope is not null; scope = scope.Outer)
+            if (scope.Capture == this) return true;
+        return false;
     }
 
     public IReadOnlyList<LogEntry> Entries { get { lock (_entries) return _entries.ToArray(); } }
@@ -74,5 +93,9 @@ public sealed class LogCapture : IDisposable
 
     public bool Contains(string text) => Entries.Any(e => e.Message.Contains(text, StringComparison.Ordinal));
 
-    public void Dispose() => Log.RemoveSink(_sink);
+    public void Dispose()
+    {
+        Log.RemoveSink(_sink);
+        if (Open.Value is { } scope && scope.Capture == this) Open.Value = scope.Outer;
+    }
 }

@@ -9,12 +9,17 @@ public interface IResourceProvider
 
 /// <summary>
 /// Loads authored objects by resource path, such as "DevelopmentSettings" or "SceneManagementData/MainScenesData".
-/// Objects registered by code win over providers; a missing path gives null.
+/// Objects registered by code win over providers; a missing path gives null. The registry is kept per thread, as
+/// the current world is, so that worlds on different threads (tests run in parallel) load from their own.
 /// </summary>
 public static class Resources
 {
-    static readonly Dictionary<string, object> Registered = new(StringComparer.Ordinal);
-    static readonly List<IResourceProvider> Providers = new();
+    [ThreadStatic] static Dictionary<string, object>? s_registered;
+    [ThreadStatic] static List<IResourceProvider>? s_providers;
+
+    static Dictionary<string, object> Registered => s_registered ??= new Dictionary<string, object>(StringComparer.Ordinal);
+
+    static List<IResourceProvider> Providers => s_providers ??= new List<IResourceProvider>();
 
     public static void AddProvider(IResourceProvider provider)
     {

@@ -46,64 +46,75 @@ public sealed class Routine : WaitInstruction
         while (_stack.Count > 0)
         {
             if (IsFinished) return false;
-            var top = _stack.Peek();
-            bool more;
-            try
-            {
-                more = top.MoveNext();
-            }
-            catch (Exception e)
-            {
-                Owner.FailRoutine(e, "routine");
-                Finish();
-                return false;
-            }
+            var body = _stack.Peek();
+            if (!TryMoveNext(body, out bool more)) return false;
+            // The body may have stopped its own routine.
             if (IsFinished) return false;
             if (!more)
             {
                 _stack.Pop();
                 continue;
             }
-            var current = top.Current;
-            switch (current)
-            {
-                case null:
-                    SetWait(world, WaitKind.NextFrame);
-                    return true;
-                case IEnumerator nested:
-                    _stack.Push(nested);
-                    continue;
-                case Routine other:
-                    if (other.IsFinished) continue;
-                    SetWait(world, WaitKind.Routine);
-                    _awaited = other;
-                    return true;
-                case WaitSeconds s:
-                    SetWait(world, WaitKind.ScaledSeconds);
-                    _resumeAt = world.Time.ElapsedPrecise + s.Seconds;
-                    return true;
-                case WaitUnscaledSeconds u:
-                    SetWait(world, WaitKind.UnscaledSeconds);
-                    _resumeAt = world.Time.UnscaledElapsedPrecise + u.Seconds;
-                    return true;
-                case WaitUntil w:
-                    SetWait(world, WaitKind.Condition);
-                    _condition = w.Condition;
-                    return true;
-                case WaitEndOfFrame:
-                    SetWait(world, WaitKind.EndOfFrame);
-                    return true;
-                case WaitPhysicsStep:
-                    SetWait(world, WaitKind.PhysicsStep);
-                    return true;
-                default:
-                    // Any other value is treated as a wait for the next frame.
-                    SetWait(world, WaitKind.NextFrame);
-                    return true;
-            }
+            if (BeginWait(body.Current, world)) return true;
         }
         Finish();
         return false;
+    }
+
+    /// <summary>Runs the innermost body to its next yield. A body that throws is logged and ends the routine (false).</summary>
+    bool TryMoveNext(IEnumerator body, out bool more)
+    {
+        try
+        {
+            more = body.MoveNext();
+            return true;
+        }
+        catch (Exception e)
+        {
+            Owner.FailRoutine(e, "routine");
+            Finish();
+            more = false;
+            return false;
+        }
+    }
+
+    /// <summary>Begins the wait a yielded value asks for. False when there is nothing to wait for and the routine
+    /// goes on at once: a nested body now runs, or the awaited routine has already ended.</summary>
+    bool BeginWait(object? yielded, World world)
+    {
+        switch (yielded)
+        {
+            case IEnumerator nested:
+                _stack.Push(nested);
+                return false;
+            case Routine other:
+                if (other.IsFinished) return false;
+                SetWait(world, WaitKind.Routine);
+                _awaited = other;
+                return true;
+            case WaitSeconds s:
+                SetWait(world, WaitKind.ScaledSeconds);
+                _resumeAt = world.Time.ElapsedPrecise + s.Seconds;
+                return true;
+            case WaitUnscaledSeconds u:
+                SetWait(world, WaitKind.UnscaledSeconds);
+                _resumeAt = world.Time.UnscaledElapsedPrecise + u.Seconds;
+                return true;
+            case WaitUntil w:
+                SetWait(world, WaitKind.Condition);
+                _condition = w.Condition;
+                return true;
+            case WaitEndOfFrame:
+                SetWait(world, WaitKind.EndOfFrame);
+                return true;
+            case WaitPhysicsStep:
+                SetWait(world, WaitKind.PhysicsStep);
+                return true;
+            default:
+                // null, or any other value: the next frame.
+                SetWait(world, WaitKind.NextFrame);
+                return true;
+        }
     }
 
     // Clears what the previous wait left; callers set the new wait's own state after this call.

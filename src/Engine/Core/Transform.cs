@@ -19,8 +19,6 @@ public sealed class Transform
     // Bumped whenever the world pose may have changed; the physics broad phase compares it to skip volumes that
     // did not move.
     internal int _stamp;
-    // Bumped by any change of any transform: lets physics queries skip refreshing when nothing moved.
-    internal static int s_changes;
     internal Transform? _parent;
     internal readonly List<Transform> _children = new();
 
@@ -207,7 +205,7 @@ public sealed class Transform
 
     void MarkDirty()
     {
-        s_changes++;
+        SceneObject.World._transformChanges++;
         _stamp++;
         // A dirty transform has dirty descendants already: a child is only refreshed through its parent.
         if (_dirty) return;
@@ -248,7 +246,7 @@ public sealed class Transform
         _localPosition = from._localPosition;
         _localRotation = from._localRotation;
         _localScale = from._localScale;
-        s_changes++;
+        SceneObject.World._transformChanges++;
         _stamp++;
         if (!_dirty) MarkDirtyForce();
     }

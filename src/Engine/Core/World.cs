@@ -23,7 +23,8 @@ namespace Engine;
 /// </summary>
 public sealed partial class World : IDisposable
 {
-    static World? _current;
+    // One current world per thread, so that worlds on different threads (tests run in parallel) never meet.
+    [ThreadStatic] static World? _current;
 
     readonly LiveList _fixedList = new(0);
     readonly LiveList _updateList = new(1);
@@ -31,6 +32,8 @@ public sealed partial class World : IDisposable
     readonly List<Component> _startQueue = new();
     readonly List<(int Order, IFrameSystem System)>[] _systems;
     double _fixedAccumulator;
+    // Bumped by any change of any transform of this world: lets physics queries skip refreshing when nothing moved.
+    internal int _transformChanges;
     int _walkSlot = -1;
     int _walkIndex;
     bool _disposed;
@@ -46,8 +49,8 @@ public sealed partial class World : IDisposable
         _current = this;
     }
 
-    /// <summary>The world that static facades (<see cref="Engine.Time"/>, the scene manager, finds) act on.
-    /// Made on first use; a new world becomes current when constructed.</summary>
+    /// <summary>The world that static facades (<see cref="Engine.Time"/>, the scene manager, finds) act on, one per
+    /// thread. Made on first use; a new world becomes current on its thread when constructed, and when stepped.</summary>
     public static World Current
     {
         get => _current ??= new World();

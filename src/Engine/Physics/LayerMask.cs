@@ -2,7 +2,7 @@ namespace Engine.Physics;
 
 /// <summary>
 /// A set of the 32 physics layers as bits: layer n is bit (1 &lt;&lt; n). Converts to and from <see cref="int"/>.
-/// Layer names come from a small table shared by the whole game: "Default" (0), "TransparentFX" (1),
+/// Layer names come from a small table shared by the whole game (one per thread, as worlds are): "Default" (0), "TransparentFX" (1),
 /// "Ignore Raycast" (2), "Water" (4) and "UI" (5) are built in; the game names its own with <see cref="SetLayerName"/>.
 /// </summary>
 public struct LayerMask : IEquatable<LayerMask>
@@ -10,7 +10,9 @@ public struct LayerMask : IEquatable<LayerMask>
     public const int Everything = -1;
     public const int Nothing = 0;
 
-    static readonly string?[] Names = CreateNames();
+    [ThreadStatic] static string?[]? s_names;
+
+    static string?[] Names => s_names ??= CreateNames();
 
     /// <summary>The mask's bits.</summary>
     public int value;
@@ -57,8 +59,7 @@ public struct LayerMask : IEquatable<LayerMask>
     /// <summary>Restores the built-in table (tests).</summary>
     public static void ResetLayerNames()
     {
-        var fresh = CreateNames();
-        Array.Copy(fresh, Names, fresh.Length);
+        s_names = CreateNames();
     }
 
     static string?[] CreateNames()

@@ -306,24 +306,35 @@ internal sealed class PhysicsWorld : IFrameSystem
     void Sync()
     {
         _syncedVersion = _version;
-        _syncedChanges = Transform.s_changes;
-        if (_orderHasHoles)
-        {
-            int write = 0;
-            for (int i = 0; i < _orderCount; i++)
-            {
-                int slot = _order[i];
-                var c = _colliders[slot];
-                if (c is not null && c._slot == slot) _order[write++] = slot;
-            }
-            _orderCount = write;
-            foreach (int slot in _pendingFree) _freeSlots.Push(slot);
-            _pendingFree.Clear();
-            _orderHasHoles = false;
-        }
-        int n = _orderCount;
-        if (n == 0) return;
+        _syncedChanges = _world._transformChanges;
+        if (_orderHasHoles) CompactOrder();
+        if (_orderCount == 0) return;
+        var spread = RefreshShapes();
+        ChooseAxis(spread);
+        SortOrder();
+    }
 
+    /// <summary>Drops the slots of volumes that went from the sweep order; their slots become free for reuse.</summary>
+    void CompactOrder()
+    {
+        int write = 0;
+        for (int i = 0; i < _orderCount; i++)
+        {
+            int slot = _order[i];
+            var c = _colliders[slot];
+            if (c is not null && c._slot == slot) _order[write++] = slot;
+        }
+        _orderCount = write;
+        foreach (int slot in _pendingFree) _freeSlots.Push(slot);
+        _pendingFree.Clear();
+        _orderHasHoles = false;
+    }
+
+    /// <summary>Refreshes every volume's world box, its sort key along the current axis, the widest extent along
+    /// it and the bounds of all volumes; returns the variance of the boxes' centres on each axis.</summary>
+    Vector3 RefreshShapes()
+    {
+        int n = _orderCount;
         var order = _order;
         var colliders = _colliders;
         var keys = _keys;
@@ -350,55 +361,65 @@ internal sealed class PhysicsWorld : IFrameSystem
         }
         _worldMin = worldMin;
         _worldMax = worldMax;
+        _maxExtent = maxExtent;
+        return sumSq / n - (sum / n) * (sum / n);
+    }
 
-        // Sweep along the axis of widest spread; switch only for a clear gain, as a switch costs a full sort.
-        var variance = sumSq / n - (sum / n) * (sum / n);
-        int best = variance.X >= variance.Y && variance.X >= variance.Z ? 0 : variance.Y >= variance.Z ? 1 : 2;
-        if (best != axis && Axis(variance, best) > 1.5f * Axis(variance, axis))
+    /// <summary>Sweeps along the axis of widest spread; switches only for a clear gain, as a switch costs a full
+    /// sort, and then takes the keys and the widest extent along the new axis.</summary>
+    void ChooseAxis(Vector3 spread)
+    {
+        int axis = _axis;
+        int best = spread.X >= spread.Y && spread.X >= spread.Z ? 0 : spread.Y >= spread.Z ? 1 : 2;
+        if (best == axis || !(Axis(spread, best) > 1.5f * Axis(spread, axis))) return;
+        _axis = axis = best;
+        _axisChanged = true;
+        int n = _orderCount;
+        float maxExtent = 0f;
+        for (int i = 0; i < n; i++)
         {
-            _axis = axis = best;
-            _axisChanged = true;
-            maxExtent = 0f;
-            for (int i = 0; i < n; i++)
-            {
-                var c = colliders[order[i]]!;
-                float lo = Axis(c._min, axis);
-                keys[i] = lo;
-                float extent = Axis(c._max, axis) - lo;
-                if (extent > maxExtent) maxExtent = extent;
-            }
+            var c = _colliders[_order[i]]!;
+            float lo = Axis(c._min, axis);
+            _keys[i] = lo;
+            float extent = Axis(c._max, axis) - lo;
+            if (extent > maxExtent) maxExtent = extent;
         }
         _maxExtent = maxExtent;
+    }
 
+    /// <summary>Sorts the sweep order by key: in full after an axis switch, otherwise by insertion, as volumes move
+    /// little between steps and the order is nearly right (close to linear). After a big change (a level placed,
+    /// many volumes added) insertion would not be, so past a budget of moves it gives way to a full sort.</summary>
+    void SortOrder()
+    {
+        int n = _orderCount;
+        var keys = _keys;
+        var order = _order;
         if (_axisChanged)
         {
             Array.Sort(keys, order, 0, n);
             _axisChanged = false;
+            return;
         }
-        else
+        int budget = n * 8;
+        for (int i = 1; i < n; i++)
         {
-            // Volumes move little between steps, so the order is nearly right: insertion sort is close to linear.
-            // After a big change (a level placed, many volumes added) it would not be, so it gives way to a full sort.
-            int budget = n * 8;
-            for (int i = 1; i < n; i++)
+            float key = keys[i];
+            int slot = order[i];
+            int j = i - 1;
+            while (j >= 0 && keys[j] > key)
             {
-                float key = keys[i];
-                int slot = order[i];
-                int j = i - 1;
-                while (j >= 0 && keys[j] > key)
-                {
-                    keys[j + 1] = keys[j];
-                    order[j + 1] = order[j];
-                    j--;
-                    budget--;
-                }
-                keys[j + 1] = key;
-                order[j + 1] = slot;
-                if (budget < 0)
-                {
-                    Array.Sort(keys, order, 0, n);
-                    break;
-                }
+                keys[j + 1] = keys[j];
+                order[j + 1] = order[j];
+                j--;
+                budget--;
+            }
+            keys[j + 1] = key;
+            order[j + 1] = slot;
+            if (budget < 0)
+            {
+                Array.Sort(keys, order, 0, n);
+                return;
             }
         }
     }
@@ -433,7 +454,7 @@ internal sealed class PhysicsWorld : IFrameSystem
     /// compared (a size edited since is still seen), which spares the full refresh and re-sort.</summary>
     void SyncForQuery()
     {
-        if (_syncedVersion == _version && _syncedChanges == Transform.s_changes)
+        if (_syncedVersion == _version && _syncedChanges == _world._transformChanges)
         {
             var order = _order;
             var colliders = _colliders;

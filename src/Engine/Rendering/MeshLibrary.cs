@@ -14,11 +14,15 @@ public static class MeshLibrary
     public static Mesh Get(MeshDescriptor descriptor)
     {
         ArgumentNullException.ThrowIfNull(descriptor);
-        if (Cache.TryGetValue(descriptor, out var mesh)) return mesh;
-        mesh = Create(descriptor);
-        // A copy as the key: the caller's record may be changed later.
-        Cache[descriptor with { }] = mesh;
-        return mesh;
+        // Shared by every world of the process, which may run on several threads (tests do).
+        lock (Cache)
+        {
+            if (Cache.TryGetValue(descriptor, out var mesh)) return mesh;
+            mesh = Create(descriptor);
+            // A copy as the key: the caller's record may be changed later.
+            Cache[descriptor with { }] = mesh;
+            return mesh;
+        }
     }
 
     /// <summary>A new mesh for these values, not cached.</summary>

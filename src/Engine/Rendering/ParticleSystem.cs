@@ -19,6 +19,9 @@ public sealed class ParticleSystem : Component
     /// <summary>The largest particle buffer a system makes.</summary>
     public const int MaxParticles = 100_000;
 
+    /// <summary>The most emission cycles one frame runs through.</summary>
+    const int MaxCyclesPerStep = 64;
+
     [ValueRange(0)] public float duration = 5f;
     public bool loop = true;
     public bool playOnAwake = true;
@@ -124,7 +127,9 @@ public sealed class ParticleSystem : Component
     {
         float now = _time + dt;
         float cycle = duration > 0f ? duration : float.PositiveInfinity;
-        while (true)
+        // A cycle far shorter than a frame would loop without end (or, below float precision, for ever): after a
+        // few cycles in one step the rest of the frame's time is let go.
+        for (int cycles = 0; ; cycles++)
         {
             float end = MathF.Min(now, cycle);
             if (emitting)
@@ -137,6 +142,7 @@ public sealed class ParticleSystem : Component
             }
             if (now < cycle) { _time = now; return; }
             if (!loop) { _time = cycle; _playing = false; return; }
+            if (cycles == MaxCyclesPerStep) { _time = 0f; ResetBursts(); return; }
             now -= cycle;
             _time = 0f;
             ResetBursts();

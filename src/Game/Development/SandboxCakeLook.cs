@@ -9,8 +9,9 @@ namespace Game.Development;
 /// </summary>
 public class SandboxCakeLook : Component
 {
-    /// <summary>How many times the cake's items are moved one rung up before the run.</summary>
-    public int upgrades;
+    /// <summary>How many times the cake's items are moved one rung up before the run (a ladder is a few rungs;
+    /// the bound keeps a slip of the keyboard from stalling the start).</summary>
+    [ValueRange(0, 100)] public int upgrades;
 
     protected override void Start()
     {

@@ -72,7 +72,9 @@ public class SandboxRun : Component
     protected override void Start()
     {
         // The interface scene may load after this one; by the first frame everything of the bundle is there.
-        if (HasScreens && hint is not null) hint.SceneObject.SetActive(false);
+        if (!HasScreens) return;
+        if (hint is not null) hint.SceneObject.SetActive(false);
+        if (hintGroup is not null) hintGroup.SceneObject.SetActive(false);
     }
 
     void OnTap()

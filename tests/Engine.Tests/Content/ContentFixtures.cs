@@ -99,7 +99,9 @@ namespace Engine.Tests.Content
     /// <summary>Records its hooks with the values its fields hold at that moment.</summary>
     public sealed class ContentHookProbe : Component
     {
-        public static readonly List<string> Calls = new();
+        // Per thread, as tests run in parallel.
+        [ThreadStatic] static List<string>? s_calls;
+        public static List<string> Calls => s_calls ??= new List<string>();
         public string label = "";
         public SceneObject? partner;
 

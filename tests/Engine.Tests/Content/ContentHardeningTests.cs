@@ -82,6 +82,22 @@ public class ContentHardeningTests
         Assert.NotNull(Engine.Rendering.MeshDescriptor.Sphere(1f, 100_000_000).Problem());
     }
 
+    [Fact]
+    public void A_particle_cycle_far_shorter_than_a_frame_does_not_stall_the_frame()
+    {
+        using var folder = new ContentFolder();
+        folder.Write("Scenes/Level.scene.json", Scene("""
+            { "type": "ParticleSystem", "fields": { "duration": 1e-30, "rateOverTime": 1e30, "maxParticles": 50, "bursts": [ { "count": 3 } ] } }
+            """));
+        Assert.Empty(folder.Validate());
+        folder.Mount();
+        var scene = folder.World.Scenes.LoadSceneNow("Level")!;
+        var particles = scene.RootObjects[0].Transform.GetChild(0).SceneObject.GetComponent<Engine.Rendering.ParticleSystem>()!;
+        for (int i = 0; i < 3; i++) folder.World.Step(1f / 3f);
+        Assert.True(particles.isPlaying);
+        Assert.Equal(50, particles.particleCount);
+    }
+
     [Theory]
     [InlineData("[1, 0, 1]", "must not be 0 on any axis, got [1, 0, 1]")]
     [InlineData("0", "must not be 0 on any axis, got 0")]

@@ -62,4 +62,36 @@ public class RenderWorldTests
         Assert.Equal(0.5f, settings.FogFactor(20f));
         Assert.Equal(1f, settings.FogFactor(50f));
     }
+
+    [Fact]
+    public void The_active_scenes_sky_fog_and_light_are_the_ones_drawn()
+    {
+        using var world = new World();
+        Light? lightA = null, lightB = null;
+        void Build(string name, Color sky, Action<Light> keep)
+        {
+            var env = new SceneObject(name + "Env");
+            env.AddComponent<SceneRenderSettings>().skyColor = sky;
+            keep(new SceneObject(name + "Sun").AddComponent<Light>());
+        }
+        world.Scenes.Register("A", _ => Build("A", Color.Red, l => lightA = l));
+        world.Scenes.Register("B", _ => Build("B", Color.Blue, l => lightB = l));
+        var a = world.Scenes.LoadSceneNow("A")!;
+        var b = world.Scenes.LoadSceneNow("B")!;
+        var render = RenderWorld.For(world);
+
+        // A is active, as the first loaded scene, though B's settings were enabled last.
+        Assert.Equal(Color.Red, render.Settings.skyColor);
+        Assert.Same(lightA, render.MainLight);
+        world.Scenes.SetActiveScene(b);
+        Assert.Equal(Color.Blue, render.Settings.skyColor);
+        Assert.Same(lightB, render.MainLight);
+
+        // With the active scene gone, the scene that stays takes over.
+        world.Scenes.UnloadScene(b);
+        world.Step(1f / 60f);
+        Assert.Equal(Color.Red, render.Settings.skyColor);
+        Assert.Same(lightA, render.MainLight);
+        Assert.Same(a, world.Scenes.ActiveScene);
+    }
 }

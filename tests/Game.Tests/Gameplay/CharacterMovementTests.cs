@@ -28,6 +28,8 @@ public class CharacterMovementTests
     [InlineData(3f, 1f)]
     [InlineData(-7f, -1f)]
     [InlineData(0.25f, 0.25f)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    [InlineData(float.NaN, 0f)]
     public void SideWaysRatio_is_clamped_to_the_track(float written, float read)
     {
         using var world = new World();

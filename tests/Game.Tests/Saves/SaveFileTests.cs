@@ -225,7 +225,9 @@ public sealed class SaveFileTests : IDisposable
         Vrel_SavingSystem_SaveUtility.BeforeReplace = null;
 
         Assert.Equal("power cut", failure.Message);
+        // Each write has a temporary file of its own, so two writers never share one.
         Assert.EndsWith(".tmp", temporarySeen);
+        Assert.NotEqual(path + ".tmp", temporarySeen);
         Assert.Equal(5, Vrel_DataControl_UserDataController.ReadData<Vrel_Coinsystem_CoinSaveData>().coinAmount);
 
         // A temporary file left behind by a real crash changes nothing either, and the next save replaces it.

@@ -23,6 +23,17 @@ public sealed class Vrel_EventSystem_Mediator : Vrel_Patterns_SingletonMono<Vrel
         if (IsRegisteredInstance) Instance = null!;
     }
 
+    /// <summary>Subscriptions held for every event key together, for leak checks.</summary>
+    public int TotalSubscriptionCount
+    {
+        get
+        {
+            int count = 0;
+            foreach (var list in _eventsDictionary.Values) count += list.Count;
+            return count;
+        }
+    }
+
     /// <summary>Appends a subscription to the key's list, creating the list on the key's first subscription.
     /// The same subscription may stand in the list more than once.</summary>
     public void Subscribe(Delegate? subscription, object key)

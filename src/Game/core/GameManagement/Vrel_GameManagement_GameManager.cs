@@ -71,10 +71,7 @@ public class Vrel_GameManagement_GameManager : Vrel_Patterns_SingletonMono<Vrel_
     }
 
     /// <summary>Loads the settings ahead of the boot, for start-up code that runs before the loader scene.</summary>
-    internal static void EnsureResourcesLoaded()
-    {
-        if (DevelopmentSettings is null) LoadResources();
-    }
+    internal static void LoadResourcesAhead() => LoadResources();
 
     /// <summary>Asks the scene loader for a core. Every load adds scenes, whatever the loading type.</summary>
     public void LoadCore(string coreName, SceneLoadingType sceneLoadingType)

@@ -30,7 +30,7 @@ public static class Vrel_GameManagement_GameStartInitializerInEditor
         _loadedSceneType = null;
         var registry = World.Current.Scenes;
         if (registry.BuildList.Count == 0 || !registry.Exists(sceneName)) return sceneName;
-        Vrel_GameManagement_GameManager.EnsureResourcesLoaded();
+        Vrel_GameManagement_GameManager.LoadResourcesAhead();
         if (Vrel_GameManagement_GameManager.DevelopmentSettings is not { applicationMode: ApplicationMode.Development }) return sceneName;
         if (!Init()) return sceneName;
 

@@ -8,7 +8,7 @@ namespace Core;
 public class Vrel_LoadingScreen_FakeLoadingSceneInitializer : Vrel_Execute_TimeBasedExecutor
 {
     /// <summary>Seconds the loading screen stays before the core change is asked for.</summary>
-    public float duration = 2f;
+    [ValueRange(0)] public float duration = 2f;
 
     public override void Execute() => StartRoutine(ChangeCoreRoutine());
 

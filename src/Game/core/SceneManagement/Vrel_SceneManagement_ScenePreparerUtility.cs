@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Rendering;
 using Engine.Scenes;
+using Engine.UI;
 
 namespace Core;
 
@@ -22,5 +23,7 @@ public static class Vrel_SceneManagement_ScenePreparerUtility
     /// <summary>The scene's standalone input modules, then its UI event dispatchers.</summary>
     internal static void CleanInputModules(Scene scene)
     {
+        Vrel_SceneManagement_SceneUtilities.CleanInScene<StandaloneInputModule>(scene);
+        Vrel_SceneManagement_SceneUtilities.CleanInScene<UIEventDispatcher>(scene);
     }
 }

@@ -4,14 +4,16 @@ using Engine.Scenes;
 
 namespace Core;
 
-/// <summary>Searches and clean-ups inside one scene. Only active components count, root by root in scene order.</summary>
+/// <summary>Searches and clean-ups inside one scene. Only active components count (enabled, on an object active in the
+/// hierarchy, whether or not their hooks have run yet: a preparer that acts as its scene wakes sees the whole scene),
+/// root by root in scene order.</summary>
 public static class Vrel_SceneManagement_SceneUtilities
 {
     public static T? FindComponentInScene<T>(Scene scene) where T : Component
     {
         foreach (var root in scene.RootObjects)
-            foreach (var candidate in root.GetComponentsInChildren<T>())
-                if (candidate.IsActiveAndEnabled) return candidate;
+            foreach (var candidate in root.GetComponentsInChildren<T>(includeInactive: true))
+                if (IsActive(candidate)) return candidate;
         return null;
     }
 
@@ -19,9 +21,17 @@ public static class Vrel_SceneManagement_SceneUtilities
     {
         var result = new List<T>();
         foreach (var root in scene.RootObjects)
-            foreach (var candidate in root.GetComponentsInChildren<T>())
-                if (candidate.IsActiveAndEnabled) result.Add(candidate);
+            foreach (var candidate in root.GetComponentsInChildren<T>(includeInactive: true))
+                if (IsActive(candidate)) result.Add(candidate);
         return result;
+    }
+
+    static bool IsActive(Component component)
+    {
+        if (!component.Enabled) return false;
+        for (var t = component.Transform; t is not null; t = t.Parent)
+            if (!t.SceneObject.ActiveSelf) return false;
+        return true;
     }
 
     /// <summary>Destroys, at the end of the frame, every scene object of the scene that carries an active

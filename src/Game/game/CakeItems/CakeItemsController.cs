@@ -10,7 +10,7 @@ namespace Game.CakeItems;
 public class CakeItemsController : Component
 {
     /// <summary>Number of levels; they run from 0 to this − 1.</summary>
-    public int maxUpgradeLevel = 3;
+    [ValueRange(1)] public int maxUpgradeLevel = 3;
 
     /// <summary>Item types activated whenever the cake is upgraded.</summary>
     public List<CakeItemType> typesToAddOnUpgrade = new();

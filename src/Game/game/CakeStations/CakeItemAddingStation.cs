@@ -19,7 +19,7 @@ public class CakeItemAddingStation : CakeItemStation
     public bool processItemsContinuously;
     public Animator? animator;
     public string boolName = "doAnim";
-    public float animCheckTime = 0.2f;
+    [ValueRange(0)] public float animCheckTime = 0.2f;
     public SceneObject? likesCounterPosition;
 
     float _lastCakeEnterTime = float.NegativeInfinity;

@@ -10,7 +10,7 @@ public class StationPassFlash : Component
     public CakeItemUpgradeStation? station;
     public Transform? target;
     public float punchScale = 1.12f;
-    public float halfSeconds = 0.08f;
+    [ValueRange(0)] public float halfSeconds = 0.08f;
 
     System.Numerics.Vector3 _rest = System.Numerics.Vector3.One;
     Tween _tween;

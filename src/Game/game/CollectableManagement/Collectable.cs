@@ -51,7 +51,7 @@ public class Collectable : Component
         if (!IsAdded && otherObject.CompareTag(playerTag))
         {
             RequestAddToStack();
-            PlaySoftImpact();
+            CollectableHaptics.PlaySoftImpact();
             return;
         }
         var otherCake = otherObject.GetComponent<Collectable>();
@@ -87,7 +87,7 @@ public class Collectable : Component
         collectableBaseData.CollectableIndex = -1;
         IsAdded = false;
         Transform.SetParent(null, true);
-        PlaySoftImpact();
+        CollectableHaptics.PlaySoftImpact();
     }
 
     /// <summary>Plays every collect pulse of the cake at strength <paramref name="animParametersMultiplier"/>.</summary>
@@ -159,6 +159,4 @@ public class Collectable : Component
         }
         Destroy(SceneObject);
     }
-
-    static void PlaySoftImpact() => Haptics.Current.PlayPreset(HapticPreset.SoftImpact, allowFallback: false, gamepadRumble: false);
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Core;
 using Engine;
-using Engine.Services;
 using Engine.Tweening;
 
 namespace Game.CollectableManagement;
@@ -9,22 +8,18 @@ namespace Game.CollectableManagement;
 /// <summary>
 /// Owns the stack of carried cakes: a single file reaching forward from the hand. Element 0 is next to the hand,
 /// the last element is the far end (the one thrown or grabbed first).
-/// <para>Every frame, after the character has moved, the first cake is pinned in front of the hand and each other
-/// cake closes a fraction of the gap to its slot behind its predecessor, reading the predecessor's sideways
-/// position as already updated this frame: a sideways move of the hand reaches the far end later and softer,
-/// so the file sways like a rope. The holder sits level with the hand on the character but does not slide
-/// sideways with it.</para>
-/// <para>Each new cake starts a wave of pulses from the newest cake back to the hand, in unscaled time; a lock
-/// keeps cakes collected in quick succession from starting waves on top of each other.</para>
+/// <para>The holder is the stack's front door and keeps its authored tuning; the work lies with its parts: the
+/// bookkeeping of list, count and snapshot (<see cref="CollectableStack"/>), the per-frame rope layout after the
+/// character has moved (<see cref="CollectableRopeLayout"/>), the wave of pulses a new cake starts
+/// (<see cref="CollectableWave"/>) and the soft-impact haptic (<see cref="CollectableHaptics"/>). The holder sits
+/// level with the hand on the character but does not slide sideways with it.</para>
 /// </summary>
 public class CollectableHolder : Vrel_Patterns_SingletonMono<CollectableHolder>
 {
-    const float MaxLayoutFrameSeconds = 1f / 45f;
-
     public List<Collectable> collectableList = new();
 
     /// <summary>The number of cakes in the stack; reset when a holder starts, so every level begins empty.</summary>
-    public static int CollectableIndex;
+    public static int CollectableIndex => CollectableStack.Count;
 
     /// <summary>Wave strength of an empty stack.</summary>
     public float animPowerBase = 1f;
@@ -35,7 +30,8 @@ public class CollectableHolder : Vrel_Patterns_SingletonMono<CollectableHolder>
     /// <summary>Wave strength added per carried cake.</summary>
     public float animMultiply = 0.1f;
 
-    /// <summary>Follow rate of the layout, per second.</summary>
+    /// <summary>Follow rate of the layout, per second: the share of its gap a cake closes in one second's worth of
+    /// frames (see <see cref="CollectableRopeLayout.FollowFraction"/>).</summary>
     [ValueRange(0)] public float delay = 20f;
 
     /// <summary>When set, every cake after the first turns to face its predecessor.</summary>
@@ -52,8 +48,12 @@ public class CollectableHolder : Vrel_Patterns_SingletonMono<CollectableHolder>
     /// <summary>Divides the wave lock time.</summary>
     public float maxWaveCount = 3f;
 
-    Collectable[] _collectableArray = Array.Empty<Collectable>();
-    Action? _unlockWave;
+    CollectableStack? _stack;
+    CollectableWave? _wave;
+
+    CollectableStack Stack => _stack ??= NewStack();
+
+    CollectableWave Wave => _wave ??= new CollectableWave(this);
 
     /// <summary>Invoked after every change of the stack (once per cake on a cut).</summary>
     public event Action? CollectablesUpdated;
@@ -65,47 +65,37 @@ public class CollectableHolder : Vrel_Patterns_SingletonMono<CollectableHolder>
     public float CollectableSize => collectableList[0].collectableBaseData.collectableSize;
 
     /// <summary>False while the wave lock holds.</summary>
-    public bool CanHolderAnimate => _canHolderAnimate;
+    public bool CanHolderAnimate
+    {
+        get => _canHolderAnimate;
+        internal set => _canHolderAnimate = value;
+    }
 
     /// <summary>The snapshot the layout walks, rebuilt after every change.</summary>
-    public IReadOnlyList<Collectable> CollectableArray => _collectableArray;
+    public IReadOnlyList<Collectable> CollectableArray => Stack.Snapshot;
+
+    CollectableStack NewStack()
+    {
+        var stack = new CollectableStack(collectableList);
+        stack.Changed += () => CollectablesUpdated?.Invoke();
+        return stack;
+    }
 
     protected override void UseThisInsteadOfAwake()
     {
     }
 
-    protected override void Start() => CollectableIndex = 0;
+    protected override void Start() => CollectableStack.ResetCount();
 
     // ---- joining ----
 
     public void AddCollectableToList(Collectable newCol)
     {
         newCol.AddToStack();
-        collectableList.Add(newCol);
-        CollectableIndex++;
-        StackChanged();
-        AddCollectableAnimation();
+        Stack.Append(newCol);
+        Stack.Publish();
+        Wave.TryStart(collectableList, CollectableIndex);
     }
-
-    void AddCollectableAnimation()
-    {
-        if (_collectableArray.Length == 0 || !_canHolderAnimate) return;
-        _canHolderAnimate = false;
-        _unlockWave ??= UnlockWave;
-        Tween.DelayedCall(collectableAnimationDelay / maxWaveCount * CollectableIndex, _unlockWave, unscaled: true);
-        int count = CollectableIndex;
-        foreach (var cake in collectableList)
-        {
-            var c = cake;
-            // The strength is taken when the pulse plays, from the stack's length at that moment.
-            Tween.DelayedCall(collectableAnimationDelay * (count - c.collectableBaseData.CollectableIndex), () =>
-            {
-                if (c) c.MakeCollectAnim(WaveStrength(collectableList.Count));
-            }, unscaled: true);
-        }
-    }
-
-    void UnlockWave() => _canHolderAnimate = true;
 
     /// <summary>The strength of a pulse for a stack of <paramref name="length"/> cakes.</summary>
     public float WaveStrength(int length) => MathF.Min(animPowerBase + animMultiply * length, animPowerMax);
@@ -117,11 +107,10 @@ public class CollectableHolder : Vrel_Patterns_SingletonMono<CollectableHolder>
     {
         var data = new CollectableRemoveData();
         // A cake that is not carried would otherwise lower the count of a stack it never was in.
-        if (!collectableList.Remove(collectable)) return data;
+        if (!Stack.Take(collectable)) return data;
         data.RemovedCollectables.Add(collectable);
-        CollectableIndex--;
         collectable.RemoveSelf();
-        StackChanged();
+        Stack.Publish();
         return data;
     }
 
@@ -138,10 +127,9 @@ public class CollectableHolder : Vrel_Patterns_SingletonMono<CollectableHolder>
             var last = collectableList[^1];
             last.RemoveSelf();
             data.RemovedCollectables.Add(last);
-            collectableList.RemoveAt(collectableList.Count - 1);
-            CollectableIndex--;
-            PlaySoftImpact();
-            StackChanged();
+            Stack.TakeLast();
+            CollectableHaptics.PlaySoftImpact();
+            Stack.Publish();
         }
         return data;
     }
@@ -150,8 +138,9 @@ public class CollectableHolder : Vrel_Patterns_SingletonMono<CollectableHolder>
     public List<Collectable> ClampStackSize(float allowedDistance)
     {
         var beyond = new List<Collectable>();
-        for (int i = 0; i < _collectableArray.Length; i++)
-            if (_collectableArray[i].collectableBaseData.collectableSize * i > allowedDistance) beyond.Add(_collectableArray[i]);
+        var cakes = Stack.Snapshot;
+        for (int i = 0; i < cakes.Length; i++)
+            if (cakes[i].collectableBaseData.collectableSize * i > allowedDistance) beyond.Add(cakes[i]);
         Log.Info("Removing " + beyond.Count + " elements");
         foreach (var c in beyond) RemoveCollectable(c);
         return beyond;
@@ -161,20 +150,15 @@ public class CollectableHolder : Vrel_Patterns_SingletonMono<CollectableHolder>
     public void AlignCollectablesForRopePart(float duration)
     {
         IsActive = false;
-        for (int i = 0; i < _collectableArray.Length; i++)
+        var cakes = Stack.Snapshot;
+        for (int i = 0; i < cakes.Length; i++)
         {
-            var t = _collectableArray[i].Transform;
-            t.LocalMoveTo(new Vector3(0f, 0f, _collectableArray[i].collectableBaseData.collectableSize * i), 1f);
+            var t = cakes[i].Transform;
+            t.LocalMoveTo(new Vector3(0f, 0f, cakes[i].collectableBaseData.collectableSize * i), 1f);
             var euler = t.LocalEulerAngles;
             t.LocalEulerAngles = new Vector3(euler.X, 0f, euler.Z);
             t.LocalRotateTo(Quaternion.Identity, duration);
         }
-    }
-
-    void StackChanged()
-    {
-        _collectableArray = collectableList.ToArray();
-        CollectablesUpdated?.Invoke();
     }
 
     // ---- layout ----
@@ -182,27 +166,9 @@ public class CollectableHolder : Vrel_Patterns_SingletonMono<CollectableHolder>
     protected override void LateUpdate()
     {
         if (!IsActive || CollectableIndex <= 0) return;
-        var a = _collectableArray;
-        int n = a.Length;
-        if (n == 0 || hand is null) return;
-        float s = CollectableSize;
-
-        var first = a[0].Transform;
-        var handPosition = hand.Transform.Position;
-        first.Position = new Vector3(handPosition.X, first.Position.Y, handPosition.Z + s * 0.5f);
-
-        float t = Math.Clamp(MathF.Min(Time.DeltaTime, MaxLayoutFrameSeconds) * delay, 0f, 1f);
-        for (int i = 0; i < n - 1; i++)
-        {
-            var next = a[i + 1].Transform;
-            var local = next.LocalPosition;
-            float predecessorX = a[i].Transform.LocalPosition.X;
-            float slotZ = s * 0.5f + s * (i + 1);
-            next.LocalPosition = new Vector3(local.X + (predecessorX - local.X) * t, local.Y, local.Z + (slotZ - local.Z) * t);
-            if (isRealRope) next.LookAt(a[i].Transform.Position);
-        }
-        if (n >= 2) first.LookAt(a[1].Transform.Position);
+        var cakes = Stack.Snapshot;
+        if (cakes.Length == 0 || hand is null) return;
+        CollectableRopeLayout.Lay(cakes, hand.Transform.Position, CollectableSize,
+            CollectableRopeLayout.FollowFraction(Time.DeltaTime, delay), isRealRope);
     }
-
-    static void PlaySoftImpact() => Haptics.Current.PlayPreset(HapticPreset.SoftImpact, allowFallback: false, gamepadRumble: false);
 }

@@ -20,7 +20,7 @@ public class Vrel_Movement_BH_Pursuer : Component, IContentCheck
     public float stopLookingDistance = 0.1f;
 
     /// <summary>Smoothing time in multiples of the physics step.</summary>
-    public float smoothTime;
+    [ValueRange(0)] public float smoothTime;
 
     public float rotationLerpSpeed = 10f;
 

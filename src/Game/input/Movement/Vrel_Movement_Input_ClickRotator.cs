@@ -21,7 +21,7 @@ public class Vrel_Movement_Input_ClickRotator : Component, IContentCheck
     public float angle;
 
     /// <summary>Seconds per turn; must be above 0.</summary>
-    public float duration;
+    [ValueRange(0)] public float duration;
 
     public Vector3 axis;
 

@@ -9,7 +9,7 @@ namespace Core;
 public class Vrel_FeedbackSystem_FeedBackTextWithAnim : Vrel_FeedbackSystem_FeedBackText
 {
     public Animator? animator;
-    public float animTime = 2f;
+    [ValueRange(0)] public float animTime = 2f;
     public string triggerName = "playAnim";
 
     public override IEnumerator MakeAnimRoutine(float speedRatio)

@@ -16,7 +16,7 @@ public class RunFeedbackSender : Component
     public int longStack = 6;
     /// <summary>Likes gained at one station within <see cref="gainWindowSeconds"/> that earn praise.</summary>
     public int bigLikesGain = 25;
-    public float gainWindowSeconds = 1f;
+    [ValueRange(0)] public float gainWindowSeconds = 1f;
     public float speedRatio = 1f;
 
     CollectableHolder? _holder;

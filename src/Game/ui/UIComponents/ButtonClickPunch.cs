@@ -13,7 +13,7 @@ public sealed class ButtonClickPunch : Component, IPointerClickHandler
     /// <summary>How far the scale swings, as a share of the designed scale.</summary>
     public float strength = 0.15f;
 
-    public float durationSeconds = 0.3f;
+    [ValueRange(0)] public float durationSeconds = 0.3f;
 
     Vector3 _designedScale;
 

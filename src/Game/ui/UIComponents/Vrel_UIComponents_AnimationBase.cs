@@ -18,15 +18,15 @@ public abstract class Vrel_UIComponents_AnimationBase : Vrel_EventSystem_EventLi
     public bool makeAuto;
 
     /// <summary>Tween length in seconds.</summary>
-    public float duration = 0.5f;
+    [ValueRange(0)] public float duration = 0.5f;
 
     public Ease ease = Ease.InOutSine;
 
     /// <summary>Seconds of real time between the call and the opening tween's start.</summary>
-    public float activationDelay;
+    [ValueRange(0)] public float activationDelay;
 
     /// <summary>Seconds of real time between the call and the closing tween's start.</summary>
-    public float deactivationDelay;
+    [ValueRange(0)] public float deactivationDelay;
 
     RectTransform? _rectTransform;
     Action? _startActivate;

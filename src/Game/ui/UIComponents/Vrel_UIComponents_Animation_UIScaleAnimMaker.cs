@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine;
 using Engine.Tweening;
 
 namespace Core;
@@ -12,9 +13,9 @@ public class Vrel_UIComponents_Animation_UIScaleAnimMaker : Vrel_Execute_TimeBas
 
     public Vector3 startScale = Vector3.Zero;
 
-    public float animTime = 1f;
+    [ValueRange(0)] public float animTime = 1f;
 
-    public float delay;
+    [ValueRange(0)] public float delay;
 
     public string id = "";
 

@@ -7,7 +7,7 @@ namespace Core;
 [Serializable]
 public class Vrel_UISystem_AnimatableData
 {
-    public float delay;
+    [ValueRange(0)] public float delay;
 
     public SceneObject? animatable;
 

@@ -1,0 +1,73 @@
+using Core;
+using Engine;
+using Engine.Content;
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Tweening;
+using Game.CollectableManagement;
+
+namespace EndToEnd.Tests.Flow;
+
+/// <summary>The shipped game started from its loader scene, headless at 60 frames a second, with every log line
+/// captured and saves in a folder of its own.</summary>
+sealed class GameRun : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    public readonly World World = new();
+    public readonly ScriptedInputSource Finger = new();
+    public readonly HeadlessHost Host;
+    public readonly LogCapture Log;
+    readonly ContentLibrary _content;
+    readonly string _dataDir = Path.Combine(Path.GetTempPath(), "cakerunner-flow-" + Guid.NewGuid().ToString("N"));
+
+    public GameRun()
+    {
+        ApplicationDataPathProvider.PersistentDataPath = _dataDir;
+        Log = Engine.Log.Capture();
+        RunCounters.Reset();
+        ContentLibrary.RegisterAssembly(typeof(Collectable).Assembly);
+        _content = ContentLibrary.Mount(Path.Combine(AppContext.BaseDirectory, "content"), World);
+        World.Scenes.LoadSceneNow(World.Scenes.BuildList[0]);
+        Host = new HeadlessHost(World, Frame, Finger);
+    }
+
+    public Vrel_SceneManagement_SceneLoader Loader => Vrel_SceneManagement_SceneLoader.Instance;
+
+    public string? LevelName => Loader.GetScene(SceneType.Level)?.Name;
+
+    /// <summary>Runs until the change under way, and any the loading screen asks for, are over and a level of a
+    /// playable core is on screen.</summary>
+    public void SettleOnLevel()
+    {
+        Assert.True(Host.RunUntil(() => !Loader.IsLoading && ProgressionRunStats.CurrentCoreName() is { } core && core != "Core_LoadingScreen", 1200),
+            "no playable level came on screen");
+    }
+
+    public IEnumerable<string> Warnings() => Log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message);
+
+    /// <summary>What lives now: scene objects and components of every loaded scene, running tweens, waiting routines
+    /// and game-event subscriptions.</summary>
+    public (int Objects, int Components, int Tweens, int Routines, int Subscriptions) LiveCounts()
+    {
+        int objects = 0, components = 0;
+        void Walk(SceneObject o)
+        {
+            objects++;
+            components += o.Components.Count;
+            foreach (var child in o.Transform.Children) Walk(child.SceneObject);
+        }
+        foreach (var scene in World.Scenes.LoadedScenes)
+            foreach (var root in scene.RootObjects) Walk(root);
+        return (objects, components, Tween.ActiveCount, World.WaitingRoutineCount, Vrel_EventSystem_Mediator.Instance.TotalSubscriptionCount);
+    }
+
+    public void Dispose()
+    {
+        World.Dispose();
+        _content.Dispose();
+        Log.Dispose();
+        ApplicationDataPathProvider.PersistentDataPath = null;
+        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
+    }
+}

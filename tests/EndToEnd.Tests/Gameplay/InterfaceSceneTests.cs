@@ -1,0 +1,133 @@
+using Core;
+using Engine;
+using Engine.UI;
+
+namespace EndToEnd.Tests.Gameplay;
+
+/// <summary>The shipped level interface loaded beside the sandbox, which switches its screens as the level flow will.</summary>
+public class InterfaceSceneTests
+{
+    sealed class Sends : IDisposable
+    {
+        public int progressions, loads;
+        readonly Action _progression, _load;
+
+        public Sends()
+        {
+            _progression = () => progressions++;
+            _load = () => loads++;
+            Vrel_Events_Progression_ProgressionEvent.Subscribe(_progression);
+            Vrel_Events_Level_LoadCurrentProgressionEvent.Subscribe(_load);
+        }
+
+        public void Dispose()
+        {
+            Vrel_Events_Progression_ProgressionEvent.Unsubscribe(_progression);
+            Vrel_Events_Level_LoadCurrentProgressionEvent.Unsubscribe(_load);
+        }
+    }
+
+    static SandboxRun WithInterface(ApplicationMode mode = ApplicationMode.Development)
+    {
+        var run = new SandboxRun();
+        Vrel_GameManagement_GameManager.DevelopmentSettings!.applicationMode = mode;
+        run.World.Scenes.LoadSceneNow("UI_Default");
+        run.Run(1);
+        return run;
+    }
+
+    static SceneObject Screen(string name) => Vrel_UISystem_UIManager.Instance.uiScreens.First(s => s.Name == name).SceneObject;
+
+    static string Label(SceneObject screen, string path) => screen.Transform.Find(path)!.SceneObject.GetComponent<Text>()!.text;
+
+    static void Click(SandboxRun run, RectTransform rect)
+    {
+        run.Finger.Press(rect.ScreenRect.Center);
+        run.Run(2);
+        run.Finger.Release();
+        run.Run(1);
+    }
+
+    [Fact]
+    public void Start_opens_first_the_first_tap_opens_gameplay_and_a_press_on_the_next_level_button_neither_taps_nor_steers()
+    {
+        using var run = WithInterface();
+        using var sends = new Sends();
+        var manager = Vrel_UISystem_UIManager.Instance;
+        Assert.Equal(ScreenCode.Start, manager.CurrentScreen);
+        Assert.True(Screen("Start").ActiveInHierarchy);
+        Assert.False(Screen("GamePlay").ActiveInHierarchy);
+        Assert.Equal("LEVEL 1", Label(Screen("Start"), "LevelTitle/Label"));
+        // The sandbox's own hint gives way to the interface's start screen.
+        Assert.False(SceneObject.Find("Canvas")!.Transform.Find("Hint")!.SceneObject.ActiveSelf);
+
+        // A tap anywhere on the start screen reaches the game: it is see-through for the pointer.
+        run.Finger.Press(run.ScreenAt(0f));
+        run.Run(2);
+        Assert.Equal(ScreenCode.GamePlay, manager.CurrentScreen);
+        Assert.True(Screen("GamePlay").ActiveInHierarchy);
+        Assert.False(Screen("Start").ActiveInHierarchy);
+        Assert.Equal(1f, run.Mover.ForwardSpeedRatio);
+        run.Finger.Release();
+        run.Run(1);
+
+        var next = Screen("GamePlay").Transform.Find("DevNextLevel")!.SceneObject;
+        Assert.True(next.ActiveInHierarchy);
+        float ratio = run.Mover.SideWaysRatio;
+        run.Finger.Press(next.GetComponent<RectTransform>()!.ScreenRect.Center);
+        run.Run(1);
+        Assert.True(next.GetComponent<Button>()!.IsPressed);
+        Assert.False(run.Steering.IsTapped);
+        run.Finger.MoveTo(next.GetComponent<RectTransform>()!.ScreenRect.Center - new System.Numerics.Vector2(20, 0));
+        run.Run(2);
+        run.Finger.Release();
+        run.Run(1);
+        Assert.False(run.Steering.IsTapped);
+        Assert.Equal(ratio, run.Mover.SideWaysRatio);
+        Assert.Equal((1, 1), (sends.progressions, sends.loads));
+        Assert.Empty(run.Log.AtLeast(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void The_end_of_the_track_opens_the_win_screen_whose_continue_button_loads_the_current_progression()
+    {
+        using var run = WithInterface();
+        using var sends = new Sends();
+        run.Finger.Press(run.ScreenAt(0f));
+        run.Run(2);
+        run.Finger.Release();
+        run.Run(1);
+        var character = run.Mover.Transform;
+        character.Position = character.Position with { Z = 201f };
+        run.Run(2);
+        var manager = Vrel_UISystem_UIManager.Instance;
+        Assert.Equal(ScreenCode.LevelEndWin, manager.CurrentScreen);
+        Assert.False(Screen("GamePlay").ActiveInHierarchy);
+        // It waits for the player: no restart, and the runner stands.
+        run.Run(60);
+        Assert.Equal(0f, run.Mover.ForwardSpeedRatio);
+        Assert.Equal(ScreenCode.LevelEndWin, manager.CurrentScreen);
+
+        var cont = Screen("LevelEndWin").Transform.Find("Panel/Continue")!.SceneObject.GetComponent<RectTransform>()!;
+        Click(run, cont);
+        Assert.Equal((0, 1), (sends.progressions, sends.loads));
+        Assert.Empty(run.Log.AtLeast(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void Outside_development_the_next_level_button_is_not_there()
+    {
+        using var run = WithInterface(ApplicationMode.Release);
+        try
+        {
+            run.Finger.Press(run.ScreenAt(0f));
+            run.Run(2);
+            Assert.True(Screen("GamePlay").ActiveInHierarchy);
+            Assert.False(Screen("GamePlay").Transform.Find("DevNextLevel")!.SceneObject.ActiveSelf);
+        }
+        finally
+        {
+            Vrel_GameManagement_GameManager.DevelopmentSettings!.applicationMode = ApplicationMode.Development;
+        }
+    }
+}
