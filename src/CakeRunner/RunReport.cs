@@ -9,6 +9,9 @@ public static class RunReport
 {
     static readonly string[] FixedKeys = { "frames", "simulatedSeconds", "wallSeconds", "meanFrameMs", "worstFrameMs" };
 
+    // Always in the line, 0 until the game reports them: likes handed out this run, the stack's worth now, the saved coins.
+    static readonly string[] EconomyKeys = { "likes", "worth", "coins" };
+
     public static string ToJson(HostRunSummary summary, IReadOnlyDictionary<string, double> counters) =>
         ToJson(summary, counters, RunCounters.TextSnapshot());
 
@@ -35,6 +38,8 @@ public static class RunReport
                 string key = Array.IndexOf(FixedKeys, name) >= 0 ? "counter." + name : name;
                 w.WriteString(key, value);
             }
+            foreach (var key in EconomyKeys)
+                if (!counters.ContainsKey(key) && !texts.ContainsKey(key)) Number(w, key, 0);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());

@@ -11,9 +11,10 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length == 2 && args[0] == "worldcanvas") return WorldCanvas(args[1]);
         if (args.Length != 1 || args[0] != "offscreen")
         {
-            Console.Error.WriteLine("usage: DesktopProbe offscreen");
+            Console.Error.WriteLine("usage: DesktopProbe offscreen | worldcanvas SCREENSHOT");
             return 2;
         }
         return OffScreen();
@@ -47,5 +48,61 @@ public static class Program
         Console.WriteLine("top=" + photo.GetPixel(32, 6).ToHex());
         Console.WriteLine("bottom=" + photo.GetPixel(32, 42).ToHex());
         return 0;
+    }
+
+    /// <summary>
+    /// A green world-space canvas, turned away but facing the camera, between a red box in front of its left part
+    /// and a yellow box behind its right part: the red must hide it, and it must hide the yellow.
+    /// </summary>
+    static int WorldCanvas(string screenshot)
+    {
+        using var world = new World();
+        var camera = new SceneObject("Camera") { Tag = "MainCamera" };
+        camera.Transform.LocalPosition = new Vector3(0f, 0f, -5f);
+        var cam = camera.AddComponent<Camera>();
+        cam.clearFlags = CameraClearFlags.SolidColor;
+        cam.backgroundColor = new Color(0f, 0f, 1f);
+        new SceneObject("Sun").AddComponent<Light>();
+        Box("Front", new Vector3(-1.6f, 0f, -1f), new Vector3(2.8f, 0.6f, 0.1f), new Color(1f, 0f, 0f));
+        Box("Behind", new Vector3(1.6f, 0f, 1f), new Vector3(2.8f, 3f, 0.1f), new Color(1f, 1f, 0f));
+
+        var bubble = new SceneObject("Bubble");
+        bubble.SetActive(false);
+        bubble.Transform.EulerAngles = new Vector3(0f, 60f, 0f);
+        var canvas = bubble.AddComponent<Engine.UI.Canvas>();
+        canvas.renderMode = Engine.UI.CanvasRenderMode.WorldSpace;
+        canvas.worldUnitsPerUnit = 0.01f;
+        bubble.AddComponent<Engine.UI.RectTransform>().sizeDelta = new Vector2(200f, 200f);
+        var fill = new SceneObject("Fill");
+        fill.Transform.SetParent(bubble.Transform, false);
+        var rect = fill.AddComponent<Engine.UI.RectTransform>();
+        rect.anchorMin = Vector2.Zero;
+        rect.anchorMax = Vector2.One;
+        rect.sizeDelta = Vector2.Zero;
+        fill.AddComponent<Engine.UI.Image>().color = new Color(0f, 1f, 0f);
+        bubble.SetActive(true);
+
+        using (var host = new DesktopHost(world, new DesktopOptions { Width = 300, Height = 300, VSync = false, ScreenshotPath = screenshot }))
+            host.Run(3);
+        var size = new Vector2(300f, 300f);
+        world.Input.ScreenSize = size;
+        foreach (var (name, point) in new[] { ("centre", new Vector2(100f, 100f)), ("left", new Vector2(40f, 100f)), ("right", new Vector2(160f, 100f)), ("top", new Vector2(100f, 10f)) })
+        {
+            var p = cam.WorldToScreenPoint(canvas.CanvasToWorldPoint(point, cam));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}={p.X:0.#},{p.Y:0.#}"));
+        }
+        return 0;
+    }
+
+    static void Box(string name, Vector3 position, Vector3 size, Color color)
+    {
+        var box = new SceneObject(name);
+        box.Transform.LocalPosition = position;
+        var r = box.AddComponent<MeshRenderer>();
+        r.mesh = MeshDescriptor.Box(size);
+        var m = new Material { color = color };
+        m.EnableKeyword(Material.EmissionKeyword);
+        m.SetColor(Material.EmissionColorProperty, color);
+        r.sharedMaterials = new Material?[] { m };
     }
 }

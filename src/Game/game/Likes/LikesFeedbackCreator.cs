@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Core;
 using Engine;
-using Engine.Scenes;
 
 namespace Game.Likes;
 
@@ -33,22 +32,11 @@ public class LikesFeedbackCreator : Vrel_Patterns_SingletonMono<LikesFeedbackCre
         MoveToLevelScene();
     }
 
+    // Without a scene loader (a single scene opened on its own) there is no bundle: the creator stays where it is.
     void MoveToLevelScene()
     {
-        var level = FindLevelScene();
-        if (level is not null && SceneObject.Transform.Parent is null && SceneObject.Scene != level)
-            SceneManager.MoveObjectToScene(SceneObject, level);
-    }
-
-    // The level scene of the loaded bundle: by the catalogue's naming, its name starts with "Level_".
-    static Scene? FindLevelScene()
-    {
-        for (int i = 0; i < SceneManager.SceneCount; i++)
-        {
-            var scene = SceneManager.GetSceneAt(i);
-            if (scene.Name.StartsWith("Level_", StringComparison.Ordinal)) return scene;
-        }
-        return null;
+        if (Vrel_SceneManagement_SceneLoader.IsNull || SceneObject.Transform.Parent is not null) return;
+        Vrel_SceneManagement_SceneObjectHelper.MoveToScene(SceneObject, SceneType.Level);
     }
 
     /// <summary>A bubble that pops up with a number, counts up to it and hides itself.</summary>
