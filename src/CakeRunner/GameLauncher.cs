@@ -223,9 +223,9 @@ public sealed class GameLauncher : IDisposable
     {
         if (error is ContentException { Problems.Count: > 0 } content)
         {
-            // A file that pulls in a broken one (a template) is listed before the problems of that file: the last
-            // problem is the one nearest the cause.
-            var p = content.Problems[^1];
+            // The problems of a file pulled in (a template) come before those of the file using it: the first is
+            // the cause.
+            var p = content.Problems[0];
             string where = string.Join(": ", new[] { p.ObjectPath, p.Field }.Where(s => s.Length > 0));
             string problem = (where.Length > 0 ? where + ": " : "") + p.Message.ReplaceLineEndings(" ");
             int more = content.Problems.Count - 1;
