@@ -163,8 +163,9 @@ public sealed class GameLauncher : IDisposable
             name = build[0];
         }
         if (World.Scenes.Exists(name)) return name;
-        // Without --scene the name came from the build list, and the build list is what must be mended.
-        if (_options.Scene is null && Content is not null) throw new CommandLineException(Content.MissingBuildScene(0, name).ToString());
+        // Without --scene the name came from the build list, and the build list is what must be mended: a content
+        // problem, not a bad flag.
+        if (_options.Scene is null && Content is not null) throw new LaunchException(Content.MissingBuildScene(0, name).ToString());
         var names = SceneNames();
         string there = names.Count == 0 ? "there are no scenes" : "the scenes are: " + string.Join(", ", names);
         throw new CommandLineException($"--scene: there is no scene named '{name}' in {ContentDir}; {there}");
