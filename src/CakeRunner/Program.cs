@@ -36,7 +36,13 @@ public static class Program
             return 0;
         }
         ConsoleLog.Attach(options.LogLevel);
-        if (options.Validate) return ContentValidation.Run(options);
+        if (options.Validate)
+        {
+            // Nothing to end cleanly: a stop ends the check at once, as it would any command-line tool.
+            bool stopped = stop.Requested;
+            stop.Dispose();
+            return stopped ? 1 : ContentValidation.Run(options);
+        }
         return Play(options, stop);
     }
 
@@ -53,7 +59,7 @@ public static class Program
             GameplayStartup.Attach(launcher);
             prepare?.Invoke(launcher);
             launcher.Run();
-            if (launcher.FirstSceneFailure is not null) exitCode = 1;
+            if (launcher.SceneFailure is not null) exitCode = 1;
         }
         catch (DisplayUnavailableException e)
         {

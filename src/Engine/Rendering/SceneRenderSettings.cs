@@ -7,12 +7,13 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class SceneRenderSettings : Component
 {
-    public Color ambientColor = new(0.45f, 0.45f, 0.5f, 1f);
+    // The same values as the world's settings, written flat so that a scene file lists them directly.
+    public Color ambientColor = RenderSettings.DefaultAmbientColor;
     public bool fog;
-    public Color fogColor = new(0.75f, 0.85f, 0.95f, 1f);
-    public float fogStartDistance = 30f;
-    public float fogEndDistance = 120f;
-    public Color skyColor = new(0.53f, 0.78f, 0.96f, 1f);
+    public Color fogColor = RenderSettings.DefaultFogColor;
+    public float fogStartDistance = RenderSettings.DefaultFogStartDistance;
+    public float fogEndDistance = RenderSettings.DefaultFogEndDistance;
+    public Color skyColor = RenderSettings.DefaultSkyColor;
 
     internal int _registryIndex = -1;
 
@@ -21,14 +22,6 @@ public sealed class SceneRenderSettings : Component
     protected override void OnDisable() => RenderWorld.For(SceneObject.World).Remove(this);
 
     /// <summary>Writes these values into the world's settings.</summary>
-    public void Apply()
-    {
-        var s = RenderWorld.For(SceneObject.World).Settings;
-        s.ambientColor = ambientColor;
-        s.fog = fog;
-        s.fogColor = fogColor;
-        s.fogStartDistance = fogStartDistance;
-        s.fogEndDistance = fogEndDistance;
-        s.skyColor = skyColor;
-    }
+    public void Apply() =>
+        RenderWorld.For(SceneObject.World).Settings.Set(ambientColor, fog, fogColor, fogStartDistance, fogEndDistance, skyColor);
 }

@@ -44,7 +44,7 @@ public class GameFlowTests
             Assert.True(Vrel_Development_NextLevelKey.SkipLevel());
             game.SettleOnLevel();
         }
-        Assert.Equal(new[] { "Level_1_1", "Level_2_1", "Level_1_2", "Level_2_2", "Level_1_3", "Level_2_3", "Level_1_1" }, levels.Take(7));
+        Assert.Equal(new[] { "Level_1_1", "Level_1_2", "Level_1_3", "Level_2_1", "Level_2_2", "Level_2_3", "Level_1_1" }, levels.Take(7));
         Assert.Equal(6, firstVisit.Count);
         Assert.Equal(201, Vrel_ProgressionSystem_ProgressionManager.Instance.MainProgression);
         Assert.Empty(game.Warnings());

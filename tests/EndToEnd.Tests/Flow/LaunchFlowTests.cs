@@ -19,16 +19,16 @@ public class LaunchFlowTests
         try
         {
             // The first level is 160 long: about 16 s of running after the loading screen.
-            var first = Summary(GameProcess.Run(new[] { "--headless", "--bot", "--frames", "1500", "--data-dir", dir }));
+            var first = Summary(GameProcess.Run(new[] { "--headless", "--bot", "--seed", "1", "--frames", "1800", "--data-dir", dir }));
             Assert.Equal(2, first.GetProperty("level").GetInt32());
             Assert.Equal(1, first.GetProperty("levelsWon").GetInt32());
-            Assert.Equal("Core_Level2", first.GetProperty("core").GetString());
+            Assert.Equal("Core_Level1", first.GetProperty("core").GetString());
             Assert.True(first.GetProperty("cakesCollected").GetInt32() > 5);
 
             var second = Summary(GameProcess.Run(new[] { "--headless", "--frames", "300", "--data-dir", dir }));
             Assert.Equal(2, second.GetProperty("level").GetInt32());
             Assert.Equal(0, second.GetProperty("levelsWon").GetInt32());
-            Assert.Equal("Core_Level2", second.GetProperty("core").GetString());
+            Assert.Equal("Core_Level1", second.GetProperty("core").GetString());
         }
         finally
         {

@@ -131,3 +131,44 @@ public class InterfaceSceneTests
         }
     }
 }
+
+/// <summary>The interface as the loader brings it in, beside the loader scene and a level.</summary>
+public class InterfaceInBundleTests
+{
+    static bool OnStart() => !Vrel_UISystem_UIManager.IsNull && Vrel_UISystem_UIManager.Instance.CurrentScreen == ScreenCode.Start;
+
+    static Transform Find(string screen, string path) =>
+        Vrel_UISystem_UIManager.Instance.uiScreens.First(s => s.Name == screen).Transform.Find(path)!;
+
+    [Fact]
+    public void Beside_the_loader_the_interface_keeps_no_event_system_of_its_own_answers_the_first_tap_and_its_next_level_button_skips_a_level()
+    {
+        using var run = new EndToEnd.Tests.Flow.GameRun();
+        run.SettleOnLevel();
+        Assert.True(run.Host.RunUntil(OnStart, 60), "the Start screen never opened");
+        run.Host.Run(1);
+
+        var dispatchers = UISystem.For(run.World).Dispatchers;
+        Assert.Equal("Loader", Assert.Single(dispatchers).SceneObject.Scene!.Name);
+        Assert.Equal("LEVEL 1", Find("Start", "LevelTitle/Label").SceneObject.GetComponent<Text>()!.text);
+
+        run.Finger.Press(new System.Numerics.Vector2(270, 600));
+        run.Host.Run(1);
+        Assert.Equal(ScreenCode.GamePlay, Vrel_UISystem_UIManager.Instance.CurrentScreen);
+        run.Finger.Release();
+        run.Host.Run(1);
+
+        // The development button skips the level: the next bundle opens on Start with the next level's number.
+        var next = Find("GamePlay", "DevNextLevel").SceneObject.GetComponent<RectTransform>()!;
+        run.Finger.Press(next.ScreenRect.Center);
+        run.Host.Run(1);
+        run.Finger.Release();
+        run.Host.Run(1);
+        Assert.True(run.Loader.IsLoading);
+        run.SettleOnLevel();
+        Assert.True(run.Host.RunUntil(OnStart, 60), "the next level's Start screen never opened");
+        Assert.Equal("LEVEL 2", Find("Start", "LevelTitle/Label").SceneObject.GetComponent<Text>()!.text);
+        Assert.Single(UISystem.For(run.World).Dispatchers);
+        Assert.Empty(run.Warnings());
+    }
+}

@@ -119,4 +119,27 @@ public class ProgressionTests
         Assert.False(Vrel_Development_NextLevelKey.SkipLevel());
         Assert.Equal(1, Vrel_ProgressionSystem_ProgressionManager.Instance.MainProgression);
     }
+
+    [Fact]
+    public void The_level_buttons_load_the_current_progression_and_only_the_development_button_moves_it_on()
+    {
+        using var game = new FlowFixture();
+        game.Settle();
+        var buttons = new SceneObject("Buttons");
+        buttons.AddComponent<Vrel_UIComponents_LevelButton>().SendRestartLevelEvent();
+        game.Settle();
+        buttons.GetComponent<Vrel_UIComponents_LevelButton>()!.SendLoadNextLevelEvent();
+        game.Settle();
+        buttons.AddComponent<Vrel_UIComponents_LoadCurrentProgressionButton>().OnClick();
+        game.Settle();
+        Assert.Equal(4, game.Loader.CompletedLoads);
+        Assert.Equal("A1", game.Loader.GetScene(SceneType.Level)!.Name);
+
+        var next = buttons.AddComponent<Vrel_Development_SendProgressionNextLevelButton>();
+        next.OnClick();
+        next.OnClick();
+        game.Settle();
+        Assert.Equal("B1", game.Loader.GetScene(SceneType.Level)!.Name);
+        Assert.Equal(1, Vrel_ProgressionSystem_ProgressionManager.Instance.MainProgression);
+    }
 }

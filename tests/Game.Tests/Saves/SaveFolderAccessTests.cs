@@ -43,6 +43,20 @@ public sealed class SaveFolderAccessTests : IDisposable
     }
 
     [Fact]
+    public void A_lock_file_that_is_a_link_is_not_followed_out_of_the_folder()
+    {
+        var outside = Path.Combine(_folder.Root, "outside.txt");
+        File.WriteAllText(outside, "theirs");
+        Directory.CreateDirectory(_folder.Data);
+        File.CreateSymbolicLink(Path.Combine(_folder.Data, SaveFolderAccess.LockFileName), outside);
+
+        var failure = Assert.Throws<SaveFolderUnavailableException>(() => SaveFolderAccess.Open(null, stopIfInUse: false));
+
+        Assert.EndsWith($"cannot be used: \"{Path.Combine(_folder.Data, SaveFolderAccess.LockFileName)}\" is not a file", failure.Message);
+        Assert.Equal("theirs", File.ReadAllText(outside));
+    }
+
+    [Fact]
     public void The_platform_folder_failing_turns_saving_off_with_one_warning_and_the_game_goes_on()
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return;
@@ -111,5 +125,23 @@ public sealed class SaveFolderAccessTests : IDisposable
         first!.Dispose();
         using var next = SaveFolderAccess.Open(null, stopIfInUse: true);
         Assert.True(SaveFolderAccess.IsSavingProgress);
+    }
+
+    [Fact]
+    public void The_start_screen_note_shows_only_while_progress_is_not_being_saved()
+    {
+        var o = new SceneObject("SavingNote");
+        var label = o.AddComponent<Engine.UI.Text>();
+        label.text = "stale";
+        var generic = o.AddComponent<Vrel_UIComponents_GenericText>();
+        generic.plainText = label;
+        o.SetActive(false);
+        o.AddComponent<SavingStatusNote>().text = generic;
+
+        o.SetActive(true);
+        Assert.Equal("", label.text);
+
+        SaveFolderAccess.StopSaving("the disk is full");
+        Assert.Equal("progress is not being saved", label.text);
     }
 }

@@ -66,7 +66,11 @@ public static class SaveFolderAccess
             if (problem is null)
             {
                 Directory.CreateDirectory(folder);
-                lockFile = new FileStream(Path.Join(folder, LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+                var lockPath = Path.Join(folder, LockFileName);
+                // Opened only as a file of the folder's own: a link would lead the game out of it.
+                if (SaveFolderEntry.Of(lockPath) is SaveFolderEntry.Kind.Folder or SaveFolderEntry.Kind.Link)
+                    problem = $"cannot be used: \"{lockPath}\" is not a file";
+                else lockFile = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             }
         }
         catch (IOException e) when (IsLockedByAnother(e))
@@ -87,7 +91,14 @@ public static class SaveFolderAccess
             return null;
         }
 
-        Vrel_SavingSystem_SaveUtility.RemoveLeftoverTemporaries(folder);
+        try
+        {
+            Vrel_SavingSystem_SaveUtility.RemoveLeftoverTemporaries(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Leftover temporary files block nothing; they go at a later launch.
+        }
         return lockFile;
     }
 

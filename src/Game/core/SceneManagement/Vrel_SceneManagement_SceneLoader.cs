@@ -112,7 +112,10 @@ public class Vrel_SceneManagement_SceneLoader : Vrel_Patterns_SingletonMono<Vrel
         yield return Wait.Seconds(duration);
     }
 
-    static float FadeDuration => Vrel_GameManagement_GameManager.DevelopmentSettings?.fadeDuration ?? 0.5f;
+    /// <summary>The settings' fade duration; one that is not a finite, non-negative number of seconds fades over the
+    /// default 0.5 s.</summary>
+    static float FadeDuration =>
+        Vrel_GameManagement_GameManager.DevelopmentSettings?.fadeDuration is { } d && float.IsFinite(d) && d >= 0f ? d : 0.5f;
 
     bool TryBuildBundle(string? coreName, out Vrel_SceneManagement_ActiveSceneBundle? bundle)
     {

@@ -9,7 +9,7 @@ namespace Game.Obstacles;
 /// The bait a chasing obstacle runs after: every frame it stands on the ground under the far end of the carried
 /// stack while that end is within <see cref="range"/> of <see cref="home"/> (measured across the ground), and back
 /// at <see cref="home"/> otherwise. A pursuer that chases it therefore goes for the last cake of a passing stack
-/// and trots back to its place once the runner is gone.
+/// and trots back to its place once the runner is gone, or once it has had its bite.
 /// </summary>
 public class StackTailLure : Component
 {
@@ -18,6 +18,9 @@ public class StackTailLure : Component
 
     /// <summary>How far from home, in world units across the ground, the far end of the stack draws the chaser.</summary>
     public float range = 8f;
+
+    /// <summary>The chaser; while it is full after a bite the lure stays home.</summary>
+    public DogObstacle? dog;
 
     Vector3 _start;
 
@@ -31,7 +34,7 @@ public class StackTailLure : Component
         var homePosition = home is not null ? home.Position : _start;
         var spot = homePosition;
         IsLured = false;
-        if (!CollectableHolder.IsNull && float.IsFinite(range))
+        if (!CollectableHolder.IsNull && float.IsFinite(range) && (dog is null || !dog.IsFull))
         {
             var stack = CollectableHolder.Instance.collectableList;
             if (stack.Count > 0 && stack[^1])

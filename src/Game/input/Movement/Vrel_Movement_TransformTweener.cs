@@ -36,6 +36,9 @@ public class Vrel_Movement_TransformTweener : Component
         _currentRoutine = StartRoutine(TweenToPose(position, rotation, tweenTime, space));
     }
 
+    // The routine dies with the component; forget it so that the tweener reads as idle.
+    protected override void OnDisable() => _currentRoutine = null;
+
     void Stop()
     {
         if (_currentRoutine is null) return;
