@@ -19,6 +19,9 @@ public static class CommandLine
           --scene NAME        open this scene instead of the first scene of the build
           --seed N            seed for random draws
           --bot               let the built-in bot play
+          --record FILE       write the run's seed and input to FILE (plain text, one JSON line each)
+          --replay FILE       play a recorded run back, in the window or headless, in a save folder of
+                              its own; it ends with the recorded run's line of JSON
           --log-level LEVEL   info, warning or error (default warning); info adds the stack trace of failures
           --validate          check every file under content/ and exit (1 when a problem is found)
           --content-dir DIR   read the content from DIR instead of content/ next to the executable
@@ -76,6 +79,8 @@ public static class CommandLine
                 case "--help" or "-h": NoValue(); o.Help = true; break;
                 case "--version": NoValue(); o.Version = true; break;
                 case "--content-dir": o.ContentDir = NonEmpty(arg, Value()); break;
+                case "--record": o.RecordPath = NonEmpty(arg, Value()); break;
+                case "--replay": o.ReplayPath = NonEmpty(arg, Value()); break;
                 default:
                     throw new CommandLineException(arg.StartsWith('-')
                         ? $"unknown option '{arg}' (see --help)"
@@ -86,8 +91,19 @@ public static class CommandLine
             throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless");
         if (o.Headless && (o.Fullscreen || o.Msaa))
             throw new CommandLineException($"{(o.Fullscreen ? "--fullscreen" : "--msaa")} needs a window; it cannot be used with --headless");
+        if (o.ReplayPath is not null && ReplayConflict(o) is { } other)
+            throw new CommandLineException($"--replay takes the run's start from the recording; it cannot be used with {other}");
         return o;
     }
+
+    static string? ReplayConflict(LaunchOptions o) =>
+        o.RecordPath is not null ? "--record"
+        : o.Frames > 0 ? "--frames"
+        : o.Seed is not null ? "--seed"
+        : o.Scene is not null ? "--scene"
+        : o.Bot ? "--bot"
+        : o.DataDir is not null ? "--data-dir"
+        : null;
 
     static string NonEmpty(string flag, string value) =>
         string.IsNullOrWhiteSpace(value) ? throw new CommandLineException($"{flag} needs a value (see --help)") : value;

@@ -51,11 +51,14 @@ public static class Program
     internal static int Play(LaunchOptions options, StopSignals? stop, Action<GameLauncher>? prepare = null)
     {
         GameLauncher? launcher = null;
+        ReplaySession? replay = null;
         int exitCode = 0;
         try
         {
+            replay = ReplaySession.Prepare(options);
             launcher = new GameLauncher(options);
             stop?.Forward(launcher.RequestStop);
+            replay?.Attach(launcher);
             GameplayStartup.Attach(launcher);
             prepare?.Invoke(launcher);
             launcher.Run();
@@ -64,12 +67,12 @@ public static class Program
         catch (DisplayUnavailableException e)
         {
             Console.Error.WriteLine(e.Message);
-            return Close(launcher, 2);
+            return Close(launcher, replay, 2);
         }
         catch (CommandLineException e)
         {
             Console.Error.WriteLine("cakerunner: " + e.Message);
-            return Close(launcher, 2);
+            return Close(launcher, replay, 2);
         }
         catch (Exception e) when (e is LaunchException or ScreenshotException or Core.SaveFolderUnavailableException)
         {
@@ -83,8 +86,8 @@ public static class Program
         }
         stop?.Detach();
         // Tests, bots and tools read this line; a player who closed the window gets none.
-        if ((options.Frames > 0 || options.Headless || stop?.Requested == true) && !WriteReport(launcher)) exitCode = 1;
-        return Close(launcher, exitCode);
+        if ((options.Frames > 0 || options.Headless || options.RecordPath is not null || stop?.Requested == true) && !WriteReport(launcher)) exitCode = 1;
+        return Close(launcher, replay, exitCode);
     }
 
     /// <summary>Writes the summary line; false when it could not be written whole.</summary>
@@ -115,11 +118,13 @@ public static class Program
         }
     }
 
-    static int Close(GameLauncher? launcher, int exitCode)
+    static int Close(GameLauncher? launcher, ReplaySession? replay, int exitCode)
     {
         try
         {
             launcher?.Dispose();
+            // After the launcher, which lets go of the replay's save folder.
+            replay?.Dispose();
         }
         catch (Exception e)
         {
@@ -133,7 +138,7 @@ public static class Program
     static void Unexpected(Exception e) =>
         Log.Write(new LogEntry(LogLevel.Error, $"the game stopped on an unexpected failure: {e}", null, e));
 
-    static string VersionText()
+    internal static string VersionText()
     {
         var asm = typeof(Program).Assembly;
         string? v = asm.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
