@@ -33,6 +33,9 @@ public static class CommandLine
           F11                 toggle full screen
           Esc                 leave full screen
           N                   skip to the next level (development mode only)
+          F3                  frame panel: frame time, fps, live objects, draw calls, bytes allocated
+          F4                  trigger volumes drawn as wires
+          F12 / F9            take a photo (kept in the save folder) / show the latest photo again
 
         Ctrl+C (or SIGTERM) ends a run cleanly, after the current frame, and prints its line of JSON.
         From the source tree, pass the options after --: dotnet run --project src/CakeRunner -- --help

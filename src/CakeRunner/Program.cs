@@ -60,6 +60,7 @@ public static class Program
             stop?.Forward(launcher.RequestStop);
             replay?.Attach(launcher);
             GameplayStartup.Attach(launcher);
+            DevelopmentTools.Attach(launcher);
             prepare?.Invoke(launcher);
             launcher.Run();
             if (launcher.SceneFailure is not null) exitCode = 1;
