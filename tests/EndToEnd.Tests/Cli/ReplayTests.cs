@@ -95,6 +95,36 @@ public class ReplayTests
         Assert.Equal(0.5f, file.Events[4].Axes[1]);
     }
 
+    [Fact]
+    public void A_replay_written_reads_back_event_for_event()
+    {
+        var events = new Engine.Input.InputEvent[]
+        {
+            new() { Frame = 0, Kind = Engine.Input.InputEventKind.Pointer, Position = new(270.33334f, -0.1f), Down = true, Held = true },
+            new() { Frame = 2, Kind = Engine.Input.InputEventKind.Key, Key = Engine.Input.Key.F11, Held = true },
+            new() { Frame = 2, Kind = Engine.Input.InputEventKind.Touches, Touches = new[] { new Engine.Input.Touch(3, new(1e-3f, 99999f), new(-0.5f, 2f), Engine.Input.TouchPhase.Canceled) } },
+            new() { Frame = 5, Kind = Engine.Input.InputEventKind.Gamepad, GamepadConnected = true, Axes = new[] { 0.1f, -1f, 1f, 0f, 0.33333334f, 0f }, Buttons = Enumerable.Range(0, 12).Select(i => i % 5 == 0).ToArray() },
+            new() { Frame = 5, Kind = Engine.Input.InputEventKind.Screen, Position = new(1080, 1920) },
+        };
+        var stream = new MemoryStream();
+        using (var w = new ReplayFile.Writer(stream))
+        {
+            w.Header(new ReplayFile { ContentVersion = Version, Seed = -9, Scene = "Level_1_2", ScreenSize = new(540, 960) });
+            w.Save("Core.Vrel_Coinsystem_CoinSaveData.save", new byte[] { 1, 2, 3 });
+            foreach (var e in events) w.Event(e);
+            w.End(6);
+        }
+
+        var file = ReplayFile.Parse(stream.ToArray(), Version);
+
+        static string Text(Engine.Input.InputEvent e) =>
+            $"{e.Frame} {e.Kind} {e.Position} {e.Down}{e.Held}{e.Up} {e.Key} [{string.Join(",", e.Touches)}] {e.GamepadConnected} [{string.Join(",", e.Axes)}] [{string.Join(",", e.Buttons)}]";
+        Assert.Equal(events.Select(Text), file.Events.Select(Text));
+        Assert.Equal((-9, "Level_1_2", 6), (file.Seed, file.Scene, file.Frames));
+        Assert.Equal(new byte[] { 1, 2, 3 }, file.Saves[0].Bytes);
+        Assert.All(Encoding.UTF8.GetString(stream.ToArray()).TrimEnd('\n').Split('\n'), line => Assert.StartsWith("{", line));
+    }
+
     // Each case changes one line of the good file (index, new text; null removes it) or cuts the file.
     [Theory]
     [InlineData("cut: no end line", 8, null, 9, "the end line is missing: the file is cut short")]
