@@ -19,19 +19,19 @@ public static class CommandLine
           --scene NAME        open this scene instead of the first scene of the build
           --seed N            seed for random draws
           --bot               let the built-in bot play
-          --log-level LEVEL   info, warning or error (default warning)
+          --log-level LEVEL   info, warning or error (default warning); info adds the stack trace of failures
           --validate          check every file under content/ and exit (1 when a problem is found)
           --content-dir DIR   read the content from DIR instead of content/ next to the executable
           --help              show this text
           --version           show the version
 
         Keys in the window:
-          R                   restart the run
+          R                   restart the level
           F11                 toggle full screen
-          Esc                 back (closes the open panel)
+          Esc                 leave full screen
           N                   skip to the next level (development mode only)
 
-        Ctrl+C (or SIGTERM) ends a run cleanly; a headless run or a --frames run then prints its line of JSON.
+        Ctrl+C (or SIGTERM) ends a run cleanly, after the current frame, and prints its line of JSON.
         From the source tree, pass the options after --: dotnet run --project src/CakeRunner -- --help
         """;
 
