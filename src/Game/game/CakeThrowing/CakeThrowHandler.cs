@@ -34,14 +34,15 @@ public class CakeThrowHandler : Component
             Log.Error("No collectable holder found ", SceneObject);
             return;
         }
+        // Counted before the stack hears of it, so that its listeners can tell a throw from a cut.
+        IsThrown = true;
+        ThrownCount++;
         var collectable = GetComponent<Collectable>();
         if (collectable is not null)
         {
             holder.RemoveCollectable(collectable);
             collectable.CanAdd = false;
         }
-        IsThrown = true;
-        ThrownCount++;
         StartRoutine(DoThrowRoutine((CakeThrowableTarget)cakeTarget));
     }
 

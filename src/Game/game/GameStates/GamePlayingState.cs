@@ -9,6 +9,7 @@ public class GamePlayingState : GameState
     public override void OnEnter()
     {
         Vrel_Events_Game_GameStartedPlayingEvent.Send();
+        Development.LevelRunLog.Begin(SceneObject.Scene?.Name ?? "");
         var runPhases = SceneObject.FindObjectOfType<PelmoGameStateManager>();
         runPhases?.StartGame();
     }

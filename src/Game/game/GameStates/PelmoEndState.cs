@@ -19,6 +19,7 @@ public class PelmoEndState : PelmoBaseState
         var worth = CharacterControlBehaviour?.Get<CollectablesWorthHandler>();
         int coinCount = CakeThrowableTarget.TotalLikesCreated + (worth is null ? 0 : worth.CurrentWorth);
         LastCoinCount = coinCount;
+        Development.LevelRunLog.Win(CakeThrowableTarget.TotalLikesCreated, worth is null ? 0 : worth.CurrentWorth);
         EndLevelCoinController.DoEndLevelCoinsRoutine?.Invoke(coinCount, 0.5f);
     }
 }

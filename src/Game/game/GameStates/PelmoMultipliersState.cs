@@ -76,6 +76,15 @@ public class PelmoMultipliersState : PelmoBaseState
         MakeHandJumpTo(end);
     }
 
+    /// <summary>A finale that never ends (sections that fired before the level end, a last section not marked as the
+    /// end) would run the character off the world: passing the end point ends it as if the sections ran out.</summary>
+    protected override void Update()
+    {
+        if (_ending || CharacterControlBehaviour is null || _levelEndArea is null || _levelEndArea.endTransform is null) return;
+        var character = CharacterControlBehaviour.Transform;
+        if (Vector3.Dot(character.Position - _levelEndArea.endTransform.Position, character.Forward) > 0f) OnNoMultipliersLeft();
+    }
+
     Vector3 CharacterPosition() => CharacterControlBehaviour is not null ? CharacterControlBehaviour.Transform.Position : Vector3.Zero;
 
     /// <summary>Stops the character and moves it to <paramref name="position"/>, as the endings do.</summary>
