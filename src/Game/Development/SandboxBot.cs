@@ -7,6 +7,7 @@ using Engine.Rendering;
 using Engine.UI;
 using Game.Character;
 using Game.CollectableManagement;
+using Game.GameStates;
 using Game.Obstacles;
 
 namespace Game.Development;
@@ -41,6 +42,7 @@ public sealed class SandboxBot
     int _winClickFrame;
     bool _winClicked;
     bool _takeBonus;
+    bool _levelBroken;
 
     public SandboxBot(ScriptedInputSource input, int seed = 0)
     {
@@ -77,6 +79,7 @@ public sealed class SandboxBot
             _skipAsked = false;
             _winFrames = 0;
             _winClicked = false;
+            _levelBroken = SandboxRun.HasLevelFlow && GameStateManager.MissingParts().Count > 0;
             if (_input.IsHeld) _input.Release();
             _pressFrame = -1;
             _releasing = false;
@@ -122,7 +125,9 @@ public sealed class SandboxBot
     /// next-level key, once per level.</summary>
     bool AskForNextLevel()
     {
-        if (_run is null || !EngineObject.IsAlive(_run) || !_run.stopAtTrackEnd || !_run.AtTrackEnd || SandboxRun.HasLevelFlow) return false;
+        // A level whose flow cannot end it is left the way a player would leave it: with the next-level key.
+        bool stuck = _levelBroken && _frame > 120;
+        if (!stuck && (_run is null || !EngineObject.IsAlive(_run) || !_run.stopAtTrackEnd || !_run.AtTrackEnd || SandboxRun.HasLevelFlow)) return false;
         if (_skipAsked) return true;
         if (Vrel_GameManagement_GameManager.DevelopmentSettings is not { applicationMode: ApplicationMode.Development }) return true;
         if (!Vrel_SceneManagement_SceneLoader.IsNull && Vrel_SceneManagement_SceneLoader.Instance.IsLoading) return true;
