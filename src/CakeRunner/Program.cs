@@ -60,6 +60,11 @@ public static class Program
             prepare?.Invoke(launcher);
             launcher.Run();
             if (launcher.SceneFailure is not null) exitCode = 1;
+            if (GameplayStartup.LevelsShortfall(launcher) is { } shortfall)
+            {
+                Console.Error.WriteLine("cakerunner: " + shortfall);
+                exitCode = 1;
+            }
         }
         catch (DisplayUnavailableException e)
         {
@@ -83,7 +88,7 @@ public static class Program
         }
         stop?.Detach();
         // Tests, bots and tools read this line; a player who closed the window gets none.
-        if ((options.Frames > 0 || options.Headless || stop?.Requested == true) && !WriteReport(launcher)) exitCode = 1;
+        if ((options.Frames > 0 || options.Levels > 0 || options.Headless || stop?.Requested == true) && !WriteReport(launcher)) exitCode = 1;
         return Close(launcher, exitCode);
     }
 
@@ -94,7 +99,7 @@ public static class Program
         string line;
         try
         {
-            line = RunReport.ToJson(summary, RunCounters.Snapshot());
+            line = RunReport.ToJson(summary, RunCounters.Snapshot(), RunCounters.TextSnapshot(), GameplayStartup.PerLevel());
         }
         catch (Exception e)
         {
