@@ -13,21 +13,27 @@ namespace CakeRunner;
 internal static class ErrorScreen
 {
     public const string SceneName = "Cake Runner: content error";
-    public const string Title = "This scene could not be loaded";
 
     static readonly Color Background = new(0.17f, 0.11f, 0.2f, 1f);
     static readonly Color TitleColor = new(1f, 0.62f, 0.72f, 1f);
     static readonly Color TextColor = new(0.96f, 0.94f, 0.97f, 1f);
     static readonly Color HintColor = new(0.72f, 0.68f, 0.78f, 1f);
 
-    /// <summary>Loads the error screen next to whatever is loaded.</summary>
-    public static void Show(World world, string file, string problem)
+    /// <summary>Loads the error screen next to whatever is loaded, at once.</summary>
+    public static void Show(World world, string scene, string file, string problem)
     {
-        world.Scenes.Register(SceneName, _ => Build(file, problem));
+        world.Scenes.Register(SceneName, _ => Build(scene, file, problem));
         world.Scenes.LoadSceneNow(SceneName);
     }
 
-    static void Build(string file, string problem)
+    /// <summary>Loads the error screen at the end of the frame (from inside a scene load).</summary>
+    public static void Request(World world, string scene, string file, string problem)
+    {
+        world.Scenes.Register(SceneName, _ => Build(scene, file, problem));
+        world.Scenes.LoadScene(SceneName);
+    }
+
+    static void Build(string scene, string file, string problem)
     {
         var cameraObject = new SceneObject("Error Camera") { Tag = "MainCamera" };
         var camera = cameraObject.AddComponent<Camera>();
@@ -37,12 +43,43 @@ internal static class ErrorScreen
         var canvasObject = new SceneObject("Error Canvas");
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.sortingOrder = short.MaxValue;
+        // Laid out down the screen's height, so the lines keep their spacing in a landscape window too.
+        canvas.matchWidthOrHeight = 1f;
 
-        Label(canvas, "Error Title", Title, top: 0.30f, height: 240f, size: 72f, TitleColor, bold: true);
-        Label(canvas, "Error File", file, top: 0.42f, height: 200f, size: 44f, TextColor, bold: true);
+        // Covers whatever else is loaded and drawing (the rest of a level bundle).
+        var panel = new SceneObject("Error Background");
+        panel.Transform.SetParent(canvas.Transform, false);
+        var panelRect = panel.AddComponent<RectTransform>();
+        panelRect.anchorMin = Vector2.Zero;
+        panelRect.anchorMax = Vector2.One;
+        panelRect.sizeDelta = Vector2.Zero;
+        var image = panel.AddComponent<Image>();
+        image.color = Background;
+
+        Label(canvas, "Error Title", $"The scene '{scene}' could not be loaded", top: 0.30f, height: 240f, size: 72f, TitleColor, bold: true);
+        Label(canvas, "Error File", BreakPath(file, FileLineCharacters), top: 0.42f, height: 200f, size: 40f, TextColor, bold: true);
         Label(canvas, "Error Problem", problem, top: 0.52f, height: 400f, size: 40f, TextColor, bold: false);
         Label(canvas, "Error Hint", "Mend the file and start the game again (cakerunner --validate lists every problem).",
             top: 0.86f, height: 200f, size: 34f, HintColor, bold: false);
+    }
+
+    // About what fits across the screen at the file line's size; text wraps only at spaces, and paths have none.
+    const int FileLineCharacters = 38;
+
+    /// <summary>A long path broken into lines after its slashes.</summary>
+    internal static string BreakPath(string path, int lineCharacters)
+    {
+        var lines = new List<string>();
+        int start = 0;
+        while (path.Length - start > lineCharacters)
+        {
+            int slash = path.LastIndexOf('/', start + lineCharacters - 1, lineCharacters);
+            int end = slash > start ? slash + 1 : start + lineCharacters;
+            lines.Add(path[start..end]);
+            start = end;
+        }
+        lines.Add(path[start..]);
+        return string.Join("\n", lines);
     }
 
     static void Label(Canvas canvas, string name, string text, float top, float height, float size, Color color, bool bold)

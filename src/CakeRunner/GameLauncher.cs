@@ -46,8 +46,9 @@ public sealed class GameLauncher : IDisposable
 
     public static string ContentDirFor(LaunchOptions options) => options.ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content");
 
-    /// <summary>The first scene's file and problem when it could not be built (the window then shows them).</summary>
-    public (string File, string Problem)? FirstSceneFailure { get; private set; }
+    /// <summary>The first scene of the run that could not be built, with its file and problem: a headless run ends
+    /// on it, a window shows it. The run then exits with 1.</summary>
+    public (string Scene, string File, string Problem)? SceneFailure { get; private set; }
 
     /// <summary>What the run has done so far; a run that never started has done nothing.</summary>
     public HostRunSummary Summary => _host?.Summary ?? new HostRunSummary();
@@ -72,6 +73,7 @@ public sealed class GameLauncher : IDisposable
         Attach(host);
         if (StopRequested) return Summary;
         if (first is not null) LoadFirstScene(first);
+        World.Scenes.SceneLoaded += OnSceneLoaded;
         return host.Run(_options.Frames);
     }
 
@@ -161,8 +163,9 @@ public sealed class GameLauncher : IDisposable
             name = build[0];
         }
         if (World.Scenes.Exists(name)) return name;
-        // Without --scene the name came from the build list, and the build list is what must be mended.
-        if (_options.Scene is null && Content is not null) throw new CommandLineException(Content.MissingBuildScene(0, name).ToString());
+        // Without --scene the name came from the build list, and the build list is what must be mended: a content
+        // problem, not a bad flag.
+        if (_options.Scene is null && Content is not null) throw new LaunchException(Content.MissingBuildScene(0, name).ToString());
         var names = SceneNames();
         string there = names.Count == 0 ? "there are no scenes" : "the scenes are: " + string.Join(", ", names);
         throw new CommandLineException($"--scene: there is no scene named '{name}' in {ContentDir}; {there}");
@@ -191,21 +194,29 @@ public sealed class GameLauncher : IDisposable
     /// </summary>
     void LoadFirstScene(string name)
     {
-        Engine.Scenes.Scene? scene;
-        using (var held = ConsoleLog.HoldBack())
+        using var held = ConsoleLog.HoldBack();
+        var scene = World.Scenes.LoadSceneNow(name);
+        if (scene?.BuildError is not { } error) return;
+        var (file, problem) = Describe(name, error);
+        SceneFailure = (name, file, problem);
+        if (_options.Headless)
         {
-            scene = World.Scenes.LoadSceneNow(name);
-            if (scene?.BuildError is not { } error) return;
-            var (file, problem) = Describe(name, error);
-            FirstSceneFailure = (file, problem);
-            if (_options.Headless)
-            {
-                // Said once, as the reason the run ends, rather than once by the loader and again here.
-                held.Drop(error);
-                throw new LaunchException($"the scene '{name}' cannot be loaded: {file}: {problem}");
-            }
+            // Said once, as the reason the run ends, rather than once by the loader and again here.
+            held.Drop(error);
+            throw new LaunchException($"the scene '{name}' cannot be loaded: {file}: {problem}");
         }
-        ErrorScreen.Show(World, FirstSceneFailure.Value.File, FirstSceneFailure.Value.Problem);
+        ErrorScreen.Show(World, name, file, problem);
+    }
+
+    /// <summary>A scene loaded later in the run (a level) that cannot be built: a headless run ends after the frame,
+    /// the loader's error line having said what and where; a window shows the error screen over it.</summary>
+    void OnSceneLoaded(Engine.Scenes.Scene scene)
+    {
+        if (scene.BuildError is not { } error || SceneFailure is not null || scene.Name == ErrorScreen.SceneName) return;
+        var (file, problem) = Describe(scene.Name, error);
+        SceneFailure = (scene.Name, file, problem);
+        if (_options.Headless) RequestStop();
+        else ErrorScreen.Request(World, scene.Name, file, problem);
     }
 
     /// <summary>The file and the problem of a build failure, each in one line.</summary>
@@ -213,6 +224,8 @@ public sealed class GameLauncher : IDisposable
     {
         if (error is ContentException { Problems.Count: > 0 } content)
         {
+            // The problems of a file pulled in (a template) come before those of the file using it: the first is
+            // the cause.
             var p = content.Problems[0];
             string where = string.Join(": ", new[] { p.ObjectPath, p.Field }.Where(s => s.Length > 0));
             string problem = (where.Length > 0 ? where + ": " : "") + p.Message.ReplaceLineEndings(" ");
@@ -229,7 +242,7 @@ public sealed class GameLauncher : IDisposable
         {
             var headless = new HeadlessHost(World);
             // Without a frame count a headless run is a game being played: keep it to real time.
-            if (_options.Frames == 0) headless.BeforeFrame += new RealTimePacer(headless.FrameSeconds).Wait;
+            if (_options.Frames == 0 && _options.Levels == 0) headless.BeforeFrame += new RealTimePacer(headless.FrameSeconds).Wait;
             return headless;
         }
         var desktop = new DesktopHost(World, new DesktopOptions
@@ -241,7 +254,7 @@ public sealed class GameLauncher : IDisposable
             ContentDir = ContentDir,
             ScreenshotPath = _options.ScreenshotPath,
             NativeLogLevel = _options.LogLevel,
-            FixedFrameSeconds = _options.Frames > 0 ? FixedFrameSeconds : null,
+            FixedFrameSeconds = _options.Frames > 0 || _options.Levels > 0 ? FixedFrameSeconds : null,
         });
         desktop.Open();
         return desktop;

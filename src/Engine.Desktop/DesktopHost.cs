@@ -10,7 +10,7 @@ public sealed class DisplayUnavailableException(string message) : Exception(mess
 
 /// <summary>
 /// Runs a world's frame loop in a window: one frame per displayed frame with the real frame time, drawing at the
-/// frame's draw slot. F11 toggles full screen; closing the window ends the run. The window opens on the first
+/// frame's draw slot. F11 toggles full screen, Esc leaves it; closing the window ends the run. The window opens on the first
 /// <see cref="Run"/> (or <see cref="Open"/>) and closes on <see cref="Dispose"/>.
 /// </summary>
 public sealed class DesktopHost : IHost, IDisposable
@@ -70,6 +70,8 @@ public sealed class DesktopHost : IHost, IDisposable
         World.Input.Source = _input;
         UpdateScreenSize();
         World.SetService<IGamepadRumble>(new RaylibGamepadRumble());
+        // Without an audio device (a virtual screen, a server) the world stays silent, said in one info line.
+        if (_options.Sound) Audio.Of(World).UseBackend(new RaylibAudioBackend());
         try
         {
             Renderer = new WorldRenderer(World, _options);
@@ -129,7 +131,9 @@ public sealed class DesktopHost : IHost, IDisposable
                 resuming = true;
                 continue;
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)
+                || (Raylib.IsKeyPressed(KeyboardKey.Escape) && Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)))
+                Raylib.ToggleBorderlessWindowed();
             if (Raylib.IsWindowResized() || resuming) UpdateScreenSize();
 
             float dt = FrameSeconds(resuming);
@@ -205,6 +209,7 @@ public sealed class DesktopHost : IHost, IDisposable
             Renderer.Dispose();
         }
         if (World.Input.Source == _input) World.Input.Source = null;
+        if (World.FindService<Audio>() is { Silent: null } audio) audio.Close();
         Raylib.CloseWindow();
         _open = false;
     }

@@ -87,6 +87,12 @@ public static class GameProcess
         /// what a test does next reaches the game rather than the runtime starting up.</summary>
         public void WaitUntilGameCodeIsLoaded(int timeoutSeconds = 60)
         {
+            if (!OperatingSystem.IsLinux())
+            {
+                // No /proc to look in: give the runtime the time it takes on a slow machine.
+                Thread.Sleep(1000);
+                return;
+            }
             var clock = Stopwatch.StartNew();
             string maps = $"/proc/{_process.Id}/maps";
             while (clock.Elapsed.TotalSeconds < timeoutSeconds && !_process.HasExited)

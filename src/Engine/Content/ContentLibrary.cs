@@ -76,14 +76,26 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
     public const long MaxFileBytes = 16L << 20;
 
     /// <summary>The file's bytes; an <see cref="IOException"/> says why a file is not read, a file over
-    /// <see cref="MaxFileBytes"/> included.</summary>
-    internal byte[] ReadFile(string relative)
+    /// <see cref="MaxFileBytes"/> included. The size is checked before the file is opened, so a pipe or a device
+    /// (which show no size) is never read.</summary>
+    internal byte[] ReadFile(string relative) => ReadBounded(FullPath(relative));
+
+    /// <summary>A file's bytes, read only when it is a regular file of 1 to <see cref="MaxFileBytes"/> bytes (a link
+    /// is judged by what it points at) and never past that size, even if it grows meanwhile.</summary>
+    internal static byte[] ReadBounded(string path)
     {
-        var path = FullPath(relative);
-        long length = new FileInfo(path).Length;
+        var info = new FileInfo(path);
+        if (info.LinkTarget is not null && info.ResolveLinkTarget(returnFinalTarget: true) is FileInfo target) info = target;
+        long length = info.Length;
+        if (length == 0) throw new IOException("the file is empty or is not a regular file");
         if (length > MaxFileBytes)
             throw new IOException($"it holds {length} bytes, more than the {MaxFileBytes >> 20} MiB a content file may hold");
-        return File.ReadAllBytes(path);
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+        var buffer = new byte[length + 1];
+        int read = 0;
+        for (int n; read < buffer.Length && (n = stream.Read(buffer, read, buffer.Length - read)) > 0;) read += n;
+        if (read > length) throw new IOException("the file grew while it was read");
+        return read == length ? buffer[..read] : buffer.AsSpan(0, read).ToArray();
     }
 
     string FullPath(string relative) => Path.Combine(_directory, relative.Replace('/', Path.DirectorySeparatorChar));
@@ -145,7 +157,18 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
     static void ThrowOnProblems(LoadSession.Loaded loaded)
     {
         var problems = loaded.AllProblems();
-        if (problems.Count > 0) throw new ContentException(problems);
+        if (problems.Count > 0) throw new ContentException(CausesFirst(problems));
+    }
+
+    /// <summary>The problems of the files a file uses before its own, which are often only the notice that a used
+    /// file has problems: whoever reads just the first line of a load error reads the cause.</summary>
+    static List<ContentProblem> CausesFirst(IReadOnlyList<ContentProblem> problems)
+    {
+        string own = problems[0].File;
+        var ordered = new List<ContentProblem>(problems.Count);
+        foreach (var p in problems) if (p.File != own) ordered.Add(p);
+        foreach (var p in problems) if (p.File == own) ordered.Add(p);
+        return ordered;
     }
 
     // ---- scenes ----
@@ -160,7 +183,7 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
         try
         {
             var (_, problems) = _session.BuildScene(name, roots);
-            if (problems.Count > 0) throw new ContentException(problems);
+            if (problems.Count > 0) throw new ContentException(CausesFirst(problems));
         }
         catch
         {
@@ -279,12 +302,16 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
     {
         var files = new List<string>();
         var folders = new Stack<string>();
+        // Folders by where they really are, so that a link back up the tree is walked once, not for ever.
+        var walked = new HashSet<string>(StringComparer.Ordinal);
         folders.Push(_directory);
         while (folders.Count > 0)
         {
             var folder = folders.Pop();
             try
             {
+                var info = new DirectoryInfo(folder);
+                if (!walked.Add((info.LinkTarget is null ? info : info.ResolveLinkTarget(returnFinalTarget: true) ?? info).FullName)) continue;
                 foreach (var full in System.IO.Directory.EnumerateFiles(folder)) files.Add(Relative(full));
                 foreach (var sub in System.IO.Directory.EnumerateDirectories(folder)) folders.Push(sub);
             }

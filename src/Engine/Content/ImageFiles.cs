@@ -30,12 +30,7 @@ public static class ImageFiles
         return null;
     }
 
-    /// <summary><see cref="Problem(ReadOnlySpan{byte})"/> of a file on disk, which is not read when it is larger than
-    /// any content file may be; an <see cref="IOException"/> when it cannot be read.</summary>
-    public static string? ProblemOfFile(string path)
-    {
-        long length = new FileInfo(path).Length;
-        if (length > ContentLibrary.MaxFileBytes) return $"holds {length} bytes, more than the {ContentLibrary.MaxFileBytes >> 20} MiB a content file may hold";
-        return Problem(File.ReadAllBytes(path));
-    }
+    /// <summary><see cref="Problem(ReadOnlySpan{byte})"/> of a file on disk, read only when it is a regular file no
+    /// larger than any content file may be; an <see cref="IOException"/> says why it cannot be read.</summary>
+    public static string? ProblemOfFile(string path) => Problem(ContentLibrary.ReadBounded(path));
 }

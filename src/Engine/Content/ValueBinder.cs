@@ -21,6 +21,7 @@ internal sealed class ValueBinder
     /// <summary>The most entries an authored array, list or dictionary may have: far above any hand-made content,
     /// low enough that what content asks for is never a runaway allocation.</summary>
     public const int MaxEntries = 100_000;
+
     static readonly MethodInfo MemberwiseCloneMethod = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
     readonly FileLoad _file;

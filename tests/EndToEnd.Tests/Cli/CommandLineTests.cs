@@ -106,6 +106,17 @@ public class CommandLineTests
         Assert.Contains("Sandbox", line);
     }
 
+    [Fact]
+    public void A_content_folder_that_is_not_there_is_one_line_then_the_summary_and_exit_1()
+    {
+        string missing = Path.Combine(Path.GetTempPath(), $"cakerunner-no-content-{Environment.ProcessId}");
+        var r = GameProcess.Run(new[] { "--headless", "--frames", "3", "--content-dir", missing });
+        Assert.Equal(1, r.ExitCode);
+        Assert.Equal($"cakerunner: --content-dir: no content folder at {missing}", Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        using var doc = JsonDocument.Parse(r.LastLine);
+        Assert.Equal(0, doc.RootElement.GetProperty("frames").GetInt32());
+    }
+
     [Theory]
     [InlineData("--help", "--headless")]
     [InlineData("--help", "F11")]

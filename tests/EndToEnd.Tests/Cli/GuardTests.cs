@@ -32,6 +32,22 @@ public class GuardTests
         Assert.Equal(3, summary.RootElement.GetProperty("frames").GetInt32());
     }
 
+    [Fact]
+    public void A_failure_a_hook_guard_logged_is_one_line_on_the_console_with_its_trace_only_at_info()
+    {
+        Exception failure;
+        try { ClampTheSteering(-1f); throw new InvalidOperationException("the clamp did not fail"); }
+        catch (ArgumentException e) { failure = e; }
+        var entry = new LogEntry(LogLevel.Error, $"Update failed on 'Bot': {failure}", null, failure);
+
+        Assert.Equal(
+            "error: Update failed on 'Bot': ArgumentException: '1' cannot be greater than -1. (in GuardTests.ClampTheSteering)",
+            ConsoleLog.Format(entry, LogLevel.Warning));
+        var verbose = ConsoleLog.Format(entry, LogLevel.Information).Split(Environment.NewLine);
+        Assert.Equal(ConsoleLog.Format(entry, LogLevel.Warning), verbose[0]);
+        Assert.Contains(verbose, line => line.TrimStart().StartsWith("at EndToEnd.Tests.Cli.GuardTests.ClampTheSteering"));
+    }
+
     // The bot's steering clamp, as it failed with a negative sideways range.
     static float ClampTheSteering(float sidewaysMax) => Math.Clamp(0f, -sidewaysMax, sidewaysMax);
 

@@ -135,45 +135,40 @@ public class InterfaceSceneTests
 /// <summary>The interface as the loader brings it in, beside the loader scene and a level.</summary>
 public class InterfaceInBundleTests
 {
+    static bool OnStart() => !Vrel_UISystem_UIManager.IsNull && Vrel_UISystem_UIManager.Instance.CurrentScreen == ScreenCode.Start;
+
+    static Transform Find(string screen, string path) =>
+        Vrel_UISystem_UIManager.Instance.uiScreens.First(s => s.Name == screen).Transform.Find(path)!;
+
     [Fact]
     public void Beside_the_loader_the_interface_keeps_no_event_system_of_its_own_answers_the_first_tap_and_its_next_level_button_skips_a_level()
     {
-        string data = Path.Combine(Path.GetTempPath(), "cakerunner-ui-" + Guid.NewGuid().ToString("N"));
-        using var launcher = new CakeRunner.GameLauncher(new CakeRunner.LaunchOptions { Headless = true, DataDir = data });
-        using var logs = Log.Capture();
-        var finger = new Engine.Input.ScriptedInputSource();
-        launcher.World.Input.Source = finger;
-        launcher.MountContent();
-        launcher.OpenFirstScene();
-        bool Ready() => !Vrel_UISystem_UIManager.IsNull && Vrel_UISystem_UIManager.Instance.CurrentScreen == ScreenCode.Start
-            && Vrel_SceneManagement_SceneLoader.Instance is { IsLoading: false };
-        for (int i = 0; i < 1200 && !Ready(); i++) launcher.World.Step(1f / 60f);
-        Assert.True(Ready(), "the Start screen never opened");
-        launcher.World.Step(1f / 60f);
+        using var run = new EndToEnd.Tests.Flow.GameRun();
+        run.SettleOnLevel();
+        Assert.True(run.Host.RunUntil(OnStart, 60), "the Start screen never opened");
+        run.Host.Run(1);
 
-        var dispatchers = UISystem.For(launcher.World).Dispatchers;
+        var dispatchers = UISystem.For(run.World).Dispatchers;
         Assert.Equal("Loader", Assert.Single(dispatchers).SceneObject.Scene!.Name);
-        Assert.Null(launcher.World.Scenes.GetSceneByName("UI_Default")!.RootObjects.FirstOrDefault(o => o.Name == "EventSystem"));
+        Assert.Equal("LEVEL 1", Find("Start", "LevelTitle/Label").SceneObject.GetComponent<Text>()!.text);
 
-        finger.Press(new System.Numerics.Vector2(270, 600));
-        launcher.World.Step(1f / 60f);
+        run.Finger.Press(new System.Numerics.Vector2(270, 600));
+        run.Host.Run(1);
         Assert.Equal(ScreenCode.GamePlay, Vrel_UISystem_UIManager.Instance.CurrentScreen);
-        finger.Release();
-        launcher.World.Step(1f / 60f);
+        run.Finger.Release();
+        run.Host.Run(1);
 
         // The development button skips the level: the next bundle opens on Start with the next level's number.
-        var next = Vrel_UISystem_UIManager.Instance.uiScreens.First(s => s.Name == "GamePlay").Transform.Find("DevNextLevel")!;
-        finger.Press(next.SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center);
-        launcher.World.Step(1f / 60f);
-        finger.Release();
-        launcher.World.Step(1f / 60f);
-        Assert.True(Vrel_SceneManagement_SceneLoader.Instance.IsLoading);
-        for (int i = 0; i < 600 && !Ready(); i++) launcher.World.Step(1f / 60f);
-        Assert.True(Ready(), "the next level's Start screen never opened");
-        var title = Vrel_UISystem_UIManager.Instance.uiScreens.First(s => s.Name == "Start").Transform.Find("LevelTitle/Label")!;
-        Assert.Equal("LEVEL 2", title.SceneObject.GetComponent<Text>()!.text);
-        Assert.Single(UISystem.For(launcher.World).Dispatchers);
-        Assert.Empty(logs.AtLeast(LogLevel.Warning));
-        try { Directory.Delete(data, true); } catch (IOException) { }
+        var next = Find("GamePlay", "DevNextLevel").SceneObject.GetComponent<RectTransform>()!;
+        run.Finger.Press(next.ScreenRect.Center);
+        run.Host.Run(1);
+        run.Finger.Release();
+        run.Host.Run(1);
+        Assert.True(run.Loader.IsLoading);
+        run.SettleOnLevel();
+        Assert.True(run.Host.RunUntil(OnStart, 60), "the next level's Start screen never opened");
+        Assert.Equal("LEVEL 2", Find("Start", "LevelTitle/Label").SceneObject.GetComponent<Text>()!.text);
+        Assert.Single(UISystem.For(run.World).Dispatchers);
+        Assert.Empty(run.Warnings());
     }
 }

@@ -78,6 +78,14 @@ public class ContentHardeningTests
         Assert.Empty(folder.World.Scenes.LoadSceneNow("Level")!.RootObjects);
         Assert.Equal("content/Scenes/Level.scene.json: /Track/Thing: ParticleSystem.maxParticles: must be from 1 to 100000, got 2000000000",
             Assert.Single(log.AtLeast(LogLevel.Error)).Exception!.Message);
+        // A template with such a count takes down the scene that uses it; the load error says the cause first.
+        folder.Write("Templates/Ball.template.json", """{ "root": { "components": [ { "type": "MeshRenderer", "fields": { "mesh": { "shape": "Sphere", "segments": 100000000 } } } ] } }""");
+        folder.Write("Scenes/Balls.scene.json", """{ "objects": [ { "template": "Templates/Ball", "name": "Ball" } ] }""");
+        Assert.Empty(folder.World.Scenes.LoadSceneNow("Balls")!.RootObjects);
+        Assert.Equal(string.Join(Environment.NewLine,
+            "content/Templates/Ball.template.json: /: MeshRenderer.mesh.segments: must be from 1 to 256, got 100000000",
+            "content/Scenes/Balls.scene.json: /Ball: template: template \"Templates/Ball\" has problems"),
+            log.AtLeast(LogLevel.Error).Last().Exception!.Message);
         // A descriptor made by code is held to the same bound when its mesh is asked for.
         Assert.NotNull(Engine.Rendering.MeshDescriptor.Sphere(1f, 100_000_000).Problem());
     }
@@ -115,10 +123,17 @@ public class ContentHardeningTests
         string many = string.Join(",", Enumerable.Repeat("1", Engine.Content.ValueBinder.MaxEntries + 1));
         folder.Write("Scenes/Level.scene.json", Scene($$"""{ "type": "ContentValueProbe", "fields": { "numbers": [{{many}}] } }"""));
         folder.WriteBytes("Scenes/Huge.scene.json", new byte[Engine.Content.ContentLibrary.MaxFileBytes + 1]);
+        folder.Write("Scenes/Empty.scene.json", "");
+        // A device shows no size and never ends; it is refused without being read. A link back up the tree is
+        // walked once.
+        File.CreateSymbolicLink(Path.Combine(folder.Root, "content", "Scenes", "Zero.scene.json"), "/dev/zero");
+        Directory.CreateSymbolicLink(Path.Combine(folder.Root, "content", "Scenes", "Loop"), Path.Combine(folder.Root, "content", "Scenes"));
         Assert.Equal(new[]
         {
+            "content/Scenes/Empty.scene.json: cannot read the file: the file is empty or is not a regular file",
             "content/Scenes/Huge.scene.json: cannot read the file: it holds 16777217 bytes, more than the 16 MiB a content file may hold",
             "content/Scenes/Level.scene.json: /Track/Thing: ContentValueProbe.numbers: has 100001 entries; at most 100000 are allowed",
+            "content/Scenes/Zero.scene.json: cannot read the file: the file is empty or is not a regular file",
         }, folder.Validate());
     }
 

@@ -100,6 +100,7 @@ public class DataAssetTests
         // Whichever loads first, the other never comes back holding the broken one with a default.
         Assert.Contains(broken, Assert.Throws<ContentException>(() => Resources.Load<ContentSampleAsset>("A")).Message);
         var fromB = Assert.Throws<ContentException>(() => Resources.Load<ContentSampleAsset>("B")).Message.Split(Environment.NewLine);
-        Assert.Equal(new[] { notice, broken }, fromB);
+        // The cause first, then the notice of the file asked for.
+        Assert.Equal(new[] { broken, notice }, fromB);
     }
 }

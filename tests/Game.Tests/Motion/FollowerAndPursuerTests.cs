@@ -142,9 +142,13 @@ public class FollowerAndPursuerTests
     {
         using var rig = new PursuerRig(true, Vector3.Zero, new Vector3(10f, 0f, 0f));
         using var logs = Log.Capture();
-        rig.Pursuer.maxVelocityMagnitude = float.NaN;
+        rig.W.Step(10);
+        var reached = rig.Self.Transform.Position;
+        Assert.True(reached.X > 0.1f);
+        rig.Pursuer.maxVelocityMagnitude = float.NaN;   // broken mid-run: it stops rather than coasting on
         rig.W.Step(20);
-        Assert.Equal(Vector3.Zero, rig.Self.Transform.Position);
+        Assert.Equal(reached.X, rig.Self.Transform.Position.X, 1);
+        Assert.Equal(Vector3.Zero, rig.Self.GetComponent<Rigidbody>()!.Velocity);
         Assert.Single(logs.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("maxVelocityMagnitude"));
     }
 

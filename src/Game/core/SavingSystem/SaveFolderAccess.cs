@@ -91,7 +91,14 @@ public static class SaveFolderAccess
             return null;
         }
 
-        Vrel_SavingSystem_SaveUtility.RemoveLeftoverTemporaries(folder);
+        try
+        {
+            Vrel_SavingSystem_SaveUtility.RemoveLeftoverTemporaries(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Leftover temporary files block nothing; they go at a later launch.
+        }
         return lockFile;
     }
 

@@ -109,7 +109,7 @@ public static class Vrel_SavingSystem_SaveUtility
     {
         long length = new FileInfo(path).Length;
         damage = length == 0 ? "the file is empty or is not a regular file"
-            : length > MaxFileBytes ? $"it is {length} bytes long, far more than a save record (at most {MaxFileBytes} bytes)"
+            : length > MaxFileBytes ? $"it is {length} bytes long; a save record is at most {MaxFileBytes} bytes"
             : null;
         if (damage is not null) return null;
 
@@ -126,7 +126,7 @@ public static class Vrel_SavingSystem_SaveUtility
         for (int n; read < buffer.Length && (n = file.Read(buffer, read, buffer.Length - read)) > 0;) read += n;
         if (read > MaxFileBytes)
         {
-            damage = $"it is more than {MaxFileBytes} bytes long, far more than a save record";
+            damage = $"it is more than {MaxFileBytes} bytes long; a save record is at most {MaxFileBytes} bytes";
             return null;
         }
         if (read == buffer.Length)

@@ -56,7 +56,14 @@ public class Vrel_Movement_BH_Pursuer : Component, IContentCheck
     protected override void FixedUpdate()
     {
         if (target is null || !target.SceneObject) return;
-        if (!guard.Allows(this, Problem())) return;
+        if (!guard.Allows(this, Problem()))
+        {
+            // Stand still: no new pose, and a body loses the velocity it had.
+            CurrentVelocity = Vector3.Zero;
+            TargetPosition = Transform.Position;
+            HandleMovement();
+            return;
+        }
         DistanceToTarget = Vector3.Distance(target.Position, Transform.Position);
         if (DistanceToTarget < stopDistance)
         {

@@ -22,11 +22,4 @@ public class Vrel_Movement_BH_PursuerWithPhysics : Vrel_Movement_BH_Pursuer
         _rigidbody.Velocity = new Vector3(CurrentVelocity.X, 0f, CurrentVelocity.Z);
         CurrentVelocity.Y = 0f;
     }
-
-    protected override void FixedUpdate()
-    {
-        base.FixedUpdate();
-        // A pursuer that stopped for a bad value stands still rather than coasting on its last velocity.
-        if (_rigidbody is not null && _rigidbody && (target is null || !MotionGuard.IsFinite(CurrentVelocity))) _rigidbody.Velocity = Vector3.Zero;
-    }
 }

@@ -3,12 +3,12 @@ using EndToEnd.Tests.Render;
 
 namespace EndToEnd.Tests.Cli;
 
-/// <summary>A first scene that cannot be built ends a headless run with the problem, and shows it in the window.</summary>
-public sealed class FirstSceneTests : IDisposable
+/// <summary>A scene that cannot be built ends a headless run with the problem and exit code 1, and shows it in the window.</summary>
+public sealed class BrokenSceneTests : IDisposable
 {
     readonly string _content = Path.Combine(Path.GetTempPath(), $"cakerunner-broken-scene-{Environment.ProcessId}");
 
-    public FirstSceneTests()
+    public BrokenSceneTests()
     {
         Directory.CreateDirectory(Path.Combine(_content, "Scenes"));
         File.WriteAllText(Path.Combine(_content, "Scenes", "Broken.scene.json"),
@@ -30,6 +30,44 @@ public sealed class FirstSceneTests : IDisposable
             line);
         using var summary = JsonDocument.Parse(r.LastLine);
         Assert.Equal(0, summary.RootElement.GetProperty("frames").GetInt32());
+    }
+
+    [Fact]
+    public void A_build_list_naming_a_missing_scene_is_a_content_problem_in_one_line_with_exit_1()
+    {
+        File.WriteAllText(Path.Combine(_content, "build.json"), """{ "scenes": ["Nowhere"] }""");
+        var r = GameProcess.Run(new[] { "--headless", "--frames", "3", "--content-dir", _content });
+
+        Assert.Equal(1, r.ExitCode);
+        var line = Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"cakerunner: {Path.GetFileName(_content)}/build.json: scenes[0]: ", line);
+        Assert.Contains("Nowhere", line);
+    }
+
+    [Fact]
+    public void A_headless_run_ends_with_exit_1_when_a_level_it_loads_later_cannot_be_built()
+    {
+        string content = Path.Combine(_content, "shipped");
+        CopyFolder(Path.Combine(AppContext.BaseDirectory, "content"), content);
+        // Whichever level the saved progression names, it is broken.
+        foreach (var level in Directory.GetFiles(Path.Combine(content, "Scenes"), "Level_*.scene.json"))
+            if (!level.Contains("LoadingScreen")) File.WriteAllText(level, """{ "objects": [ { "name": "Cam", "components": [ { "type": "Camera", "fields": { "fieldOfView": "wide" } } ] } ] }""");
+
+        var r = GameProcess.Run(new[] { "--headless", "--frames", "3000", "--content-dir", content });
+
+        Assert.True(r.ExitCode == 1, $"exit {r.ExitCode}: {r.Stderr}");
+        Assert.Contains(".scene.json: /Cam: Camera.fieldOfView: expected a number, got \"wide\"", r.Stderr);
+        using var summary = JsonDocument.Parse(r.LastLine);
+        Assert.True(summary.RootElement.GetProperty("frames").GetInt32() < 3000);
+    }
+
+    static void CopyFolder(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
     }
 
     [DisplayFact]
