@@ -196,4 +196,33 @@ public class EndLevelRewardTests
         var at = UiPoint.Get(coin);
         Assert.True(Vector3.Distance(at, target) < 20f, $"coin at {at}, bound for {target}");
     }
+
+    [Theory]
+    // A plain coin counter left on screen (a HUD) credits the amount too; without the end-level counter nothing
+    // would credit the choice. Either way the bonus is paid once and every counter shows what is saved.
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    public void The_bonus_is_paid_once_whichever_counters_listen(bool hud, bool endLevelCounter)
+    {
+        using var win = new WinScreenFixture(savedCoins: 100);
+        Vrel_Coinsystem_CoinUI? plain = null;
+        if (hud)
+        {
+            var obj = new SceneObject("Hud");
+            plain = obj.AddComponent<Vrel_Coinsystem_CoinUI>();
+            plain.counterText = obj.AddComponent<Vrel_UIComponents_GenericText>();
+            plain.counterText.plainText = obj.AddComponent<Engine.UI.Text>();
+            plain.speedCalculator.speedCalculatorType = SpeedCalculatorType.Direct;
+        }
+        win.Counter.Enabled = endLevelCounter;
+        win.Open();
+        win.Bonus.indector!.anchoredPosition = new Vector2(0f, 0f);
+        win.Bonus.OnClick();
+        Assert.Equal(100 + 600, WinScreenFixture.Saved());
+        win.Step(2);
+        if (plain is not null) Assert.Equal("700", plain.counterText!.text);
+        if (endLevelCounter) Assert.Equal("700", win.Counter.counterText!.text);
+    }
 }

@@ -11,8 +11,8 @@ namespace Core;
 /// it is in picks a multiplier for <see cref="numberToMultiply"/>: 5 inside <see cref="green"/>, 4 inside
 /// <see cref="yellow"/>, 3 inside <see cref="orange"/>, else 2; on a boundary the lower multiplier wins. The label
 /// shows the multiplied amount live. A press stops the indicator, hands the amount to the coin counters and the
-/// next level loads 3 s later (real time). The choice is taken once: a second press, or a press after no-thanks,
-/// pays nothing and loads nothing more.
+/// next level loads 3 s later (real time). The bonus is paid exactly once, whichever coin counters are listening.
+/// The choice is taken once: a second press, or a press after no-thanks, pays nothing and loads nothing more.
 /// </summary>
 public class Vrel_UIComponents_BonusScaleButton : Vrel_UIComponents_LevelButton, Vrel_EventSystem_IEventSubscriber
 {
@@ -105,9 +105,32 @@ public class Vrel_UIComponents_BonusScaleButton : Vrel_UIComponents_LevelButton,
         Pressed = true;
         movingIndectorRoutine?.Stop();
         float m = CheckHowMuchWeNeedToMultiply();
-        Vrel_Events_Coin_UpdateCoinEvent.Send((int)(m * numberToMultiply));
+        int bonus = (int)(m * numberToMultiply);
+        Vrel_Events_Coin_SaveCoinEvent.Send();
+        int before = SavedTotal();
+        Vrel_Events_Coin_UpdateCoinEvent.Send(bonus);
         Vrel_Events_Coin_AddCoinToTheCounterEvent.Send((int)m);
+        SettleBonus(bonus, before);
         SendLoadNextLevelEvent();
+    }
+
+    // The counters credit what they are handed: the end-level counter on the choice, and every plain coin counter
+    // that is listening (a HUD left on screen) on the amount itself. Whatever they did, the bonus is paid exactly
+    // once: too much is taken back, too little made up, and every counter then shows the saved total.
+    static void SettleBonus(int bonus, int before)
+    {
+        long paid = (long)SavedTotal() - before;
+        if (paid == bonus) return;
+        if (paid > bonus) Vrel_Events_Coin_ReduceCoinEvent.Send((int)(paid - bonus), true);
+        else Vrel_Events_Coin_AddCoinEvent.Send((int)(bonus - paid), true);
+        Vrel_Events_Coin_UpdateCoinCountersEvent.Send();
+    }
+
+    static int SavedTotal()
+    {
+        var request = new RequestCoinEventArgs();
+        Vrel_Events_Coin_RequestCoinEvent.Send(request);
+        return request.numberOfCoins;
     }
 
     public override void SendLoadNextLevelEvent() =>
