@@ -144,6 +144,8 @@ public class Collectable : Component
         _tweeners.Clear();
     }
 
+    static readonly Action<SceneObject> DestroyObject = static so => Destroy(so);
+
     /// <summary>Removes the cake for good: it cannot join any more, its volume turns solid so no trigger reacts to
     /// it, and its death particle plays on where it was.</summary>
     public void Destroy()
@@ -155,7 +157,7 @@ public class Collectable : Component
             var particle = deathParticle;
             particle.Transform.SetParent(null, true);
             particle.Play();
-            Tween.DelayedCall(5f, () => Destroy(particle.SceneObject));
+            Tween.DelayedCall(5f, DestroyObject, particle.SceneObject);
         }
         Destroy(SceneObject);
     }
