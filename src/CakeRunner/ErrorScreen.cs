@@ -43,6 +43,8 @@ internal static class ErrorScreen
         var canvasObject = new SceneObject("Error Canvas");
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.sortingOrder = short.MaxValue;
+        // Laid out down the screen's height, so the lines keep their spacing in a landscape window too.
+        canvas.matchWidthOrHeight = 1f;
 
         // Covers whatever else is loaded and drawing (the rest of a level bundle).
         var panel = new SceneObject("Error Background");
@@ -55,10 +57,29 @@ internal static class ErrorScreen
         image.color = Background;
 
         Label(canvas, "Error Title", $"The scene '{scene}' could not be loaded", top: 0.30f, height: 240f, size: 72f, TitleColor, bold: true);
-        Label(canvas, "Error File", file, top: 0.42f, height: 200f, size: 44f, TextColor, bold: true);
+        Label(canvas, "Error File", BreakPath(file, FileLineCharacters), top: 0.42f, height: 200f, size: 40f, TextColor, bold: true);
         Label(canvas, "Error Problem", problem, top: 0.52f, height: 400f, size: 40f, TextColor, bold: false);
         Label(canvas, "Error Hint", "Mend the file and start the game again (cakerunner --validate lists every problem).",
             top: 0.86f, height: 200f, size: 34f, HintColor, bold: false);
+    }
+
+    // About what fits across the screen at the file line's size; text wraps only at spaces, and paths have none.
+    const int FileLineCharacters = 38;
+
+    /// <summary>A long path broken into lines after its slashes.</summary>
+    internal static string BreakPath(string path, int lineCharacters)
+    {
+        var lines = new List<string>();
+        int start = 0;
+        while (path.Length - start > lineCharacters)
+        {
+            int slash = path.LastIndexOf('/', start + lineCharacters - 1, lineCharacters);
+            int end = slash > start ? slash + 1 : start + lineCharacters;
+            lines.Add(path[start..end]);
+            start = end;
+        }
+        lines.Add(path[start..]);
+        return string.Join("\n", lines);
     }
 
     static void Label(Canvas canvas, string name, string text, float top, float height, float size, Color color, bool bold)

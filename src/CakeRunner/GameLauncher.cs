@@ -163,8 +163,9 @@ public sealed class GameLauncher : IDisposable
             name = build[0];
         }
         if (World.Scenes.Exists(name)) return name;
-        // Without --scene the name came from the build list, and the build list is what must be mended.
-        if (_options.Scene is null && Content is not null) throw new CommandLineException(Content.MissingBuildScene(0, name).ToString());
+        // Without --scene the name came from the build list, and the build list is what must be mended: a content
+        // problem, not a bad flag.
+        if (_options.Scene is null && Content is not null) throw new LaunchException(Content.MissingBuildScene(0, name).ToString());
         var names = SceneNames();
         string there = names.Count == 0 ? "there are no scenes" : "the scenes are: " + string.Join(", ", names);
         throw new CommandLineException($"--scene: there is no scene named '{name}' in {ContentDir}; {there}");
@@ -223,9 +224,9 @@ public sealed class GameLauncher : IDisposable
     {
         if (error is ContentException { Problems.Count: > 0 } content)
         {
-            // A file that pulls in a broken one (a template) is listed before the problems of that file: the last
-            // problem is the one nearest the cause.
-            var p = content.Problems[^1];
+            // The problems of a file pulled in (a template) come before those of the file using it: the first is
+            // the cause.
+            var p = content.Problems[0];
             string where = string.Join(": ", new[] { p.ObjectPath, p.Field }.Where(s => s.Length > 0));
             string problem = (where.Length > 0 ? where + ": " : "") + p.Message.ReplaceLineEndings(" ");
             int more = content.Problems.Count - 1;
@@ -241,7 +242,7 @@ public sealed class GameLauncher : IDisposable
         {
             var headless = new HeadlessHost(World);
             // Without a frame count a headless run is a game being played: keep it to real time.
-            if (_options.Frames == 0) headless.BeforeFrame += new RealTimePacer(headless.FrameSeconds).Wait;
+            if (_options.Frames == 0 && _options.Levels == 0) headless.BeforeFrame += new RealTimePacer(headless.FrameSeconds).Wait;
             return headless;
         }
         var desktop = new DesktopHost(World, new DesktopOptions
@@ -253,7 +254,7 @@ public sealed class GameLauncher : IDisposable
             ContentDir = ContentDir,
             ScreenshotPath = _options.ScreenshotPath,
             NativeLogLevel = _options.LogLevel,
-            FixedFrameSeconds = _options.Frames > 0 ? FixedFrameSeconds : null,
+            FixedFrameSeconds = _options.Frames > 0 || _options.Levels > 0 ? FixedFrameSeconds : null,
         });
         desktop.Open();
         return desktop;

@@ -61,6 +61,11 @@ public static class Program
             prepare?.Invoke(launcher);
             launcher.Run();
             if (launcher.SceneFailure is not null) exitCode = 1;
+            if (GameplayStartup.LevelsShortfall(launcher) is { } shortfall)
+            {
+                Console.Error.WriteLine("cakerunner: " + shortfall);
+                exitCode = 1;
+            }
         }
         catch (DisplayUnavailableException e)
         {
@@ -84,21 +89,35 @@ public static class Program
         }
         stop?.Detach();
         // Tests, bots and tools read this line; a player who closed the window gets none.
-        if (options.Frames > 0 || options.Headless || stop?.Requested == true) WriteReport(launcher);
+        if ((options.Frames > 0 || options.Levels > 0 || options.Headless || stop?.Requested == true) && !WriteReport(launcher)) exitCode = 1;
         return Close(launcher, exitCode);
     }
 
-    static void WriteReport(GameLauncher? launcher)
+    /// <summary>Writes the summary line; false when it could not be written whole.</summary>
+    static bool WriteReport(GameLauncher? launcher)
     {
+        var summary = launcher?.Summary ?? new HostRunSummary();
+        string line;
         try
         {
-            Console.WriteLine(RunReport.ToJson(launcher?.Summary ?? new HostRunSummary(), RunCounters.Snapshot()));
+            line = RunReport.ToJson(summary, RunCounters.Snapshot(), RunCounters.TextSnapshot(), GameplayStartup.PerLevel());
         }
         catch (Exception e)
         {
             // A counter that cannot be read must not cost the run its report.
             Unexpected(e);
-            Console.WriteLine(RunReport.ToJson(launcher?.Summary ?? new HostRunSummary(), new Dictionary<string, double>(), new Dictionary<string, string>()));
+            line = RunReport.ToJson(summary, new Dictionary<string, double>(), new Dictionary<string, string>());
+        }
+        try
+        {
+            Console.WriteLine(line);
+            return true;
+        }
+        catch (IOException e)
+        {
+            // Standard output closed under us (a reader that went away).
+            Unexpected(e);
+            return false;
         }
     }
 

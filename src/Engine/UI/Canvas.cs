@@ -29,6 +29,11 @@ public sealed class Canvas : Component
     public bool faceCamera = true;
     /// <summary>World space only: world units per canvas unit, before the object's own scale.</summary>
     public float worldUnitsPerUnit = 0.01f;
+    /// <summary>World space only: nearer to the camera than this (depth along its view, world units) the canvas is
+    /// not drawn, so a counter the camera passes does not fill the screen; 0 turns the fade off.</summary>
+    public float hideNearerThan;
+    /// <summary>World space only: the depth over which the canvas fades in beyond <see cref="hideNearerThan"/>.</summary>
+    public float fadeDistance = 2f;
 
     internal int _enableOrder;
 
@@ -102,6 +107,16 @@ public sealed class Canvas : Component
             * Matrix4x4.CreateScale(unit * scale.X, -unit * scale.Y, 0f)
             * Matrix4x4.CreateFromQuaternion(rotation)
             * Matrix4x4.CreateTranslation(Transform.Position);
+    }
+
+    /// <summary>World space only: the opacity the camera's nearness leaves the canvas, 0 to 1.</summary>
+    public float NearFade(Camera? camera)
+    {
+        if (camera is null || !(hideNearerThan > 0f)) return 1f;
+        float depth = Vector3.Dot(Transform.Position - camera.Transform.Position, camera.Transform.Forward);
+        float over = depth - hideNearerThan;
+        if (over <= 0f) return 0f;
+        return fadeDistance > 0f ? Math.Clamp(over / fadeDistance, 0f, 1f) : 1f;
     }
 
     /// <summary>World space only: where a point in canvas units lies in the world.</summary>

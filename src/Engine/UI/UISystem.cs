@@ -103,10 +103,13 @@ public sealed class UISystem
     {
         _worldItems.Clear();
         _worldBatches.Clear();
+        var camera = Rendering.RenderWorld.For(_world).MainCamera;
         foreach (var c in _canvases)
         {
             if (!c.IsActiveAndEnabled || !c.IsWorldSpace || !c.IsRootCanvas) continue;
-            Visit(c.SceneObject, c, UIFrame.ForCanvas(c), 1f, false, false, isCanvasRoot: true);
+            float fade = c.NearFade(camera);
+            if (fade <= 0f) continue;
+            Visit(c.SceneObject, c, UIFrame.ForCanvas(c), fade, false, false, isCanvasRoot: true);
             _worldBatches.Add(new WorldCanvasBatch(c, _worldItems.Count, _items.Count));
             for (int i = 0; i < _items.Count; i++) _worldItems.Add(_items[i]);
             _items.Clear();

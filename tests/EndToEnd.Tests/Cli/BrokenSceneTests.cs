@@ -33,6 +33,18 @@ public sealed class BrokenSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_build_list_naming_a_missing_scene_is_a_content_problem_in_one_line_with_exit_1()
+    {
+        File.WriteAllText(Path.Combine(_content, "build.json"), """{ "scenes": ["Nowhere"] }""");
+        var r = GameProcess.Run(new[] { "--headless", "--frames", "3", "--content-dir", _content });
+
+        Assert.Equal(1, r.ExitCode);
+        var line = Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"cakerunner: {Path.GetFileName(_content)}/build.json: scenes[0]: ", line);
+        Assert.Contains("Nowhere", line);
+    }
+
+    [Fact]
     public void A_headless_run_ends_with_exit_1_when_a_level_it_loads_later_cannot_be_built()
     {
         string content = Path.Combine(_content, "shipped");

@@ -64,6 +64,26 @@ public class EconomyRunTests
     }
 
     [Fact]
+    public void A_bot_run_of_the_shipped_game_reports_the_likes_it_was_handed_and_the_stacks_worth()
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "cakerunner-likes-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var r = GameProcess.Run(new[] { "--headless", "--frames", "900", "--bot", "--data-dir", dataDir });
+            Assert.True(r.ExitCode == 0, r.Stderr);
+            using var doc = JsonDocument.Parse(r.LastLine);
+            var root = doc.RootElement;
+            Assert.True(root.GetProperty("likes").GetDouble() > 0, r.LastLine);
+            Assert.True(root.GetProperty("worth").GetDouble() > 0, r.LastLine);
+            Assert.Equal(0, root.GetProperty("coins").GetInt32());
+        }
+        finally
+        {
+            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Coins_added_in_one_process_are_the_saved_total_of_the_next()
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "cakerunner-coins-" + Guid.NewGuid().ToString("N"));

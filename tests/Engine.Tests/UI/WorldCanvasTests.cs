@@ -91,6 +91,30 @@ public class WorldCanvasTests
         Assert.NotEqual(centre.Y, top.Y, 1);
     }
 
+    [Theory]
+    [InlineData(12f, 1f)]
+    [InlineData(7.5f, 0.5f)]
+    [InlineData(6f, 0f)]
+    [InlineData(-3f, 0f)]
+    public void A_world_canvas_fades_out_as_the_camera_comes_near_and_is_not_laid_out_once_gone(float depth, float alpha)
+    {
+        using var world = new World();
+        var camera = CameraAt(new Vector3(0f, 0f, 0f), Vector3.Zero);
+        camera.SceneObject.Tag = "MainCamera";
+        var bubble = WorldCanvas(world, new Vector3(0.5f, 1f, depth), new Vector2(100, 100), new Vector2(0.5f, 0.5f));
+        bubble.hideNearerThan = 6f;
+        bubble.fadeDistance = 3f;
+        UITestScene.Widget<Image>(bubble, "Backing", new Vector2(50, 50), new Vector2(100, 100));
+        var ui = UISystem.For(world);
+        ui.Refresh();
+        if (alpha == 0f)
+        {
+            Assert.Empty(ui.WorldCanvases);
+            return;
+        }
+        Assert.Equal(alpha, ui.WorldDrawList[0].Color.a, 3);
+    }
+
     static void AssertNear(Vector3 expected, Vector3 actual)
     {
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
