@@ -68,6 +68,20 @@ public class AnalyticsTests : IDisposable
         Assert.True(lines[3].GetProperty("seconds").GetDouble() >= lines[2].GetProperty("seconds").GetDouble());
     }
 
+    [Fact]
+    public void The_level_flow_playing_and_win_states_send_the_start_and_the_end()
+    {
+        StartAnalytics();
+        var flow = new SceneObject("Level flow").AddComponent<Game.GameStates.GameStateManager>();
+        _world.Step(0.1f); // starts in its start state, waiting for the tap
+        flow.SetBehaviour(typeof(Game.GameStates.GamePlayingState), 0f);
+        flow.SetBehaviour(typeof(Game.GameStates.GameWinState), 0f);
+        _world.Step(0.1f);
+
+        Assert.Equal(new[] { "GameAnalytics progression Start Level 1", "GameAnalytics progression Complete Level 1" },
+            ReadLines().Where(l => l.GetProperty("event").GetString() == "progression").Select(Describe));
+    }
+
     [Theory]
     [InlineData(0, true, "Level 0")]
     [InlineData(12, false, "Level 12")]

@@ -9,7 +9,7 @@ namespace Game.TimeScaling;
 /// A development aid: its key toggles slow motion, slowing the game clock and the tween library's clock together
 /// (tweens on game time therefore run at the square of <see cref="scaleRatio"/>; unscaled ones keep real time).
 /// The first press slows everything, the second restores normal speed. Placed beside a
-/// <see cref="Vrel_Development_DevelopmentOnly"/> so that release builds leave it off.
+/// <see cref="DevelopmentOnly"/> so that release builds leave it off.
 /// </summary>
 public class TimeScaler : Vrel_Execute_KeyPressedExecutor
 {
