@@ -9,12 +9,19 @@ public sealed class DesktopOptions
 
     public bool Fullscreen { get; set; }
 
-    /// <summary>4x multisampling; off by default because software renderers pay dearly for it.</summary>
+    /// <summary>4x multisampling, whatever the GPU.</summary>
     public bool Msaa { get; set; }
+
+    /// <summary>4x multisampling when the GPU is a hardware one: software renderers (a virtual screen's llvmpipe)
+    /// pay dearly for it per pixel, so there it stays off unless <see cref="Msaa"/> asks for it.</summary>
+    public bool MsaaOnHardware { get; set; } = true;
 
     public bool VSync { get; set; } = true;
 
     public string Title { get; set; } = "Cake Runner";
+
+    /// <summary>Plays the world's sounds on the audio device when there is one.</summary>
+    public bool Sound { get; set; } = true;
 
     /// <summary>Steps every frame by this many seconds instead of the real frame time, so that a run of a given
     /// number of frames (and its screenshot) comes out the same each time; null for the real frame time.</summary>
