@@ -104,6 +104,8 @@ public class Vrel_UIComponents_BonusScaleButton : Vrel_UIComponents_LevelButton,
         if (!EndLevelChoice.TryTake(this, ref _choiceTaken)) return;
         Pressed = true;
         movingIndectorRoutine?.Stop();
+        // The button greys out: it has been used.
+        if (GetComponent<Button>() is { } button) button.interactable = false;
         float m = CheckHowMuchWeNeedToMultiply();
         int bonus = (int)(m * numberToMultiply);
         Vrel_Events_Coin_SaveCoinEvent.Send();
