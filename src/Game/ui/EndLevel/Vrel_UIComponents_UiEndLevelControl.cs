@@ -24,11 +24,14 @@ public class Vrel_UIComponents_UiEndLevelControl : Component, Vrel_EventSystem_I
     /// <summary>True once an end button has been pressed since the screen opened.</summary>
     public bool ChoiceTaken { get; private set; }
 
-    /// <summary>Claims the choice for a button; false when one was taken already.</summary>
-    public bool TryTakeChoice()
+    /// <summary>Claims the choice for a button; false when one was taken already. Another button's choice leaves
+    /// nothing to decline, so the no-thanks button goes.</summary>
+    public bool TryTakeChoice(Component by)
     {
         if (ChoiceTaken) return false;
         ChoiceTaken = true;
+        if (noThanksButton is not null && !noThanksButton.IsDestroyed && !ReferenceEquals(by.SceneObject, noThanksButton))
+            noThanksButton.SetActive(false);
         return true;
     }
 
