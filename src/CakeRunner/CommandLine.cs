@@ -16,7 +16,7 @@ public static class CommandLine
           --screenshot PATH   write a PNG of the last frame (needs a window)
           --window WxH        window size in pixels (default 540x960)
           --fullscreen        start in full screen (F11 toggles it)
-          --msaa              4x anti-aliasing
+          --msaa              4x anti-aliasing, also on a software renderer (a hardware GPU has it anyway)
           --data-dir DIR      where saves are kept (also CAKERUNNER_DATA_DIR)
           --scene NAME        open this scene instead of the first scene of the build
           --seed N            seed for random draws

@@ -41,6 +41,12 @@ public sealed class DesktopHost : IHost, IDisposable
     /// <summary>Draws the world; made when the window opens.</summary>
     public WorldRenderer? Renderer { get; private set; }
 
+    /// <summary>The GL renderer string of the window's context, once open (null when it could not be asked).</summary>
+    public string? GpuRenderer { get; private set; }
+
+    /// <summary>Whether the window was opened with 4x multisampling.</summary>
+    public bool MsaaOn { get; private set; }
+
     public event Action<World>? BeforeFrame;
 
     public bool StopRequested
@@ -100,6 +106,20 @@ public sealed class DesktopHost : IHost, IDisposable
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!Raylib.IsWindowReady())
             throw new DisplayUnavailableException(DisplayCheck.NoDisplayMessage("the display refused to open a window"));
+        GpuRenderer = GpuInfo.Renderer();
+        if (!_options.Msaa && _options.MsaaOnHardware && !GpuInfo.IsSoftware(GpuRenderer))
+        {
+            // Which GPU draws is known only once a context exists, and multisampling is chosen before: a hardware
+            // GPU gets its window again, with anti-aliasing. Nothing has been loaded into the first context yet.
+            Raylib.CloseWindow();
+            Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+            if (!Raylib.IsWindowReady())
+                throw new DisplayUnavailableException(DisplayCheck.NoDisplayMessage("the display refused to open a window"));
+            MsaaOn = true;
+        }
+        else MsaaOn = _options.Msaa;
+        Log.Info($"GPU: {GpuRenderer ?? "unknown"}; anti-aliasing {(MsaaOn ? "on" : "off")}");
         _open = true;
         // Escape belongs to the game (back buttons), not to the window.
         Raylib.SetExitKey(KeyboardKey.Null);
