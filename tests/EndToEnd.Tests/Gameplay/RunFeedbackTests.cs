@@ -61,4 +61,31 @@ public class RunFeedbackTests
             Obstacle.StackCut -= onCut;
         }
     }
+
+    [Fact]
+    public void A_hand_that_grabs_a_cake_snaps_shut_and_opens_again()
+    {
+        using var run = new SandboxRun();
+        var hand = SceneObject.Find("Hand0")!.GetComponent<HandObstacle>()!;
+        var arm = hand.SceneObject.Transform.Find("Arm")!.SceneObject;
+        arm.GetComponent<ObstacleAnimHitNotifier>()!.OnAnimationHit();
+        arm.GetComponent<Engine.Animation.Animator>()!.Enabled = false;
+        float laneX = hand.GetComponent<Engine.Physics.Collider>()!.Bounds.Center.X;
+        var snap = hand.GetComponent<Game.Effects.GrabSnap>()!;
+        var rest = snap.palm!.LocalScale;
+
+        run.Finger.Press(run.ScreenAt(0f));
+        run.Run(2);
+        Assert.True(run.RunUntil(() => run.Holder.collectableList.Count >= 4, 600), "the stack did not grow");
+        run.DragTo(laneX / run.Mover.sidewaysMax);
+        Assert.True(run.RunUntil(() => hand.CurrentHitCharacter is not null, 600), "the hand never touched the stack");
+        // Held open, the hand would go on grabbing the cakes that follow.
+        hand.canTrigger = false;
+        run.Run(6);
+        Assert.True(snap.IsSnapping);
+        Assert.True(snap.palm.LocalScale.Z < rest.Z * 0.8f, "the hand did not close");
+        run.Run(60);
+        Assert.False(snap.IsSnapping);
+        Assert.Equal(rest, snap.palm.LocalScale);
+    }
 }
