@@ -11,6 +11,8 @@ public static class CommandLine
           --headless          run without a window (same game, no drawing) until Ctrl+C or --frames
           --frames N          end after N frames of 1/60 s (in the window too, so runs repeat) and print
                               one line of JSON with what the run did
+          --levels N          end once N levels are won and the next one is on screen (with --bot, N whole
+                              levels back to back); prints the same line, with one entry per level
           --screenshot PATH   write a PNG of the last frame (needs a window)
           --window WxH        window size in pixels (default 540x960)
           --fullscreen        start in full screen (F11 toggles it)
@@ -21,6 +23,8 @@ public static class CommandLine
           --bot               let the built-in bot play
           --log-level LEVEL   info, warning or error (default warning); info adds the stack trace of failures
           --validate          check every file under content/ and exit (1 when a problem is found)
+          --stats             print levels played and won, likes, coins and time per level from the
+                              analytics log in the save folder, and exit
           --content-dir DIR   read the content from DIR instead of content/ next to the executable
           --help              show this text
           --version           show the version
@@ -30,6 +34,7 @@ public static class CommandLine
           F11                 toggle full screen
           Esc                 leave full screen
           N                   skip to the next level (development mode only)
+          T                   slow motion on or off (development mode only)
 
         Ctrl+C (or SIGTERM) ends a run cleanly, after the current frame, and prints its line of JSON.
         From the source tree, pass the options after --: dotnet run --project src/CakeRunner -- --help
@@ -63,6 +68,7 @@ public static class CommandLine
             {
                 case "--headless": NoValue(); o.Headless = true; break;
                 case "--frames": o.Frames = ParseCount(arg, Value(), min: 1); break;
+                case "--levels": o.Levels = ParseCount(arg, Value(), min: 1, max: MaxLevels); break;
                 case "--screenshot": o.ScreenshotPath = NonEmpty(arg, Value()); break;
                 case "--window": (o.WindowWidth, o.WindowHeight) = ParseSize(Value()); break;
                 case "--fullscreen": NoValue(); o.Fullscreen = true; break;
@@ -73,6 +79,7 @@ public static class CommandLine
                 case "--bot": NoValue(); o.Bot = true; break;
                 case "--log-level": o.LogLevel = ParseLevel(Value()); break;
                 case "--validate": NoValue(); o.Validate = true; break;
+                case "--stats": NoValue(); o.Stats = true; break;
                 case "--help" or "-h": NoValue(); o.Help = true; break;
                 case "--version": NoValue(); o.Version = true; break;
                 case "--content-dir": o.ContentDir = NonEmpty(arg, Value()); break;
@@ -97,10 +104,14 @@ public static class CommandLine
             ? n
             : throw new CommandLineException($"{flag} expects a whole number, got '{value}'");
 
-    static int ParseCount(string flag, string value, int min)
+    /// <summary>The most levels one run may be asked to play.</summary>
+    public const int MaxLevels = 10_000;
+
+    static int ParseCount(string flag, string value, int min, int max = int.MaxValue)
     {
         int n = ParseInt(flag, value);
-        return n >= min ? n : throw new CommandLineException($"{flag} expects a number of at least {min}, got '{value}'");
+        if (n < min) throw new CommandLineException($"{flag} expects a number of at least {min}, got '{value}'");
+        return n <= max ? n : throw new CommandLineException($"{flag} expects a number of at most {max}, got '{value}'");
     }
 
     static (int, int) ParseSize(string value)

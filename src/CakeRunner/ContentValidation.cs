@@ -22,6 +22,8 @@ internal static class ContentValidation
         {
             using var library = ContentLibrary.Mount(dir, world);
             problems = library.ValidateAll().Concat(library.CheckRequiredResources()).ToList();
+            // Levels that could be started but never won; only worth asking of content that loads.
+            if (problems.Count == 0) problems = Game.GameStates.LevelSceneChecks.Check(dir);
         }
         catch (ContentException e)
         {

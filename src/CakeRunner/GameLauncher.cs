@@ -242,7 +242,7 @@ public sealed class GameLauncher : IDisposable
         {
             var headless = new HeadlessHost(World);
             // Without a frame count a headless run is a game being played: keep it to real time.
-            if (_options.Frames == 0) headless.BeforeFrame += new RealTimePacer(headless.FrameSeconds).Wait;
+            if (_options.Frames == 0 && _options.Levels == 0) headless.BeforeFrame += new RealTimePacer(headless.FrameSeconds).Wait;
             return headless;
         }
         var desktop = new DesktopHost(World, new DesktopOptions
@@ -254,7 +254,7 @@ public sealed class GameLauncher : IDisposable
             ContentDir = ContentDir,
             ScreenshotPath = _options.ScreenshotPath,
             NativeLogLevel = _options.LogLevel,
-            FixedFrameSeconds = _options.Frames > 0 ? FixedFrameSeconds : null,
+            FixedFrameSeconds = _options.Frames > 0 || _options.Levels > 0 ? FixedFrameSeconds : null,
         });
         desktop.Open();
         return desktop;

@@ -8,6 +8,9 @@ public sealed class LaunchOptions
     /// <summary>Frames to run before ending; 0 runs until the window closes (or forever headless).</summary>
     public int Frames { get; set; }
 
+    /// <summary>Levels to win before ending; 0 does not count levels.</summary>
+    public int Levels { get; set; }
+
     public string? ScreenshotPath { get; set; }
 
     public int WindowWidth { get; set; } = 540;
@@ -31,6 +34,9 @@ public sealed class LaunchOptions
     public Engine.LogLevel LogLevel { get; set; } = Engine.LogLevel.Warning;
 
     public bool Validate { get; set; }
+
+    /// <summary>Print the table of levels played from the analytics log, and exit.</summary>
+    public bool Stats { get; set; }
 
     public bool Help { get; set; }
 

@@ -36,6 +36,7 @@ public static class Program
             return 0;
         }
         ConsoleLog.Attach(options.LogLevel);
+        if (options.Stats) return StatsCommand.Run(options, Console.Out, Console.Error);
         if (options.Validate)
         {
             // Nothing to end cleanly: a stop ends the check at once, as it would any command-line tool.
@@ -60,6 +61,11 @@ public static class Program
             prepare?.Invoke(launcher);
             launcher.Run();
             if (launcher.SceneFailure is not null) exitCode = 1;
+            if (GameplayStartup.LevelsShortfall(launcher) is { } shortfall)
+            {
+                Console.Error.WriteLine("cakerunner: " + shortfall);
+                exitCode = 1;
+            }
         }
         catch (DisplayUnavailableException e)
         {
@@ -83,7 +89,7 @@ public static class Program
         }
         stop?.Detach();
         // Tests, bots and tools read this line; a player who closed the window gets none.
-        if ((options.Frames > 0 || options.Headless || stop?.Requested == true) && !WriteReport(launcher)) exitCode = 1;
+        if ((options.Frames > 0 || options.Levels > 0 || options.Headless || stop?.Requested == true) && !WriteReport(launcher)) exitCode = 1;
         return Close(launcher, exitCode);
     }
 
@@ -94,7 +100,7 @@ public static class Program
         string line;
         try
         {
-            line = RunReport.ToJson(summary, RunCounters.Snapshot());
+            line = RunReport.ToJson(summary, RunCounters.Snapshot(), RunCounters.TextSnapshot(), GameplayStartup.PerLevel());
         }
         catch (Exception e)
         {

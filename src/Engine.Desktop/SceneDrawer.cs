@@ -279,6 +279,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
         {
             var system = systems[s];
             if ((mask & (1 << (system.SceneObject.Layer & 31))) == 0) continue;
+            // A system shown on a canvas is drawn with the user interface.
+            if (system.SceneObject.GetComponent<Engine.UI.UIParticles>() is { IsActiveAndEnabled: true }) continue;
             var toWorld = system.SimulationToWorld;
             var particles = system.Particles;
             for (int i = 0; i < particles.Length; i++)

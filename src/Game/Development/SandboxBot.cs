@@ -4,8 +4,10 @@ using Engine;
 using Engine.Input;
 using Engine.Physics;
 using Engine.Rendering;
+using Engine.UI;
 using Game.Character;
 using Game.CollectableManagement;
+using Game.GameStates;
 using Game.Obstacles;
 
 namespace Game.Development;
@@ -14,6 +16,9 @@ namespace Game.Development;
 /// A player for unattended runs. It plays only through its input source, as a finger would: it presses to start,
 /// then drags sideways toward the nearest free cake ahead, and once the stack is long it steers the stack around
 /// obstacles instead. It never moves anything itself. Call <see cref="Step"/> before every frame.
+/// <para>At a win screen it taps through: the bonus button at a moment drawn from its seed, or the no-thanks button
+/// once it shows, or else the continue button. In a level without a level flow it presses the development
+/// next-level key at the track end instead.</para>
 /// </summary>
 public sealed class SandboxBot
 {
@@ -32,7 +37,23 @@ public sealed class SandboxBot
     int _pressFrame = -1;
     bool _releasing;
 
-    public SandboxBot(ScriptedInputSource input) => _input = input;
+    readonly Random _random;
+    int _winFrames;
+    int _winClickFrame;
+    bool _winClicked;
+    bool _takeBonus;
+    bool _levelBroken;
+
+    public SandboxBot(ScriptedInputSource input, int seed = 0)
+    {
+        _input = input;
+        _random = new Random(seed);
+    }
+
+    /// <summary>Win screens the bot tapped through, and of those, the ones where it took the bonus.</summary>
+    public int WinScreensClicked { get; private set; }
+
+    public int BonusesTaken { get; private set; }
 
     /// <summary>The stack length from which obstacles are avoided rather than cakes chased.</summary>
     public int LongStack { get; set; } = 6;
@@ -56,12 +77,16 @@ public sealed class SandboxBot
             _camera = Camera.main;
             _run = SceneObject.FindObjectOfType<SandboxRun>();
             _skipAsked = false;
+            _winFrames = 0;
+            _winClicked = false;
+            _levelBroken = SandboxRun.HasLevelFlow && GameStateManager.MissingParts().Count > 0;
             if (_input.IsHeld) _input.Release();
             _pressFrame = -1;
             _releasing = false;
             _frame = 0;
             return;
         }
+        if (TapThroughWinScreen()) return;
         if (AskForNextLevel()) return;
         var screen = world.Input.ScreenSize;
         var centre = new Vector2(screen.X * 0.5f, screen.Y * 0.7f);
@@ -77,7 +102,7 @@ public sealed class SandboxBot
             return;
         }
         if (_frame == _pressFrame + 1) return;
-        if (_frame % 15 == 1) RefreshLists();
+        if (_frame % 15 == 1) RefreshLists(world);
 
         TargetX = ChooseTargetX();
         float sidewaysMax = _mover!.sidewaysMax > 0f ? _mover.sidewaysMax : 1f;
@@ -100,7 +125,9 @@ public sealed class SandboxBot
     /// next-level key, once per level.</summary>
     bool AskForNextLevel()
     {
-        if (_run is null || !EngineObject.IsAlive(_run) || !_run.stopAtTrackEnd || !_run.AtTrackEnd) return false;
+        // A level whose flow cannot end it is left the way a player would leave it: with the next-level key.
+        bool stuck = _levelBroken && _frame > 120;
+        if (!stuck && (_run is null || !EngineObject.IsAlive(_run) || !_run.stopAtTrackEnd || !_run.AtTrackEnd || SandboxRun.HasLevelFlow)) return false;
         if (_skipAsked) return true;
         if (Vrel_GameManagement_GameManager.DevelopmentSettings is not { applicationMode: ApplicationMode.Development }) return true;
         if (!Vrel_SceneManagement_SceneLoader.IsNull && Vrel_SceneManagement_SceneLoader.Instance.IsLoading) return true;
@@ -108,6 +135,57 @@ public sealed class SandboxBot
         if (_input.IsHeld) _input.Release();
         _input.Tap(NextLevelKey);
         return true;
+    }
+
+    /// <summary>On a level's win screen: lifts the finger, waits for the screen to settle, then clicks one of its
+    /// buttons once. True while the win screen is up, so that nothing else is pressed.</summary>
+    bool TapThroughWinScreen()
+    {
+        if (!SandboxRun.HasLevelFlow || Vrel_UISystem_UIManager.IsNull || Vrel_UISystem_UIManager.Instance.CurrentScreen != ScreenCode.LevelEndWin)
+            return false;
+        if (_winFrames++ == 0)
+        {
+            if (_input.IsHeld) _input.Release();
+            // The bonus needle moves for 2 s before it can be stopped; a seeded moment after that, or no thanks.
+            _takeBonus = _random.Next(2) == 0;
+            _winClickFrame = 150 + _random.Next(180);
+        }
+        if (_winClicked)
+        {
+            if (_input.IsHeld) _input.Release();
+            return true;
+        }
+        if (_winFrames < _winClickFrame || _input.IsHeld) return true;
+        var button = PickWinButton();
+        if (button is null) return true;
+        _input.Press(button.ScreenRect.Center);
+        _winClicked = true;
+        WinScreensClicked++;
+        return true;
+    }
+
+    /// <summary>The win screen's button to click: the bonus or the no-thanks button as drawn, whichever shows,
+    /// else the continue button.</summary>
+    RectTransform? PickWinButton()
+    {
+        RectTransform? bonus = null, noThanks = null, next = null;
+        foreach (var button in SceneObject.FindObjectsOfType<Component>())
+        {
+            if (!button.IsActiveAndEnabled || button is Vrel_Development_SendProgressionNextLevelButton) continue;
+            if (button is not (Vrel_UIComponents_LevelButton or Vrel_UIComponents_LoadCurrentProgressionButton)) continue;
+            var rect = button.GetComponent<RectTransform>();
+            if (rect is null) continue;
+            string name = button.GetType().Name;
+            if (name.Contains("Bonus", StringComparison.Ordinal)) bonus ??= rect;
+            else if (name.Contains("NoThanks", StringComparison.Ordinal)) noThanks ??= rect;
+            else next ??= rect;
+        }
+        if (bonus is not null && (_takeBonus || noThanks is null))
+        {
+            if (_takeBonus) BonusesTaken++;
+            return bonus;
+        }
+        return noThanks ?? next;
     }
 
     /// <summary>The development key that skips to the next level.</summary>
@@ -128,12 +206,13 @@ public sealed class SandboxBot
         return s.Z > 0f ? new Vector2(s.X, s.Y) : null;
     }
 
-    void RefreshLists()
+    // The world's live registries, not a search of the scenes: a refresh copies them and allocates nothing.
+    void RefreshLists(World world)
     {
         _cakes.Clear();
-        _cakes.AddRange(SceneObject.FindObjectsOfType<Collectable>());
+        world.LiveComponents<Collectable>().CopyTo(_cakes);
         _obstacles.Clear();
-        _obstacles.AddRange(SceneObject.FindObjectsOfType<Obstacle>());
+        world.LiveComponents<Obstacle>().CopyTo(_obstacles);
     }
 
     float ChooseTargetX()

@@ -4,6 +4,7 @@ using Engine;
 using Engine.Input;
 using Engine.UI;
 using Game.Character;
+using Game.GameStates;
 
 namespace Game.Development;
 
@@ -14,6 +15,8 @@ namespace Game.Development;
 /// <para>With a user interface loaded beside it (a UI manager), it switches the screens as the level flow will:
 /// the first tap opens GamePlay, and the end of the track stops the runner and opens LevelEndWin instead of
 /// restarting; the UI's own start screen replaces the hint.</para>
+/// <para>In a level with a level flow (a <see cref="GameStateManager"/>) the flow starts, plays and ends the run; the
+/// starter then only keeps its restart key.</para>
 /// </summary>
 public class SandboxRun : Component
 {
@@ -69,6 +72,9 @@ public class SandboxRun : Component
 
     static bool HasScreens => !Vrel_UISystem_UIManager.IsNull;
 
+    /// <summary>True when a level flow runs the level, so the starter stands aside.</summary>
+    public static bool HasLevelFlow => GameStateManager.Instance is { } flow && EngineObject.IsAlive(flow);
+
     protected override void Start()
     {
         // The interface scene may load after this one; by the first frame everything of the bundle is there.
@@ -80,9 +86,10 @@ public class SandboxRun : Component
     void OnTap()
     {
         Vrel_Input_InputManager.Tap -= OnTap;
-        if (_started || character is null) return;
+        if (_started || character is null || HasLevelFlow) return;
         _started = true;
         character.ForwardSpeedRatio = 1f;
+        Vrel_Events_Game_GameStartedPlayingEvent.Send();
         if (HasScreens) Vrel_Events_UI_SetScreenEvent.Send(ScreenCode.GamePlay);
         else if (hint is not null) StartRoutine(ShowSteerHint(hint, hintGroup));
     }
@@ -118,7 +125,7 @@ public class SandboxRun : Component
             Restart();
             return;
         }
-        if (!AtTrackEnd) return;
+        if (HasLevelFlow || !AtTrackEnd) return;
         // A level of a bundle waits at its end; with screens loaded the win screen opens once.
         if (stopAtTrackEnd) character!.ForwardSpeedRatio = 0f;
         if (HasScreens) { if (!_ended) EndWithWinScreen(); }

@@ -17,6 +17,7 @@ public class SandboxRunStats : Component
 
     CollectableHolder? _holder;
     int _lastCount;
+    int _lastThrown;
 
     protected override void Start()
     {
@@ -25,6 +26,7 @@ public class SandboxRunStats : Component
             if (!RunCounters.Snapshot().ContainsKey(name)) RunCounters.Set(name, 0);
         _holder = CollectableHolder.Instance;
         _lastCount = _holder.collectableList.Count;
+        _lastThrown = Game.CakeThrowing.CakeThrowHandler.ThrownCount;
         _holder.CollectablesUpdated += OnStackChanged;
     }
 
@@ -37,8 +39,12 @@ public class SandboxRunStats : Component
     {
         if (_holder is null) return;
         int count = _holder.collectableList.Count;
+        // Cakes thrown at the finale's targets leave the stack too, but they were not cut.
+        int thrown = Game.CakeThrowing.CakeThrowHandler.ThrownCount;
+        int newlyThrown = thrown - _lastThrown;
+        _lastThrown = thrown;
         if (count > _lastCount) RunCounters.Add(CakesCollected, count - _lastCount);
-        else if (count < _lastCount) RunCounters.Add(CakesCut, _lastCount - count);
+        else if (count < _lastCount && _lastCount - count > newlyThrown) RunCounters.Add(CakesCut, _lastCount - count - newlyThrown);
         _lastCount = count;
         if (count > RunCounters.Get(StackSizeMax)) RunCounters.Set(StackSizeMax, count);
     }

@@ -2,6 +2,7 @@ using System.Collections;
 using Engine;
 using Engine.Tweening;
 using Game.CollectableManagement;
+using Game.Integrations;
 
 namespace Game.Obstacles;
 
@@ -15,22 +16,26 @@ public class HandObstacle : Obstacle
     public override void RemoveCollHandleRemoveDataMultiple(CollectableRemoveData data)
     {
         base.RemoveCollHandleRemoveDataMultiple(data);
+        GameSounds.Play(GameSound.HandGrab);
         MakeJumpAnimationTo(data);
     }
 
     public override void RemoveCollHandleRemoveDataSingle(CollectableRemoveData data)
     {
         base.RemoveCollHandleRemoveDataSingle(data);
+        GameSounds.Play(GameSound.HandGrab);
         var cake = data.Collectable;
         cake.CanAdd = false;
         StartRoutine(CollectRoutine(cake));
     }
 
+    static readonly WaitSeconds GrabSeconds = new(0.5f);
+
     IEnumerator CollectRoutine(Collectable cake)
     {
         var target = collectTransform ?? Transform;
         cake.Transform.MoveTo(target.Position, 0.5f).SetEase(Ease.OutQuad);
-        yield return Wait.Seconds(0.5f);
+        yield return GrabSeconds;
         if (cake) cake.Destroy();
     }
 }

@@ -78,7 +78,7 @@ public class RunFeedbackSender : Component
     {
         if (_holder is null) return;
         int count = _holder.collectableList.Count;
-        // Throws at the finale take cakes too; only losses while running count as a warning.
+        // Only losses from a stack that is being laid out (the run, not a held stack) count as a warning.
         if (count < _lastCount && _holder.IsActive) Vrel_Events_Feedback_FeedbackEvent.Send(FeedbackType.Warning, speedRatio);
         _lastCount = count;
     }

@@ -1,0 +1,82 @@
+using System.Collections;
+using Engine;
+using Engine.CameraRig;
+
+namespace Core;
+
+/// <summary>
+/// A named virtual camera the camera manager switches to. Its key is its name when <see cref="useString"/> is set,
+/// otherwise "Core.CameraCode" followed by its code's name; from its first frame <see cref="cameraCodeAsString"/>
+/// holds the key. Selected, it rises to the manager's camera count + 10; passed over, it sinks by one per switch,
+/// down to <see cref="MinPriority"/>.
+/// </summary>
+public class Vrel_CameraSystem_CameraController : Component
+{
+    public const int MinPriority = 10;
+
+    public CameraCode cameraCode;
+
+    public string cameraCodeAsString = "";
+
+    public bool useString;
+
+    VirtualCamera? _camera;
+
+    /// <summary>The starting priority comes from the scene.</summary>
+    public int priority = MinPriority;
+
+    Vrel_CameraSystem_CameraManager? _cameraManager;
+
+    /// <summary>The virtual camera whose noise the shake drives; this object's own camera when not set.</summary>
+    public VirtualCamera? _noise;
+
+    /// <summary>The noise amplitude gain restored after a shake.</summary>
+    public float _defaultFrequency;
+
+    /// <summary>The camera's key.</summary>
+    public string CameraCode => useString ? cameraCodeAsString : GetCodeAsString(cameraCode);
+
+    public VirtualCamera? VirtualCamera => _camera ?? GetComponent<VirtualCamera>();
+
+    public static string GetCodeAsString(CameraCode cameraCode) => "Core.CameraCode" + cameraCode.ToString();
+
+    protected override void Start()
+    {
+        _camera = GetComponent<VirtualCamera>();
+        _noise ??= _camera;
+        // The scene's starting priority is the camera's own from the first frame on.
+        if (_camera is not null) _camera.Priority = priority;
+        _cameraManager = Vrel_CameraSystem_CameraManager.Instance;
+        _cameraManager.SubscribeCamera(this);
+        if (!useString) cameraCodeAsString = GetCodeAsString(cameraCode);
+    }
+
+    public void OnCameraChange(CameraCode code) => OnCameraChange(GetCodeAsString(code));
+
+    public void OnCameraChange(string code)
+    {
+        var manager = _cameraManager ?? Vrel_CameraSystem_CameraManager.Instance;
+        if (code == CameraCode)
+        {
+            priority = manager.CameraCount + 10;
+            manager.currentCamera = this;
+        }
+        else
+        {
+            priority = Math.Max(priority - 1, MinPriority);
+        }
+        var camera = VirtualCamera;
+        if (camera is not null) camera.Priority = priority;
+    }
+
+    public void Shake(float amplitude, float time) => StartRoutine(ShakeRoutine(amplitude, time));
+
+    IEnumerator ShakeRoutine(float amplitude, float time)
+    {
+        var noise = _noise ?? VirtualCamera;
+        if (noise is null) yield break;
+        noise.amplitudeGain = amplitude;
+        yield return Wait.Seconds(time);
+        noise.amplitudeGain = _defaultFrequency;
+    }
+}
