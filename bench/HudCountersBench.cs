@@ -12,7 +12,8 @@ namespace Bench;
 /// One headless frame of the sandbox standing at its start with the gameplay HUD (coin counter, stack worth,
 /// progress bar, feedback texts) and five station likes bubbles, laid out every frame. <see cref="Steady"/>: no
 /// number changes, goal 0 bytes per frame. <see cref="Counting"/>: every bubble's target rises each frame, so each
-/// shows a new number every frame; the bytes are the new number texts.
+/// shows a new number every frame; the bytes are the new number texts. <see cref="ProgressFilling"/>: the runner
+/// is carried down the track, so the progress bar's fill event is sent and its fill and knob glide every frame.
 /// </summary>
 [MemoryDiagnoser]
 public class HudCountersBench
@@ -20,6 +21,7 @@ public class HudCountersBench
     const int Bubbles = 5;
 
     World _world = null!;
+    Transform _runner = null!;
     ContentLibrary _content = null!;
     readonly LikesFeedback[] _bubbles = new LikesFeedback[Bubbles];
 
@@ -42,6 +44,7 @@ public class HudCountersBench
             bubble.SetCounter(1000 * i);
             _bubbles[i] = bubble;
         }
+        _runner = SceneObject.Find("Character")!.Transform;
         for (int i = 0; i < 300; i++) _world.Step(1f / 60f);
     }
 
@@ -59,6 +62,14 @@ public class HudCountersBench
     public void Counting()
     {
         for (int i = 0; i < Bubbles; i++) _bubbles[i].SetCounter(_bubbles[i].TargetValue + 7);
+        _world.Step(1f / 60f);
+    }
+
+    [Benchmark]
+    public void ProgressFilling()
+    {
+        var p = _runner.Position;
+        _runner.Position = p with { Z = p.Z > 190f ? 0f : p.Z + 0.17f };
         _world.Step(1f / 60f);
     }
 

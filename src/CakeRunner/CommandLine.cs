@@ -32,6 +32,7 @@ public static class CommandLine
           F11                 toggle full screen
           Esc                 leave full screen
           N                   skip to the next level (development mode only)
+          T                   slow motion on or off (development mode only)
 
         Ctrl+C (or SIGTERM) ends a run cleanly, after the current frame, and prints its line of JSON.
         From the source tree, pass the options after --: dotnet run --project src/CakeRunner -- --help

@@ -70,6 +70,8 @@ public sealed class DesktopHost : IHost, IDisposable
         World.Input.Source = _input;
         UpdateScreenSize();
         World.SetService<IGamepadRumble>(new RaylibGamepadRumble());
+        // Without an audio device (a virtual screen, a server) the world stays silent, said in one info line.
+        if (_options.Sound) Audio.Of(World).UseBackend(new RaylibAudioBackend());
         try
         {
             Renderer = new WorldRenderer(World, _options);
@@ -207,6 +209,7 @@ public sealed class DesktopHost : IHost, IDisposable
             Renderer.Dispose();
         }
         if (World.Input.Source == _input) World.Input.Source = null;
+        if (World.FindService<Audio>() is { Silent: null } audio) audio.Close();
         Raylib.CloseWindow();
         _open = false;
     }

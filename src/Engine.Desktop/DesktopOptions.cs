@@ -16,6 +16,9 @@ public sealed class DesktopOptions
 
     public string Title { get; set; } = "Cake Runner";
 
+    /// <summary>Plays the world's sounds on the audio device when there is one.</summary>
+    public bool Sound { get; set; } = true;
+
     /// <summary>Steps every frame by this many seconds instead of the real frame time, so that a run of a given
     /// number of frames (and its screenshot) comes out the same each time; null for the real frame time.</summary>
     public float? FixedFrameSeconds { get; set; }

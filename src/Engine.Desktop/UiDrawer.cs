@@ -156,10 +156,21 @@ internal sealed class UiDrawer : IScreenLayer
 
     // ---- texts ----
 
+    /// <summary>How much smaller a one-line text must be drawn to fit its width: 1 when it fits, at least 0.5.</summary>
+    float FitScale(TextBase text, float scale, float width)
+    {
+        float size = MathF.Max(1f, text.fontSize * scale);
+        var font = _fonts.Get(size, text.bold);
+        float measured = _fonts.Measure(font, text.text, size, size * TextLayoutCache.SpacingRatio).X;
+        if (!(measured > width) || width <= 0f) return 1f;
+        return MathF.Max(0.5f, width / measured);
+    }
+
     void DrawText(TextBase text, UiRect rect, in UIDrawItem item)
     {
         if (string.IsNullOrEmpty(text.text)) return;
         float scale = item.Scale.Y;
+        if (text.shrinkToFit && !text.wrap && text is not RichText) scale *= FitScale(text, scale, rect.width);
         var layout = _layouts.GetValue(text, static _ => new TextLayoutCache());
         IReadOnlyList<RichTextRun> runs;
         if (text is RichText rich) runs = rich.Runs;

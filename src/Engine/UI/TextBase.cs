@@ -14,4 +14,7 @@ public abstract class TextBase : Graphic
     public bool bold;
     /// <summary>Multiplies the line height between lines.</summary>
     public float lineSpacing = 1f;
+    /// <summary>A plain text that does not wrap and runs wider than its rectangle is drawn smaller to fit, down to
+    /// half its size (a counter whose number grows).</summary>
+    public bool shrinkToFit;
 }

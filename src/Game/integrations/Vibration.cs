@@ -30,6 +30,13 @@ public class Vibration : Vrel_Patterns_SingletonMonoBase<Vibration>
 
     protected override void UseThisInsteadOfAwake() => Device.SetHapticsActive(isHapticsActive);
 
+    /// <summary>Turns the game-wide switch on or off (the player's settings do).</summary>
+    public virtual void SetHapticsActive(bool active)
+    {
+        isHapticsActive = active;
+        Device.SetHapticsActive(active);
+    }
+
     public virtual void Selection() => Device.PlayPreset(HapticPreset.Selection, allowFallback: false, gamepadRumble: true);
 
     public virtual void Success() => Device.PlayPreset(HapticPreset.Success, allowFallback: false, gamepadRumble: true);

@@ -79,6 +79,19 @@ public class StationTests
     }
 
     [Fact]
+    public void A_popped_bubble_counts_up_to_its_likes_and_they_join_the_runs_tally()
+    {
+        using var f = new EconomyFixture();
+        LikesFeedbackCreator.Instance.DoFeedbackAnim(new Vector3(1f, 2f, 30f), 12);
+        var bubble = Assert.Single(LikesFeedbackCreator.Instance.LikesFeedbacks).Value;
+        Assert.Equal(new Vector3(1f, 2f, 30f), bubble.Transform.Position);
+        Assert.Equal(12, bubble.TargetValue);
+        Assert.Equal(12, LikesLedger.HandedOut);
+        f.Step(90);
+        Assert.Equal("12", bubble.textCounter!.counterText!.text);
+    }
+
+    [Fact]
     public void An_upgrade_gate_moves_items_one_rung_on_entry_pulses_the_cake_and_stops_at_the_last_level()
     {
         using var f = new EconomyFixture();

@@ -3,6 +3,7 @@ using Core;
 using Engine;
 using Engine.Animation;
 using Game.CakeItems;
+using Game.Integrations;
 using Game.Likes;
 
 namespace Game.CakeStations;
@@ -66,6 +67,7 @@ public class CakeItemAddingStation : CakeItemStation
         var counter = GetLikesFeedback();
         counter?.SetCounter(gain + counter.TargetValue);
         LikesLedger.Add(gain);
+        GameSounds.Play(GameSound.StationServe);
         CakeServed?.Invoke(this, cake, gain);
     }
 

@@ -1,6 +1,7 @@
 using Engine.Tweening;
 using Game.CakeItems;
 using Game.CollectableManagement;
+using Game.Integrations;
 
 namespace Game.CakeStations;
 
@@ -26,6 +27,7 @@ public class CakeItemUpgradeStation : CakeItemStation
         _animations.Clear();
         cakeItemsController.SceneObject.GetComponents(_animations);
         for (int i = 0; i < _animations.Count; i++) _animations[i].DoAnim(0.7f, 1f);
+        GameSounds.Play(GameSound.Upgrade);
         CakeUpgraded?.Invoke(this, cakeItemsController);
     }
 }

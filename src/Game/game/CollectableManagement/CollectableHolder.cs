@@ -2,6 +2,7 @@ using System.Numerics;
 using Core;
 using Engine;
 using Engine.Tweening;
+using Game.Integrations;
 
 namespace Game.CollectableManagement;
 
@@ -95,6 +96,7 @@ public class CollectableHolder : Vrel_Patterns_SingletonMono<CollectableHolder>
         Stack.Append(newCol);
         Stack.Publish();
         Wave.TryStart(collectableList, CollectableIndex);
+        GameSounds.PlayCollect();
     }
 
     /// <summary>The strength of a pulse for a stack of <paramref name="length"/> cakes.</summary>

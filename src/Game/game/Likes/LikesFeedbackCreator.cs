@@ -39,9 +39,11 @@ public class LikesFeedbackCreator : Vrel_Patterns_SingletonMono<LikesFeedbackCre
         Vrel_SceneManagement_SceneObjectHelper.MoveToScene(SceneObject, SceneType.Level);
     }
 
-    /// <summary>A bubble that pops up with a number, counts up to it and hides itself.</summary>
+    /// <summary>A bubble that pops up with a number, counts up to it and hides itself. The number is likes handed
+    /// out (a hit's likes), so it goes into the run's tally.</summary>
     public void DoFeedbackAnim(Vector3 position, int counterValue)
     {
+        LikesLedger.Add(counterValue);
         var bubble = CreateLikesFeedback();
         if (bubble is null) return;
         bubble.SetPosition(position);

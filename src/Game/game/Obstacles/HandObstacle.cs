@@ -2,6 +2,7 @@ using System.Collections;
 using Engine;
 using Engine.Tweening;
 using Game.CollectableManagement;
+using Game.Integrations;
 
 namespace Game.Obstacles;
 
@@ -15,12 +16,14 @@ public class HandObstacle : Obstacle
     public override void RemoveCollHandleRemoveDataMultiple(CollectableRemoveData data)
     {
         base.RemoveCollHandleRemoveDataMultiple(data);
+        GameSounds.Play(GameSound.HandGrab);
         MakeJumpAnimationTo(data);
     }
 
     public override void RemoveCollHandleRemoveDataSingle(CollectableRemoveData data)
     {
         base.RemoveCollHandleRemoveDataSingle(data);
+        GameSounds.Play(GameSound.HandGrab);
         var cake = data.Collectable;
         cake.CanAdd = false;
         StartRoutine(CollectRoutine(cake));

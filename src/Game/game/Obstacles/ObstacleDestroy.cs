@@ -1,4 +1,5 @@
 using Game.CollectableManagement;
+using Game.Integrations;
 
 namespace Game.Obstacles;
 
@@ -7,12 +8,14 @@ public class ObstacleDestroy : Obstacle
 {
     public override void RemoveCollHandleRemoveDataMultiple(CollectableRemoveData data)
     {
+        GameSounds.Play(GameSound.WallHit);
         MakeJumpAnimationTo(data);
         DoStopAnimation();
     }
 
     public override void RemoveCollHandleRemoveDataSingle(CollectableRemoveData data)
     {
+        GameSounds.Play(GameSound.WallHit);
         MakeJumpAnimationTo(data);
         DoStopAnimation();
     }

@@ -42,6 +42,7 @@ public class Vrel_Coinsystem_CoinManager : Vrel_Patterns_SingletonMono<Vrel_Coin
 
     public void UnsubscribeEvents()
     {
+        _subscribed = false;
         Vrel_Events_Coin_AddCoinEvent.Unsubscribe((Action<int, bool>)AddCoins);
         Vrel_Events_Coin_ReduceCoinEvent.Unsubscribe((Action<int, bool>)ReduceCoins);
         Vrel_Events_Coin_SaveCoinEvent.Unsubscribe((Action)SaveCoins);

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Game.Integrations;
 
 namespace Core;
 
@@ -10,10 +11,16 @@ namespace Core;
 /// </summary>
 public abstract class Vrel_UIComponents_UIButton : Component, IPointerClickHandler
 {
+    /// <summary>Whether a click plays the button sound, and its volume relative to the sound bank's.</summary>
+    public bool clickSound = true;
+
+    [ValueRange(0, 1)] public float clickVolume = 1f;
+
     public virtual void OnPointerClick(PointerClick click)
     {
         var button = GetComponent<Button>();
         if (button is not null && button.IsActiveAndEnabled && !button.IsInteractable) return;
+        if (clickSound) GameSounds.Play(GameSound.ButtonPress, clickVolume);
         OnClick();
     }
 

@@ -1,0 +1,35 @@
+using Engine;
+using Game.CakeItems;
+using Game.CollectableManagement;
+using Game.Integrations;
+
+namespace Game.CakeStations;
+
+/// <summary>Makes an adding station's work visible on the cakes: each cake that gains an item here hops with its
+/// own collect animations as the item lands, with a light haptic.</summary>
+public class StationServePop : Component
+{
+    public CakeItemAddingStation? station;
+    public float strength = 0.6f;
+    /// <summary>Seconds between two light haptics, so a stream of cakes is felt as a patter, not a buzz.</summary>
+    public float hapticSpacingSeconds = 0.12f;
+
+    float _lastHaptic = float.NegativeInfinity;
+
+    readonly List<CollectableCollectAnimation> _animations = new();
+
+    protected override void OnEnable() => CakeItemAddingStation.CakeServed += OnCakeServed;
+
+    protected override void OnDisable() => CakeItemAddingStation.CakeServed -= OnCakeServed;
+
+    void OnCakeServed(CakeItemAddingStation from, CakeItemsController cake, int gain)
+    {
+        if (gain <= 0 || !ReferenceEquals(from, station) || !cake) return;
+        _animations.Clear();
+        cake.SceneObject.GetComponents(_animations);
+        for (int i = 0; i < _animations.Count; i++) _animations[i].DoAnim(strength, 1f);
+        if (Vibration.IsNull || Time.Elapsed - _lastHaptic < hapticSpacingSeconds) return;
+        _lastHaptic = Time.Elapsed;
+        Vibration.Instance.Light();
+    }
+}
