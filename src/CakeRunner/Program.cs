@@ -130,13 +130,17 @@ public static class Program
         try
         {
             launcher?.Dispose();
-            // After the launcher, which lets go of the replay's save folder.
-            replay?.Dispose();
         }
         catch (Exception e)
         {
             Unexpected(e);
-            return exitCode == 0 ? 1 : exitCode;
+            exitCode = exitCode == 0 ? 1 : exitCode;
+        }
+        finally
+        {
+            // After the launcher, which lets go of the replay's save folder; the recording is finished whatever
+            // happened to the run, so that a run that failed can be played again.
+            replay?.Dispose();
         }
         return exitCode;
     }

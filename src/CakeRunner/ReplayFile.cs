@@ -7,13 +7,14 @@ namespace CakeRunner;
 /// <summary>
 /// A recorded run as it is stored: plain text, one JSON object a line, in this order:
 /// <code>
-/// {"cakeRunnerReplay":1,"contentVersion":"3f…","game":"1.0.0","seed":5,"scene":null,"bot":true,"screen":[540,960],"frameSeconds":0.016666668}
+/// {"cakeRunnerReplay":1,"contentVersion":"3f…","game":"1.0.0","seed":5,"scene":null,"bot":true,"window":false,"screen":[540,960],"frameSeconds":0.016666668}
 /// {"save":"Core.Vrel_Coinsystem_CoinSaveData.save","bytes":"AAEAAAD/////…"}      the save folder as the run found it
 /// {"frame":0,"pointer":[270,672],"down":true,"held":true,"up":false}            input changes, in frame order
 /// {"frame":180,"key":"N","down":true,"held":false}
 /// {"frame":200,"touches":[{"id":0,"x":270,"y":672,"dx":0,"dy":0,"phase":"Began"}]}
 /// {"frame":240,"gamepad":{"connected":true,"axes":[0,0,0,0,0,0],"buttons":[false,…]}}
 /// {"frame":300,"screen":[1080,1920]}
+/// {"frame":420,"focusLost":true}                                              the player turned away from the window
 /// {"end":6000}                                                                  the number of frames run
 /// </code>
 /// A file without its end line was cut short. Reading checks every line and every bound before anything is played.
@@ -59,6 +60,10 @@ public sealed class ReplayFile
     /// <summary>Whether the built-in bot played (for a person reading: its input is what is played back).</summary>
     public bool Bot { get; init; }
 
+    /// <summary>Whether the run was in a window: the game behaves as it did there (a window run can pause), wherever
+    /// the replay plays.</summary>
+    public bool Window { get; init; }
+
     public Vector2 ScreenSize { get; init; }
 
     public IReadOnlyList<(string Name, byte[] Bytes)> Saves { get; init; } = Array.Empty<(string, byte[])>();
@@ -94,6 +99,7 @@ public sealed class ReplayFile
             if (file.Scene is null) _json.WriteNull("scene");
             else _json.WriteString("scene", file.Scene);
             _json.WriteBoolean("bot", file.Bot);
+            _json.WriteBoolean("window", file.Window);
             _json.WriteStartArray("screen");
             _json.WriteNumberValue((int)file.ScreenSize.X);
             _json.WriteNumberValue((int)file.ScreenSize.Y);
@@ -154,6 +160,9 @@ public sealed class ReplayFile
                     foreach (bool b in e.Buttons) _json.WriteBooleanValue(b);
                     _json.WriteEndArray();
                     _json.WriteEndObject();
+                    break;
+                case InputEventKind.FocusLost:
+                    _json.WriteBoolean("focusLost", true);
                     break;
                 case InputEventKind.Screen:
                     _json.WriteStartArray("screen");
@@ -277,6 +286,7 @@ public sealed class ReplayFile
                 Seed = _header.Seed,
                 Scene = _header.Scene,
                 Bot = _header.Bot,
+                Window = _header.Window,
                 ScreenSize = _header.ScreenSize,
                 Saves = _saves,
                 Events = _events,
@@ -304,7 +314,7 @@ public sealed class ReplayFile
             if (!o.TryGetProperty("cakeRunnerReplay", out var format)) Fail("is not the header of a Cake Runner replay (no \"cakeRunnerReplay\")");
             if (format.ValueKind != JsonValueKind.Number || !format.TryGetInt32(out int f) || f != Format)
                 Fail($"is a replay of format {format.GetRawText()}; this game reads format {Format}");
-            Only(o, "cakeRunnerReplay", "contentVersion", "game", "seed", "scene", "bot", "screen", "frameSeconds");
+            Only(o, "cakeRunnerReplay", "contentVersion", "game", "seed", "scene", "bot", "window", "screen", "frameSeconds");
             string version = String(o, "contentVersion");
             if (version != contentVersion)
                 Fail($"was recorded on content version {version}, but this game's content is version {contentVersion}; a replay plays back only on the content it was recorded with");
@@ -316,11 +326,12 @@ public sealed class ReplayFile
                 scene = String(o, "scene");
                 if (scene.Length == 0 || scene.Length > 200) Fail("\"scene\" must be a scene name");
             }
-            bool bot = o.TryGetProperty("bot", out _) && Bool(o, "bot");
+            bool bot = Flag(o, "bot");
+            bool window = Flag(o, "window");
             var screen = Screen(o, "screen");
             float step = Float(o, "frameSeconds", 0f, 1f);
             if (step != FrameSeconds) Fail($"was recorded with frames of {step} s; replays run frames of 1/60 s");
-            _header = new ReplayFile { ContentVersion = version, Game = game, Seed = seed, Scene = scene, Bot = bot, ScreenSize = screen };
+            _header = new ReplayFile { ContentVersion = version, Game = game, Seed = seed, Scene = scene, Bot = bot, Window = window, ScreenSize = screen };
         }
 
         void Save(JsonElement o)
@@ -372,9 +383,15 @@ public sealed class ReplayFile
                 Only(o, "frame", "screen");
                 e = new InputEvent { Frame = frame, Kind = InputEventKind.Screen, Position = Screen(o, "screen") };
             }
+            else if (o.TryGetProperty("focusLost", out _))
+            {
+                Only(o, "frame", "focusLost");
+                if (!Bool(o, "focusLost")) Fail("\"focusLost\" is written only as true");
+                e = new InputEvent { Frame = frame, Kind = InputEventKind.FocusLost };
+            }
             else
             {
-                Fail("an input event must have \"pointer\", \"key\", \"touches\", \"gamepad\" or \"screen\"");
+                Fail("an input event must have \"pointer\", \"key\", \"touches\", \"gamepad\", \"screen\" or \"focusLost\"");
                 return;
             }
             if (!_thisFrame.Add((e.Kind, e.Key)))

@@ -89,10 +89,22 @@ internal sealed class ReplaySession : IDisposable
         if (_replay is { } replay)
         {
             _source = new ReplayInputSource(replay.Events, input, replay.ScreenSize);
+            var window = Engine.Hosting.AppWindow.Of(launcher.World);
+            window.FollowsRecording = true;
+            var focusLosses = new Queue<int>();
+            foreach (var e in replay.Events)
+                if (e.Kind == InputEventKind.FocusLost) focusLosses.Enqueue(e.Frame);
             launcher.BeforeFrame += world =>
             {
                 // The host installs its own source when it opens; the recording takes over from the first frame.
                 if (world.Input.Source != _source) world.Input.Source = _source;
+                // The host says whether it has a window as it opens; the game behaves as where it was recorded.
+                window.HasWindow = replay.Window;
+                while (focusLosses.Count > 0 && focusLosses.Peek() <= _source.Frames)
+                {
+                    focusLosses.Dequeue();
+                    window.NotifyRecordedFocusLost();
+                }
             };
             return;
         }
@@ -110,6 +122,7 @@ internal sealed class ReplaySession : IDisposable
             Seed = _options.Seed ?? 0,
             Scene = _scene,
             Bot = _options.Bot,
+            Window = !_options.Headless,
             ScreenSize = input.ScreenSize,
         };
         Write(w =>
@@ -119,6 +132,8 @@ internal sealed class ReplaySession : IDisposable
         });
         _recorder = new InputRecorder(e => Write(w => w.Event(e)), input.ScreenSize);
         input.Sampled = _recorder.Observe;
+        // The host tells of a focus loss just before the frame it steps, which is the frame the recorder sees next.
+        Engine.Hosting.AppWindow.Of(launcher.World).FocusLost += _recorder.FocusLost;
     }
 
     void OpenOutput(string path)

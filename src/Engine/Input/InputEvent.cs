@@ -2,8 +2,9 @@ using System.Numerics;
 
 namespace Engine.Input;
 
-/// <summary>What kind of input changed in an <see cref="InputEvent"/>.</summary>
-public enum InputEventKind { Pointer, Key, Touches, Gamepad, Screen }
+/// <summary>What kind of input changed in an <see cref="InputEvent"/>. <see cref="FocusLost"/> is the player turning
+/// away from the window (which pauses a level), noticed before the frame of the event.</summary>
+public enum InputEventKind { Pointer, Key, Touches, Gamepad, Screen, FocusLost }
 
 /// <summary>
 /// One change of the input between two frames, as a replay holds it: from <see cref="Frame"/> on, the channel of

@@ -32,6 +32,9 @@ public sealed class InputRecorder
     /// <summary>Frames observed so far; the next frame observed is this one.</summary>
     public int Frames { get; private set; }
 
+    /// <summary>The window lost focus before the frame about to be observed.</summary>
+    public void FocusLost() => _emit(new InputEvent { Frame = Frames, Kind = InputEventKind.FocusLost });
+
     public void Observe(InputFrame frame, Vector2 screenSize)
     {
         int f = Frames++;

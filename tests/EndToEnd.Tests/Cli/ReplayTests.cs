@@ -31,7 +31,7 @@ public class ReplayTests
     [InlineData(3, false)]
     [InlineData(8, true)]
     [InlineData(21, false)]
-    public void A_recorded_bot_run_replayed_headless_gives_the_same_summary_but_for_its_timing(int seed, bool startWithProgress)
+    public void A_recorded_bot_run_of_two_levels_replayed_headless_gives_the_same_summary_but_for_its_timing(int seed, bool startWithProgress)
     {
         string dir = TempFolder();
         try
@@ -40,11 +40,11 @@ public class ReplayTests
             if (startWithProgress)
             {
                 // The recording starts from saved progress: the replay must start from it too, not from the player's.
-                var before = GameProcess.Run(new[] { "--headless", "--bot", "--frames", "1500", "--seed", "1", "--data-dir", data });
+                var before = GameProcess.Run(new[] { "--headless", "--bot", "--levels", "1", "--seed", "1", "--data-dir", data });
                 Assert.True(before.ExitCode == 0, before.Stderr);
             }
             string file = Path.Combine(dir, "run.replay");
-            var recorded = GameProcess.Run(new[] { "--headless", "--bot", "--frames", "6000", "--seed", seed.ToString(), "--data-dir", data, "--record", file });
+            var recorded = GameProcess.Run(new[] { "--headless", "--bot", "--levels", "2", "--seed", seed.ToString(), "--data-dir", data, "--record", file });
             Assert.True(recorded.ExitCode == 0, recorded.Stderr);
             var savesAfterRecording = FolderContent(data);
 
@@ -52,7 +52,7 @@ public class ReplayTests
 
             Assert.True(replayed.ExitCode == 0, replayed.Stderr);
             Assert.Equal(WithoutTiming(recorded.LastLine), WithoutTiming(replayed.LastLine));
-            Assert.Contains("\"levelsWon\":", replayed.LastLine);
+            Assert.Contains("\"levelsWon\":2,", replayed.LastLine);
             Assert.Equal(savesAfterRecording, FolderContent(data));
             Assert.Empty(Directory.EnumerateFiles(dir, "*.tmp"));
         }
@@ -105,11 +105,12 @@ public class ReplayTests
             new() { Frame = 2, Kind = Engine.Input.InputEventKind.Touches, Touches = new[] { new Engine.Input.Touch(3, new(1e-3f, 99999f), new(-0.5f, 2f), Engine.Input.TouchPhase.Canceled) } },
             new() { Frame = 5, Kind = Engine.Input.InputEventKind.Gamepad, GamepadConnected = true, Axes = new[] { 0.1f, -1f, 1f, 0f, 0.33333334f, 0f }, Buttons = Enumerable.Range(0, 12).Select(i => i % 5 == 0).ToArray() },
             new() { Frame = 5, Kind = Engine.Input.InputEventKind.Screen, Position = new(1080, 1920) },
+            new() { Frame = 5, Kind = Engine.Input.InputEventKind.FocusLost },
         };
         var stream = new MemoryStream();
         using (var w = new ReplayFile.Writer(stream))
         {
-            w.Header(new ReplayFile { ContentVersion = Version, Seed = -9, Scene = "Level_1_2", ScreenSize = new(540, 960) });
+            w.Header(new ReplayFile { ContentVersion = Version, Seed = -9, Scene = "Level_1_2", Window = true, ScreenSize = new(540, 960) });
             w.Save("Core.Vrel_Coinsystem_CoinSaveData.save", new byte[] { 1, 2, 3 });
             foreach (var e in events) w.Event(e);
             w.End(6);
@@ -120,7 +121,7 @@ public class ReplayTests
         static string Text(Engine.Input.InputEvent e) =>
             $"{e.Frame} {e.Kind} {e.Position} {e.Down}{e.Held}{e.Up} {e.Key} [{string.Join(",", e.Touches)}] {e.GamepadConnected} [{string.Join(",", e.Axes)}] [{string.Join(",", e.Buttons)}]";
         Assert.Equal(events.Select(Text), file.Events.Select(Text));
-        Assert.Equal((-9, "Level_1_2", 6), (file.Seed, file.Scene, file.Frames));
+        Assert.Equal((-9, "Level_1_2", 6, true), (file.Seed, file.Scene, file.Frames, file.Window));
         Assert.Equal(new byte[] { 1, 2, 3 }, file.Saves[0].Bytes);
         Assert.All(Encoding.UTF8.GetString(stream.ToArray()).TrimEnd('\n').Split('\n'), line => Assert.StartsWith("{", line));
     }

@@ -54,12 +54,14 @@ public class InputRecordingTests
             for (int f = 0; f < 400; f++)
             {
                 if (f == 150) world.Input.ScreenSize = new Vector2(1080, 1920);
+                if (f == 200) recorder.FocusLost();
                 world.Step(1f / 60f);
                 seen.Add(Seen(world.Input));
             }
             Assert.Equal(400, recorder.Frames);
         }
         Assert.Contains(events, e => e.Kind == InputEventKind.Screen && e.Frame == 150);
+        Assert.Contains(events, e => e.Kind == InputEventKind.FocusLost && e.Frame == 200);
         Assert.All(Enum.GetValues<InputEventKind>(), kind => Assert.Contains(events, e => e.Kind == kind));
 
         using (var world = new World())
