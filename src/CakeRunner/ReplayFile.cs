@@ -214,9 +214,12 @@ public sealed class ReplayFile
             if (!info.Exists) throw new ReplayFileException(0, Directory.Exists(path) ? "is a folder, not a replay file" : "no such file");
             if ((info.Attributes & FileAttributes.Directory) != 0) throw new ReplayFileException(0, "is a folder, not a replay file");
             if (info.Length > MaxFileBytes) throw new ReplayFileException(0, $"is {info.Length} bytes; a replay has at most {MaxFileBytes} bytes");
+            // Checked before opening: a pipe or a device reads as empty here and is never opened.
+            if (info.Length == 0) throw new ReplayFileException(0, "is empty (or not a regular file); it is not a Cake Runner replay");
             byte[] bytes;
-            using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read))
+            using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1))
             {
+                if (!stream.CanSeek) throw new ReplayFileException(0, "is not a regular file");
                 // The size is read again from what is there: a file that grows while being read is not read past the bound.
                 bytes = new byte[Math.Min(info.Length, MaxFileBytes) + 1];
                 int total = 0, n;

@@ -48,6 +48,8 @@ internal sealed class ReplaySession : IDisposable
             {
                 throw new LaunchException($"{replayPath}: {e.Message}");
             }
+            if (file.Scene is { } scene && !SceneExists(options, scene))
+                throw new LaunchException($"{replayPath}: line 1: the scene \"{scene}\" is not in this game's content");
             options.Seed = file.Seed;
             options.Scene = file.Scene;
             options.Frames = file.Frames;
@@ -66,6 +68,15 @@ internal sealed class ReplaySession : IDisposable
             return session;
         }
         return null;
+    }
+
+    /// <summary>Whether the content has a scene file of that name (a plain path below Scenes/, nothing above it).</summary>
+    static bool SceneExists(LaunchOptions options, string scene)
+    {
+        if (scene.Contains("..", StringComparison.Ordinal) || scene.StartsWith('/') || scene.Contains('\\')) return false;
+        foreach (char c in scene)
+            if (!(char.IsAsciiLetterOrDigit(c) || c is '_' or '-' or '/' or '.' or ' ')) return false;
+        return File.Exists(Path.Combine(GameLauncher.ContentDirFor(options), "Scenes", scene + ".scene.json"));
     }
 
     static string CurrentContentVersion(LaunchOptions options)

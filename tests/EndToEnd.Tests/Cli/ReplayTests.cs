@@ -186,6 +186,7 @@ public class ReplayTests
     [InlineData("edited", "line 3: frame 2 comes after frame 147")]
     [InlineData("older", "line 1: was recorded on content version 0000000000000000")]
     [InlineData("cut", "the end line is missing: the file is cut short")]
+    [InlineData("no such scene", "line 1: the scene \"Nowhere\" is not in this game's content")]
     public void The_game_refuses_a_broken_replay_in_one_line_with_exit_code_1_and_changes_nothing(string damage, string expected)
     {
         string dir = TempFolder();
@@ -201,6 +202,7 @@ public class ReplayTests
                 case "edited": lines[2] = """{"frame":2,"pointer":[270,672],"held":true}"""; break;
                 case "older": lines[0] = System.Text.RegularExpressions.Regex.Replace(lines[0], "\"contentVersion\":\"[0-9a-f]+\"", "\"contentVersion\":\"0000000000000000\""); break;
                 case "cut": lines.RemoveAt(lines.Count - 1); break;
+                case "no such scene": lines[0] = lines[0].Replace("\"scene\":null", "\"scene\":\"Nowhere\""); break;
             }
             File.WriteAllLines(file, lines);
             var before = FolderContent(dir);
