@@ -118,7 +118,7 @@ public sealed class ReplayFile
             EndLine();
         }
 
-        public void Event(InputEvent e)
+        public void Event(in InputEvent e)
         {
             _json.WriteStartObject();
             _json.WriteNumber("frame", e.Frame);

@@ -141,7 +141,7 @@ internal sealed class ReplaySession : IDisposable
             w.Header(header);
             foreach (var (name, bytes) in SaveFolderSnapshot()) w.Save(name, bytes);
         });
-        _recorder = new InputRecorder(e => Write(w => w.Event(e)), input.ScreenSize);
+        _recorder = new InputRecorder(WriteEvent, input.ScreenSize);
         input.Sampled = _recorder.Observe;
         // The host tells of a focus loss just before the frame it steps, which is the frame the recorder sees next.
         Engine.Hosting.AppWindow.Of(launcher.World).FocusLost += _recorder.FocusLost;
@@ -168,6 +168,27 @@ internal sealed class ReplaySession : IDisposable
         _writer = new ReplayFile.Writer(_output);
     }
 
+    // Once a frame at most per channel while the input changes: no closure, nothing allocated.
+    void WriteEvent(InputEvent e)
+    {
+        if (_writer is null || _writeFailure is not null) return;
+        try
+        {
+            _writer.Event(e);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            StopWriting(failure);
+        }
+    }
+
+    void StopWriting(Exception e)
+    {
+        // The game plays on; the recording says once why it stopped.
+        _writeFailure = e;
+        Log.Warning($"The recording \"{_options.RecordPath}\" stopped: {e.Message}");
+    }
+
     void Write(Action<ReplayFile.Writer> write)
     {
         if (_writer is null || _writeFailure is not null) return;
@@ -177,9 +198,7 @@ internal sealed class ReplaySession : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The game plays on; the recording says once why it stopped.
-            _writeFailure = e;
-            Log.Warning($"The recording \"{_options.RecordPath}\" stopped: {e.Message}");
+            StopWriting(e);
         }
     }
 

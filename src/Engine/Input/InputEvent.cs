@@ -9,10 +9,15 @@ public enum InputEventKind { Pointer, Key, Touches, Gamepad, Screen, FocusLost }
 /// <summary>
 /// One change of the input between two frames, as a replay holds it: from <see cref="Frame"/> on, the channel of
 /// <see cref="Kind"/> reads as given here until its next event. One-frame flags (a press, a release, a key going
-/// down) are part of the state, so they are undone by the next frame's event.
+/// down) are part of the state, so they are undone by the next frame's event. A value: recording a pointer, a key
+/// or the screen allocates nothing.
 /// </summary>
-public sealed class InputEvent
+public readonly struct InputEvent
 {
+    readonly Touch[]? _touches;
+    readonly float[]? _axes;
+    readonly bool[]? _buttons;
+
     /// <summary>The frame of the run (from 0) whose input this is.</summary>
     public int Frame { get; init; }
 
@@ -32,15 +37,15 @@ public sealed class InputEvent
 
     public Key Key { get; init; }
 
-    public Touch[] Touches { get; init; } = Array.Empty<Touch>();
+    public Touch[] Touches { get => _touches ?? Array.Empty<Touch>(); init => _touches = value; }
 
     public bool GamepadConnected { get; init; }
 
     /// <summary>Gamepad: every axis, in <see cref="GamepadAxis"/> order.</summary>
-    public float[] Axes { get; init; } = Array.Empty<float>();
+    public float[] Axes { get => _axes ?? Array.Empty<float>(); init => _axes = value; }
 
     /// <summary>Gamepad: every button, in <see cref="GamepadButton"/> order.</summary>
-    public bool[] Buttons { get; init; } = Array.Empty<bool>();
+    public bool[] Buttons { get => _buttons ?? Array.Empty<bool>(); init => _buttons = value; }
 
     public const int AxisCount = 6;
     public const int ButtonCount = 12;
