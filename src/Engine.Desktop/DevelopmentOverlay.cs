@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Engine.Desktop;
 
 /// <summary>
-/// F3: a panel in the top-left corner with the frame time, the frame rate, the live scene objects, the draw calls
+/// F3: a panel in the bottom-left corner with the frame time, the frame rate, the live scene objects, the draw calls
 /// of the 3D scene and the managed bytes allocated per frame. The figures are averaged and the text rebuilt four
 /// times a second; what the panel allocates itself is left out of the allocation figure.
 /// </summary>
@@ -61,9 +61,12 @@ public sealed class DevelopmentOverlay : IScreenLayer
         var font = _fonts.Get(size);
         float lineHeight = size * 1.25f;
         float width = size * 14f;
-        Raylib.DrawRectangleRounded(new Rectangle(8, 8, width, lineHeight * _lines.Length + size * 0.8f), 0.15f, 6, new Color(0, 0, 0, 170));
+        float height = lineHeight * _lines.Length + size * 0.8f;
+        // Bottom left, clear of the level and coin counters at the top.
+        float top = screen.Y - height - 8;
+        Raylib.DrawRectangleRounded(new Rectangle(8, top, width, height), 0.15f, 6, new Color(0, 0, 0, 170));
         for (int i = 0; i < _lines.Length; i++)
-            _fonts.Draw(font, _lines[i], new Vector2(8 + size * 0.6f, 8 + size * 0.4f + i * lineHeight), size, 0f, i == 0 ? new Color(255, 236, 140, 255) : Color.White);
+            _fonts.Draw(font, _lines[i], new Vector2(8 + size * 0.6f, top + size * 0.4f + i * lineHeight), size, 0f, i == 0 ? new Color(255, 236, 140, 255) : Color.White);
         // Whatever drawing the text allocated is the panel's, not the game's.
         _ownBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
     }
