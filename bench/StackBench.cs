@@ -76,7 +76,7 @@ public class StackBench
         return new Vector2(s.X, s.Y);
     }
 
-    static string FindContent()
+    internal static string FindContent()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

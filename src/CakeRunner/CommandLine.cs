@@ -16,13 +16,15 @@ public static class CommandLine
           --screenshot PATH   write a PNG of the last frame (needs a window)
           --window WxH        window size in pixels (default 540x960)
           --fullscreen        start in full screen (F11 toggles it)
-          --msaa              4x anti-aliasing
+          --msaa              4x anti-aliasing, also on a software renderer (a hardware GPU has it anyway)
           --data-dir DIR      where saves are kept (also CAKERUNNER_DATA_DIR)
           --scene NAME        open this scene instead of the first scene of the build
           --seed N            seed for random draws
           --bot               let the built-in bot play
           --log-level LEVEL   info, warning or error (default warning); info adds the stack trace of failures
           --validate          check every file under content/ and exit (1 when a problem is found)
+          --stats             print levels played and won, likes, coins and time per level from the
+                              analytics log in the save folder, and exit
           --content-dir DIR   read the content from DIR instead of content/ next to the executable
           --help              show this text
           --version           show the version
@@ -77,6 +79,7 @@ public static class CommandLine
                 case "--bot": NoValue(); o.Bot = true; break;
                 case "--log-level": o.LogLevel = ParseLevel(Value()); break;
                 case "--validate": NoValue(); o.Validate = true; break;
+                case "--stats": NoValue(); o.Stats = true; break;
                 case "--help" or "-h": NoValue(); o.Help = true; break;
                 case "--version": NoValue(); o.Version = true; break;
                 case "--content-dir": o.ContentDir = NonEmpty(arg, Value()); break;

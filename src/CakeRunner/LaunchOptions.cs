@@ -35,6 +35,9 @@ public sealed class LaunchOptions
 
     public bool Validate { get; set; }
 
+    /// <summary>Print the table of levels played from the analytics log, and exit.</summary>
+    public bool Stats { get; set; }
+
     public bool Help { get; set; }
 
     public bool Version { get; set; }

@@ -7,7 +7,7 @@ namespace CakeRunner;
 /// <summary>The one line of JSON a <c>--frames</c> run prints: what the host did, then the game's counters.</summary>
 public static class RunReport
 {
-    static readonly string[] FixedKeys = { "frames", "simulatedSeconds", "wallSeconds", "meanFrameMs", "worstFrameMs" };
+    static readonly string[] FixedKeys = { "frames", "simulatedSeconds", "wallSeconds", "meanFrameMs", "worstFrameMs", "allocatedBytesPerFrame", "gcCount" };
 
     // Always in the line, 0 until the game reports them: likes handed out this run, the stack's worth now, the saved coins.
     static readonly string[] EconomyKeys = { "likes", "worth", "coins" };
@@ -33,6 +33,8 @@ public static class RunReport
             Number(w, "wallSeconds", Math.Round(summary.WallSeconds, 6));
             Number(w, "meanFrameMs", Math.Round(summary.MeanFrameMilliseconds, 4));
             Number(w, "worstFrameMs", Math.Round(summary.WorstFrameMilliseconds, 4));
+            Number(w, "allocatedBytesPerFrame", Math.Round(summary.AllocatedBytesPerFrame, 1));
+            w.WriteNumber("gcCount", summary.GcCount);
             foreach (var (name, value) in counters)
             {
                 // A counter may not overwrite what the host reports.

@@ -9,8 +9,12 @@ public sealed class DesktopOptions
 
     public bool Fullscreen { get; set; }
 
-    /// <summary>4x multisampling; off by default because software renderers pay dearly for it.</summary>
+    /// <summary>4x multisampling, whatever the GPU.</summary>
     public bool Msaa { get; set; }
+
+    /// <summary>4x multisampling when the GPU is a hardware one: software renderers (a virtual screen's llvmpipe)
+    /// pay dearly for it per pixel, so there it stays off unless <see cref="Msaa"/> asks for it.</summary>
+    public bool MsaaOnHardware { get; set; } = true;
 
     public bool VSync { get; set; } = true;
 

@@ -147,6 +147,7 @@ public sealed partial class World
             c._startPending = true;
             _startQueue.Add(c);
         }
+        RegisterLive(c);
         c.InvokeOnEnable();
     }
 
@@ -174,6 +175,7 @@ public sealed partial class World
         _fixedList.Remove(c);
         _updateList.Remove(c);
         _lateList.Remove(c);
+        UnregisterLive(c);
         c.StopAllRoutines();
         c.InvokeOnDisable();
     }

@@ -28,4 +28,11 @@ public sealed class HostRunSummary
     public double WallSeconds { get; set; }
     public double MeanFrameMilliseconds { get; set; }
     public double WorstFrameMilliseconds { get; set; }
+
+    /// <summary>Managed bytes the frame loop's thread allocated per frame after the run's first simulated second
+    /// (0 for a shorter run).</summary>
+    public double AllocatedBytesPerFrame { get; set; }
+
+    /// <summary>Garbage collections after the run's first simulated second.</summary>
+    public int GcCount { get; set; }
 }

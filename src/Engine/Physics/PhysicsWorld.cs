@@ -290,9 +290,10 @@ internal sealed class PhysicsWorld : IFrameSystem
             {
                 var b = colliders[order[j]]!;
                 if (!aTrigger && !b.isTrigger) continue;
+                // The matrix first: on a dense track most neighbours along the sweep are pairs it rules out.
+                if ((aLayers & (1u << LayerOf(b))) == 0) continue;
                 if (a._max.X < b._min.X || a._min.X > b._max.X || a._max.Y < b._min.Y || a._min.Y > b._max.Y
                     || a._max.Z < b._min.Z || a._min.Z > b._max.Z) continue;
-                if ((aLayers & (1u << LayerOf(b))) == 0) continue;
                 if (ReferenceEquals(b.SceneObject, aObject)) continue;
                 if (!ShapeMath.Overlaps(a, b)) continue;
                 _found.Add(Key(a._slot, b._slot));

@@ -65,6 +65,17 @@ public readonly struct Tween : IEquatable<Tween>
         return this;
     }
 
+    /// <summary>Sets a callback that gets <paramref name="state"/> when the tween completes, after the callbacks of
+    /// <see cref="OnComplete(Action)"/>. With a static or cached callback this allocates nothing, unlike a closure.
+    /// A tween has one such callback: setting another replaces it.</summary>
+    public Tween OnComplete<T>(Action<T> callback, T state) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        ArgumentNullException.ThrowIfNull(state);
+        Live?.SetStateCompleted(callback, state);
+        return this;
+    }
+
     /// <summary>Runs on real time, unaffected by the game's and the library's time scales.</summary>
     public Tween SetUnscaled(bool unscaled = true)
     {
@@ -171,6 +182,18 @@ public readonly struct Tween : IEquatable<Tween>
         ArgumentNullException.ThrowIfNull(callback);
         var core = TweenRunner.Current.Create(TweenKind.Call, null, seconds);
         core.Completed = callback;
+        core.Unscaled = unscaled;
+        return new Tween(core);
+    }
+
+    /// <summary>Calls <paramref name="callback"/> with <paramref name="state"/> after <paramref name="seconds"/>, as
+    /// <see cref="DelayedCall(float, Action, bool)"/> does; with a static or cached callback it allocates nothing.</summary>
+    public static Tween DelayedCall<T>(float seconds, Action<T> callback, T state, bool unscaled = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        ArgumentNullException.ThrowIfNull(state);
+        var core = TweenRunner.Current.Create(TweenKind.Call, null, seconds);
+        core.SetStateCompleted(callback, state);
         core.Unscaled = unscaled;
         return new Tween(core);
     }

@@ -17,6 +17,10 @@ internal sealed class TweenCore
     internal Delegate? Getter;
     internal Delegate? Setter;
     internal Action? Completed;
+    // A completion callback with a state of its own (see Tween.OnComplete<T>): one per tween, run after Completed.
+    internal Delegate? StateCompleted;
+    internal object? CompletedState;
+    internal Action<Delegate, object>? StateInvoker;
     internal int CreatedFrame;
 
     internal float Duration;
@@ -52,6 +56,9 @@ internal sealed class TweenCore
         Getter = null;
         Setter = null;
         Completed = null;
+        StateCompleted = null;
+        CompletedState = null;
+        StateInvoker = null;
         Duration = DelayLeft = Elapsed = 0f;
         Unscaled = Snapping = Started = FadeOut = false;
         Loops = 1;
@@ -63,6 +70,19 @@ internal sealed class TweenCore
         Power = Shape = 0f;
         Count = 0;
         Seed = 0;
+    }
+
+    internal void SetStateCompleted<T>(Action<T> callback, T state) where T : class
+    {
+        StateCompleted = callback;
+        CompletedState = state;
+        StateInvoker = StateCall<T>.Invoke;
+    }
+
+    // One invoker per state type, made once: a state callback costs no allocation per tween.
+    static class StateCall<T> where T : class
+    {
+        internal static readonly Action<Delegate, object> Invoke = static (d, s) => ((Action<T>)d)((T)s);
     }
 
     internal bool TargetGone => Target is not null && Target._destroyed;

@@ -130,11 +130,21 @@ internal sealed class TweenRunner : IFrameSystem
             }
         }
         var callback = core.Completed;
+        var stateCallback = core.StateCompleted;
+        var state = core.CompletedState;
+        var invoker = core.StateInvoker;
         var target = core.Target;
         End(core, completed: true);
-        if (callback is null) return;
-        try { callback(); }
-        catch (Exception e) { Log.Exception(e, target); }
+        if (callback is not null)
+        {
+            try { callback(); }
+            catch (Exception e) { Log.Exception(e, target); }
+        }
+        if (stateCallback is not null && state is not null && invoker is not null)
+        {
+            try { invoker(stateCallback, state); }
+            catch (Exception e) { Log.Exception(e, target); }
+        }
     }
 
     void End(TweenCore core, bool completed)

@@ -102,7 +102,7 @@ public sealed class SandboxBot
             return;
         }
         if (_frame == _pressFrame + 1) return;
-        if (_frame % 15 == 1) RefreshLists();
+        if (_frame % 15 == 1) RefreshLists(world);
 
         TargetX = ChooseTargetX();
         float sidewaysMax = _mover!.sidewaysMax > 0f ? _mover.sidewaysMax : 1f;
@@ -206,12 +206,13 @@ public sealed class SandboxBot
         return s.Z > 0f ? new Vector2(s.X, s.Y) : null;
     }
 
-    void RefreshLists()
+    // The world's live registries, not a search of the scenes: a refresh copies them and allocates nothing.
+    void RefreshLists(World world)
     {
         _cakes.Clear();
-        _cakes.AddRange(SceneObject.FindObjectsOfType<Collectable>());
+        world.LiveComponents<Collectable>().CopyTo(_cakes);
         _obstacles.Clear();
-        _obstacles.AddRange(SceneObject.FindObjectsOfType<Obstacle>());
+        world.LiveComponents<Obstacle>().CopyTo(_obstacles);
     }
 
     float ChooseTargetX()

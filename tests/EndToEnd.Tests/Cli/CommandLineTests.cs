@@ -78,7 +78,7 @@ public class CommandLineTests
         var root = doc.RootElement;
         Assert.Equal(30, root.GetProperty("frames").GetInt32());
         Assert.Equal(0.5, root.GetProperty("simulatedSeconds").GetDouble(), 3);
-        foreach (var key in new[] { "wallSeconds", "meanFrameMs", "worstFrameMs" })
+        foreach (var key in new[] { "wallSeconds", "meanFrameMs", "worstFrameMs", "allocatedBytesPerFrame", "gcCount" })
             Assert.True(root.GetProperty(key).GetDouble() >= 0);
     }
 

@@ -59,6 +59,28 @@ public class TweenTests
         Assert.Equal(expectedFrame, firedAt);
     }
 
+    sealed class Box
+    {
+        public readonly List<string> Log = new();
+    }
+
+    [Fact]
+    public void State_callbacks_get_their_state_after_the_plain_callbacks_and_not_when_killed()
+    {
+        using var world = new World();
+        var box = new Box();
+        var obj = new SceneObject("mover");
+        Tween.DelayedCall(0.5f, static (Box b) => b.Log.Add("call"), box, unscaled: true);
+        obj.Transform.MoveTo(Vector3.One, 0.25f).OnComplete(static (Box b) => b.Log.Add("state"), box)
+            .OnComplete(() => box.Log.Add("plain"));
+        var killed = obj.Transform.ScaleTo(Vector3.One * 2f, 0.25f).OnComplete(static (Box b) => b.Log.Add("killed"), box);
+        killed.Kill();
+        var completedByKill = Tween.DelayedCall(9f, static (Box b) => b.Log.Add("forced"), box);
+        completedByKill.Kill(complete: true);
+        Run(world, 4);
+        Assert.Equal(new[] { "forced", "plain", "state", "call" }, box.Log);
+    }
+
     [Theory]
     [InlineData(1f, false, 4)]
     [InlineData(0.5f, false, 8)]

@@ -65,6 +65,12 @@ public class CanvasLayoutTests
         Assert.Equal(new Vector2(50, 50), coin.ScreenPosition);
         coin.ScreenPosition = new Vector2(270, 480);
         Assert.Equal(new Vector2(540, 960), coin.anchoredPosition);
+
+        // A widget scaled about its pivot still lands its pivot on the point.
+        coin.Transform.LocalScale = new Vector3(0.4f, 0.4f, 1f);
+        coin.ScreenPosition = new Vector2(100, 200);
+        Assert.Equal(new Vector2(200, 400), coin.anchoredPosition);
+        Assert.Equal(new Vector2(100, 200), coin.ScreenPosition);
     }
 
     [Fact]

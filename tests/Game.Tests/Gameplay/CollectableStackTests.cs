@@ -280,6 +280,29 @@ public class CollectableStackTests
         Assert.Equal(1, haptics.CountOf(HapticPreset.SoftImpact));
     }
 
+    sealed class TouchCounter : Component
+    {
+        public int Enters;
+        protected override void OnTriggerEnter(Engine.Physics.Collider other) => Enters++;
+    }
+
+    [Fact]
+    public void Free_cakes_never_touch_each_other_and_carried_ones_change_layer_both_ways()
+    {
+        using var f = new StackFixture();
+        var a = f.Cake("A", new Vector3(0f, 1f, 0f));
+        var b = f.Cake("B", new Vector3(0f, 1f, 0.4f));
+        var touches = b.SceneObject.AddComponent<TouchCounter>();
+        f.Step(3);
+        Assert.Equal(0, touches.Enters);
+        Assert.Equal((CollectableLayers.Free, CollectableLayers.Free), (a.SceneObject.Layer, b.SceneObject.Layer));
+
+        f.Holder.AddCollectableToList(a);
+        Assert.Equal(CollectableLayers.Carried, a.SceneObject.Layer);
+        f.Holder.RemoveCollectable(0);
+        Assert.Equal(CollectableLayers.Free, a.SceneObject.Layer);
+    }
+
     [Fact]
     public void Destroy_ends_the_cake_and_leaves_its_particle_playing()
     {

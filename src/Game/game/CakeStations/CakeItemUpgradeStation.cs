@@ -11,6 +11,9 @@ public class CakeItemUpgradeStation : CakeItemStation
     const float PulseScale = 1.3f;
     const float PulseHalfSeconds = 0.1f;
 
+    // The way back of the pulse, to the scale the cake had before it (the swell ends exactly on scale × PulseScale).
+    static readonly Action<Engine.Transform> ShrinkBack = static cake => cake.ScaleTo(cake.LocalScale / PulseScale, PulseHalfSeconds);
+
     // Reused for every pass, so a stream of cakes allocates no list per cake.
     readonly List<CollectableCollectAnimation> _animations = new();
 
@@ -23,7 +26,7 @@ public class CakeItemUpgradeStation : CakeItemStation
         var cake = cakeItemsController.Transform;
         var scale = cake.LocalScale;
         // Out and back with the tweening library's default ease; the second tween starts from where the first ended.
-        cake.ScaleTo(scale * PulseScale, PulseHalfSeconds).OnComplete(() => cake.ScaleTo(scale, PulseHalfSeconds));
+        cake.ScaleTo(scale * PulseScale, PulseHalfSeconds).OnComplete(ShrinkBack, cake);
         _animations.Clear();
         cakeItemsController.SceneObject.GetComponents(_animations);
         for (int i = 0; i < _animations.Count; i++) _animations[i].DoAnim(0.7f, 1f);

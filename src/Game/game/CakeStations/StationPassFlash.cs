@@ -14,6 +14,7 @@ public class StationPassFlash : Component
 
     System.Numerics.Vector3 _rest = System.Numerics.Vector3.One;
     Tween _tween;
+    Action? _settle;
 
     protected override void Awake() => _rest = target?.LocalScale ?? System.Numerics.Vector3.One;
 
@@ -25,9 +26,13 @@ public class StationPassFlash : Component
     {
         if (target is null || !ReferenceEquals(from, station)) return;
         _tween.Kill();
-        var rest = _rest;
-        var t = target;
-        t.LocalScale = rest;
-        _tween = t.ScaleTo(rest * punchScale, halfSeconds).SetEase(Ease.OutQuad).OnComplete(() => t.ScaleTo(rest, halfSeconds).SetEase(Ease.InQuad));
+        target.LocalScale = _rest;
+        _settle ??= Settle;
+        _tween = target.ScaleTo(_rest * punchScale, halfSeconds).SetEase(Ease.OutQuad).OnComplete(_settle);
+    }
+
+    void Settle()
+    {
+        if (target is not null) target.ScaleTo(_rest, halfSeconds).SetEase(Ease.InQuad);
     }
 }

@@ -44,6 +44,12 @@ public class Collectable : Component
     /// <summary>False while the cake may not join: during its bounce, or once destroyed.</summary>
     public bool CanAdd { get; set; } = true;
 
+    protected override void Awake()
+    {
+        CollectableLayers.Apply();
+        SceneObject.Layer = IsAdded ? CollectableLayers.Carried : CollectableLayers.Free;
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (!CanAdd) return;
@@ -69,6 +75,7 @@ public class Collectable : Component
     {
         if (!CanAdd) Log.Error("Cannot add but adding to stack!", SceneObject);
         IsAdded = true;
+        SceneObject.Layer = CollectableLayers.Carried;
         KillTweens();
         collectableBaseData.CollectableIndex = CollectableHolder.CollectableIndex;
         if (animator is not null)
@@ -86,6 +93,7 @@ public class Collectable : Component
         KillTweens();
         collectableBaseData.CollectableIndex = -1;
         IsAdded = false;
+        SceneObject.Layer = CollectableLayers.Free;
         Transform.SetParent(null, true);
         CollectableHaptics.PlaySoftImpact();
     }
@@ -144,6 +152,8 @@ public class Collectable : Component
         _tweeners.Clear();
     }
 
+    static readonly Action<SceneObject> DestroyObject = static so => Destroy(so);
+
     /// <summary>Removes the cake for good: it cannot join any more, its volume turns solid so no trigger reacts to
     /// it, and its death particle plays on where it was.</summary>
     public void Destroy()
@@ -155,7 +165,7 @@ public class Collectable : Component
             var particle = deathParticle;
             particle.Transform.SetParent(null, true);
             particle.Play();
-            Tween.DelayedCall(5f, () => Destroy(particle.SceneObject));
+            Tween.DelayedCall(5f, DestroyObject, particle.SceneObject);
         }
         Destroy(SceneObject);
     }

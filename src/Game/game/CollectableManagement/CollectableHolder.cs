@@ -104,10 +104,15 @@ public class CollectableHolder : Vrel_Patterns_SingletonMono<CollectableHolder>
 
     // ---- removal ----
 
-    /// <summary>Takes one cake off the stack (a throw). The others keep their indices.</summary>
+    // One removal record, refilled by every removal: a cut or a throw allocates nothing.
+    readonly CollectableRemoveData _removeData = new();
+
+    /// <summary>Takes one cake off the stack (a throw). The others keep their indices. The record returned is the
+    /// holder's own and is refilled by the next removal.</summary>
     public CollectableRemoveData RemoveCollectable(Collectable collectable)
     {
-        var data = new CollectableRemoveData();
+        var data = _removeData;
+        data.RemovedCollectables.Clear();
         // A cake that is not carried would otherwise lower the count of a stack it never was in.
         if (!Stack.Take(collectable)) return data;
         data.RemovedCollectables.Add(collectable);
@@ -117,10 +122,12 @@ public class CollectableHolder : Vrel_Patterns_SingletonMono<CollectableHolder>
     }
 
     /// <summary>Cuts the stack so that only the cakes before <paramref name="index"/> stay. The removed cakes are
-    /// listed from the far end toward the cut.</summary>
+    /// listed from the far end toward the cut. The record returned is the holder's own and is refilled by the next
+    /// removal.</summary>
     public CollectableRemoveData RemoveCollectable(int index)
     {
-        var data = new CollectableRemoveData();
+        var data = _removeData;
+        data.RemovedCollectables.Clear();
         int passes = CollectableIndex - index;
         for (int pass = 0; pass < passes; pass++)
         {
@@ -141,7 +148,7 @@ public class CollectableHolder : Vrel_Patterns_SingletonMono<CollectableHolder>
     {
         var beyond = new List<Collectable>();
         var cakes = Stack.Snapshot;
-        for (int i = 0; i < cakes.Length; i++)
+        for (int i = 0; i < cakes.Count; i++)
             if (cakes[i].collectableBaseData.collectableSize * i > allowedDistance) beyond.Add(cakes[i]);
         Log.Info("Removing " + beyond.Count + " elements");
         foreach (var c in beyond) RemoveCollectable(c);
@@ -153,7 +160,7 @@ public class CollectableHolder : Vrel_Patterns_SingletonMono<CollectableHolder>
     {
         IsActive = false;
         var cakes = Stack.Snapshot;
-        for (int i = 0; i < cakes.Length; i++)
+        for (int i = 0; i < cakes.Count; i++)
         {
             var t = cakes[i].Transform;
             t.LocalMoveTo(new Vector3(0f, 0f, cakes[i].collectableBaseData.collectableSize * i), 1f);
@@ -169,7 +176,7 @@ public class CollectableHolder : Vrel_Patterns_SingletonMono<CollectableHolder>
     {
         if (!IsActive || CollectableIndex <= 0) return;
         var cakes = Stack.Snapshot;
-        if (cakes.Length == 0 || hand is null) return;
+        if (cakes.Count == 0 || hand is null) return;
         CollectableRopeLayout.Lay(cakes, hand.Transform.Position, CollectableSize,
             CollectableRopeLayout.FollowFraction(Time.DeltaTime, delay), isRealRope);
     }

@@ -19,9 +19,9 @@ internal static class CollectableRopeLayout
 
     /// <summary>Lays out <paramref name="cakes"/> (not empty), each slot <paramref name="slotLength"/> long, from the
     /// hand's world position.</summary>
-    public static void Lay(Collectable[] cakes, Vector3 handPosition, float slotLength, float followFraction, bool faceEachPredecessor)
+    public static void Lay(List<Collectable> cakes, Vector3 handPosition, float slotLength, float followFraction, bool faceEachPredecessor)
     {
-        int n = cakes.Length;
+        int n = cakes.Count;
         float s = slotLength;
         var first = cakes[0].Transform;
         first.Position = new Vector3(handPosition.X, first.Position.Y, handPosition.Z + s * 0.5f);

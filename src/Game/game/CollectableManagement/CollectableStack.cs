@@ -8,7 +8,8 @@ namespace Game.CollectableManagement;
 internal sealed class CollectableStack
 {
     readonly List<Collectable> _list;
-    Collectable[] _snapshot = Array.Empty<Collectable>();
+    // Refilled in place on every change, so a pick-up or a cut allocates nothing once it has grown.
+    readonly List<Collectable> _snapshot = new();
 
     public CollectableStack(List<Collectable> list) => _list = list;
 
@@ -16,8 +17,9 @@ internal sealed class CollectableStack
     /// level resets it when its holder starts.</summary>
     public static int Count { get; private set; }
 
-    /// <summary>The snapshot of the list, rebuilt after every change; the layout reads it.</summary>
-    public Collectable[] Snapshot => _snapshot;
+    /// <summary>The snapshot of the list, refilled after every change; the layout reads it. The same list object
+    /// throughout: a caller that changes the stack while walking it must copy it first.</summary>
+    public List<Collectable> Snapshot => _snapshot;
 
     /// <summary>Invoked after every change (once per cake on a cut).</summary>
     public event Action? Changed;
@@ -48,7 +50,8 @@ internal sealed class CollectableStack
 
     public void Publish()
     {
-        _snapshot = _list.ToArray();
+        _snapshot.Clear();
+        _snapshot.AddRange(_list);
         Changed?.Invoke();
     }
 }

@@ -11,11 +11,13 @@ internal sealed class CollectableWave
 {
     readonly CollectableHolder _holder;
     readonly Action _unlock;
+    readonly Action<Collectable> _pulse;
 
     public CollectableWave(CollectableHolder holder)
     {
         _holder = holder;
         _unlock = () => _holder.CanHolderAnimate = true;
+        _pulse = Pulse;
     }
 
     /// <summary>Starts a wave over the stack of <paramref name="count"/> cakes unless the lock holds or the stack is
@@ -26,14 +28,16 @@ internal sealed class CollectableWave
         if (h.CollectableArray.Count == 0 || !h.CanHolderAnimate) return;
         h.CanHolderAnimate = false;
         Tween.DelayedCall(h.collectableAnimationDelay / h.maxWaveCount * count, _unlock, unscaled: true);
-        foreach (var cake in cakes)
+        for (int i = 0; i < cakes.Count; i++)
         {
-            var c = cake;
-            // The strength is taken when the pulse plays, from the stack's length at that moment.
-            Tween.DelayedCall(h.collectableAnimationDelay * (count - c.collectableBaseData.CollectableIndex), () =>
-            {
-                if (c) c.MakeCollectAnim(h.WaveStrength(h.collectableList.Count));
-            }, unscaled: true);
+            var c = cakes[i];
+            Tween.DelayedCall(h.collectableAnimationDelay * (count - c.collectableBaseData.CollectableIndex), _pulse, c, unscaled: true);
         }
+    }
+
+    // The strength is taken when the pulse plays, from the stack's length at that moment.
+    void Pulse(Collectable cake)
+    {
+        if (cake) cake.MakeCollectAnim(_holder.WaveStrength(_holder.collectableList.Count));
     }
 }

@@ -29,11 +29,13 @@ public class HandObstacle : Obstacle
         StartRoutine(CollectRoutine(cake));
     }
 
+    static readonly WaitSeconds GrabSeconds = new(0.5f);
+
     IEnumerator CollectRoutine(Collectable cake)
     {
         var target = collectTransform ?? Transform;
         cake.Transform.MoveTo(target.Position, 0.5f).SetEase(Ease.OutQuad);
-        yield return Wait.Seconds(0.5f);
+        yield return GrabSeconds;
         if (cake) cake.Destroy();
     }
 }

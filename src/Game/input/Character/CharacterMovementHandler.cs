@@ -88,14 +88,18 @@ public class CharacterMovementHandler : Component
     /// independent knock-back.</summary>
     public void DoObstacleStopAnimation() => StartRoutine(DoObstacleStopRoutine());
 
+    // Shared by every knock-back: a wait counts from the moment it is yielded, so one instance serves them all.
+    static readonly WaitSeconds KnockBackHold = new(0.1f);
+    static readonly WaitSeconds KnockBackStand = new(0.2f);
+
     IEnumerator DoObstacleStopRoutine()
     {
         ForwardSpeedRatio = -0.5f;
         forwardSpeedCalculator.smoothTime = 0.1f;
         while (forwardSpeedCalculator.CurrentValue > -0.5f) yield return null;
-        yield return Wait.Seconds(0.1f);
+        yield return KnockBackHold;
         ForwardSpeedRatio = 0f;
-        yield return Wait.Seconds(0.2f);
+        yield return KnockBackStand;
         forwardSpeedCalculator.smoothTime = _startForwardSpeedSmoothTime;
         ForwardSpeedRatio = 1f;
     }
