@@ -4,8 +4,8 @@ using Engine;
 using Engine.Animation;
 using Engine.Rendering;
 using Engine.Tweening;
-using Game.Likes;
 using Game.Integrations;
+using Game.Likes;
 
 namespace Game.CakeThrowing;
 
@@ -62,6 +62,7 @@ public class CakeThrowableTarget : CakeTarget
     {
         HitCount++;
         GameSounds.Play(GameSound.TargetHit);
+        if (!Vibration.IsNull) Vibration.Instance.Light();
         var effect = FindEffect(currentUpgrade);
         if (effect is null)
         {
