@@ -80,8 +80,7 @@ public class RunFeedbackSender : Component
     {
         if (_holder is null) return;
         int count = _holder.collectableList.Count;
-        // Only losses from a stack that is being laid out (the run, not a held stack) count as a warning, and cakes
-        // thrown at the finale's targets are no loss.
+        // Throws at the finale take cakes too; only losses from a stack being laid out while running count as a warning.
         int thrown = Game.CakeThrowing.CakeThrowHandler.ThrownCount;
         bool byThrow = thrown != _lastThrown;
         _lastThrown = thrown;
