@@ -79,8 +79,8 @@ public class CakeThrowableTarget : CakeTarget
         DoShakeAnimOnHit();
         int likes = hitValue * likesMultiplier;
         TotalLikesCreated += likes;
-        LikesLedger.Add(likes);
         var at = cakeHitPosition is not null ? cakeHitPosition.Position : Transform.Position;
+        // The bubble also puts the likes into the run's tally.
         LikesFeedbackCreator.Instance.DoFeedbackAnim(at, likes);
         if (cameraShakeAmplitude > 0f && !Vrel_CameraSystem_CameraManager.IsNull)
             Vrel_CameraSystem_CameraManager.Instance.Shake(cameraShakeAmplitude, cameraShakeSeconds);
