@@ -22,8 +22,9 @@ sealed class GameRun : IDisposable
     readonly string _dataDir;
     readonly bool _ownsDataDir;
 
+    /// <param name="contentDir">the content folder; by default the shipped one beside the tests</param>
     /// <param name="dataDir">a save folder to use and keep (a relaunch); by default a fresh one, removed on dispose</param>
-    public GameRun(string? dataDir = null)
+    public GameRun(string? contentDir = null, string? dataDir = null)
     {
         _ownsDataDir = dataDir is null;
         _dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "cakerunner-flow-" + Guid.NewGuid().ToString("N"));
@@ -31,7 +32,7 @@ sealed class GameRun : IDisposable
         Log = Engine.Log.Capture();
         RunCounters.Reset();
         ContentLibrary.RegisterAssembly(typeof(Collectable).Assembly);
-        _content = ContentLibrary.Mount(Path.Combine(AppContext.BaseDirectory, "content"), World);
+        _content = ContentLibrary.Mount(contentDir ?? Path.Combine(AppContext.BaseDirectory, "content"), World);
         World.Scenes.LoadSceneNow(World.Scenes.BuildList[0]);
         Host = new HeadlessHost(World, Frame, Finger);
     }

@@ -80,7 +80,7 @@ public class WinScreenFlowTests
         try
         {
             int expected = 0;
-            using (var run = new GameRun(dataDir))
+            using (var run = new GameRun(dataDir: dataDir))
             {
                 run.SettleOnLevel();
                 Assert.Equal(0, Saved());
@@ -94,7 +94,7 @@ public class WinScreenFlowTests
                 Assert.Empty(run.Warnings());
             }
 
-            using (var again = new GameRun(dataDir))
+            using (var again = new GameRun(dataDir: dataDir))
             {
                 again.SettleOnLevel();
                 Assert.Equal(expected, Saved());
