@@ -22,7 +22,7 @@ public class Vrel_Guide_Instructions : Component
         TapAndHoldToSteer = 8,
     }
 
-    /// <summary>The object with the plain text widget the phrase goes into.</summary>
+    /// <summary>The object with the plain text widget the phrase goes into (on it or below it, as on a backing).</summary>
     public SceneObject? TextBox;
     public Action? AfterAction;
     public SceneObject? OnObject;
@@ -47,7 +47,7 @@ public class Vrel_Guide_Instructions : Component
     {
         string phrase = Phrase(type).ToUpper(CultureInfo.CurrentCulture);
         OnObject = TextBox;
-        if (TextBox?.GetComponent<Text>() is { } text) text.text = phrase;
+        if (TextBox?.GetComponentInChildren<Text>(true) is { } text) text.text = phrase;
         OnObject?.SetActive(true);
         AfterAction = action;
     }
