@@ -3,8 +3,8 @@
 // a station pass and a cut, each after a repeatable run (fixed frame time, fixed seed). Run from the repository
 // root under a display:
 //   dotnet run tools/FeelShots.cs -- OUT_FOLDER [--scene Level_1_2] [--window 540x960] [--only start|steer|station|cut]
-// The bot plays; "steer" then holds the finger at the right edge of the track, "station" stops a few frames after
-// the first likes of a station, "cut" a few frames after the stack first loses cakes.
+// The bot plays; "steer" then holds the finger at the right edge of the track once the stack has six cakes,
+// "station" stops a few frames after a station first serves a cake, "cut" a few frames after the first cut.
 using System.Numerics;
 using CakeRunner;
 using Core;
@@ -54,7 +54,7 @@ bool Shoot(string kind, string shot)
     var options = new LaunchOptions
     {
         Scene = scene,
-        Frames = kind == "start" ? 90 : 1500,
+        Frames = kind == "start" ? 240 : 1500,
         ScreenshotPath = shot,
         WindowWidth = width,
         WindowHeight = height,
@@ -69,18 +69,21 @@ bool Shoot(string kind, string shot)
     options.Scene = Vrel_GameManagement_GameStartInitializerInEditor.OnGameStarted(scene!);
     var bot = new SandboxBot(new ScriptedInputSource());
     int frame = 0, stopAt = -1, steerFrom = -1;
-    double likes0 = -1;
+    bool served = false, cutNow = false;
+    Game.CakeStations.CakeItemAddingStation.CakeServed += (_, _, gain) => served |= gain > 0;
+    Game.Obstacles.Obstacle.StackCut += (_, _) => cutNow = true;
     launcher.BeforeFrame += world =>
     {
         frame++;
         if (kind == "start") return;
         if (world.Input.Source != bot.Input) world.Input.Source = bot.Input;
-        double stack = RunCounters.Get("stackSize"), cut = RunCounters.Get("cakesCut"), likes = RunCounters.Get("likes");
-        if (likes0 < 0 && frame > 60) likes0 = likes;
+        double stack = RunCounters.Get("stackSize");
+        // Cakes placed in a station's reach are dressed as the level starts: those do not count as a pass.
+        if (stack == 0) served = false;
         if (stopAt < 0)
         {
-            if (kind == "cut" && cut > 0) stopAt = frame + 8;
-            if (kind == "station" && likes0 >= 0 && likes > likes0) stopAt = frame + 4;
+            if (kind == "cut" && cutNow) stopAt = frame + 4;
+            if (kind == "station" && served) stopAt = frame + 4;
             if (kind == "steer" && stack >= 6 && steerFrom < 0) steerFrom = frame;
         }
         if (stopAt > 0 && frame >= stopAt) { launcher.RequestStop(); return; }

@@ -27,6 +27,9 @@ public sealed class DesktopHost : IHost, IDisposable
     volatile bool _stopRequested;
     bool _open;
     bool _disposed;
+    bool _wasFocused;
+    bool _turnedAway;
+    string _shownTitle = "";
 
     public DesktopHost(World world, DesktopOptions? options = null)
     {
@@ -74,6 +77,11 @@ public sealed class DesktopHost : IHost, IDisposable
         }
 
         World.Input.Source = _input;
+        var window = AppWindow.Of(World);
+        window.HasWindow = true;
+        if (window.Title == AppWindow.DefaultTitle) window.Title = _options.Title;
+        _shownTitle = _options.Title;
+        _wasFocused = Raylib.IsWindowFocused();
         UpdateScreenSize();
         World.SetService<IGamepadRumble>(new RaylibGamepadRumble());
         // Without an audio device (a virtual screen, a server) the world stays silent, said in one info line.
@@ -149,6 +157,7 @@ public sealed class DesktopHost : IHost, IDisposable
                 // stop or the window manager's close is still answered.
                 WaitMinimised();
                 resuming = true;
+                _turnedAway = true;
                 continue;
             }
             if (Raylib.IsKeyPressed(KeyboardKey.F11)
@@ -158,6 +167,8 @@ public sealed class DesktopHost : IHost, IDisposable
 
             float dt = FrameSeconds(resuming);
             resuming = false;
+            NoticeFocus();
+            ShowTitle();
             BeforeFrame?.Invoke(World);
             Raylib.BeginDrawing();
             World.Step(dt);
@@ -188,6 +199,24 @@ public sealed class DesktopHost : IHost, IDisposable
     {
         if (_options.FixedFrameSeconds is { } fixedSeconds) return fixedSeconds;
         return resuming ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), LongestFrameSeconds);
+    }
+
+    /// <summary>Tells the game once when the player turned away: the window lost focus (it had it) or was
+    /// minimised since the last frame.</summary>
+    void NoticeFocus()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        if ((_wasFocused && !focused) || _turnedAway) AppWindow.Of(World).NotifyFocusLost();
+        _wasFocused = focused;
+        _turnedAway = false;
+    }
+
+    void ShowTitle()
+    {
+        string title = AppWindow.Of(World).Title;
+        if (ReferenceEquals(title, _shownTitle) || title == _shownTitle) return;
+        _shownTitle = title;
+        Raylib.SetWindowTitle(title);
     }
 
     void WaitMinimised()
@@ -229,6 +258,7 @@ public sealed class DesktopHost : IHost, IDisposable
             Renderer.Dispose();
         }
         if (World.Input.Source == _input) World.Input.Source = null;
+        AppWindow.Of(World).HasWindow = false;
         if (World.FindService<Audio>() is { Silent: null } audio) audio.Close();
         Raylib.CloseWindow();
         _open = false;

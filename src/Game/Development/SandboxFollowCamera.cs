@@ -58,6 +58,9 @@ public class SandboxFollowCamera : Component
     /// <summary>The camera's current sideways offset from the root, world units.</summary>
     public float SideOffset => _side;
 
+    /// <summary>Whether a shake is still dying down.</summary>
+    public bool IsShaking => _shakeLeft > 0f;
+
     /// <summary>Shakes the camera by up to <paramref name="amplitude"/> world units, fading out over
     /// <paramref name="durationSeconds"/> of unscaled time. A weaker shake does not cut a stronger one short.</summary>
     public void Shake(float amplitude, float durationSeconds)

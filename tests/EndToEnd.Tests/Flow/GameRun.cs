@@ -21,13 +21,13 @@ sealed class GameRun : IDisposable
     readonly ContentLibrary _content;
     readonly string _dataDir = Path.Combine(Path.GetTempPath(), "cakerunner-flow-" + Guid.NewGuid().ToString("N"));
 
-    public GameRun()
+    public GameRun(string? contentDir = null)
     {
         ApplicationDataPathProvider.PersistentDataPath = _dataDir;
         Log = Engine.Log.Capture();
         RunCounters.Reset();
         ContentLibrary.RegisterAssembly(typeof(Collectable).Assembly);
-        _content = ContentLibrary.Mount(Path.Combine(AppContext.BaseDirectory, "content"), World);
+        _content = ContentLibrary.Mount(contentDir ?? Path.Combine(AppContext.BaseDirectory, "content"), World);
         World.Scenes.LoadSceneNow(World.Scenes.BuildList[0]);
         Host = new HeadlessHost(World, Frame, Finger);
     }

@@ -5,6 +5,7 @@ using Engine.Animation;
 using Engine.Rendering;
 using Engine.Tweening;
 using Game.Likes;
+using Game.Integrations;
 
 namespace Game.CakeThrowing;
 
@@ -60,6 +61,7 @@ public class CakeThrowableTarget : CakeTarget
     public virtual void OnHit(string currentUpgrade, int hitValue)
     {
         HitCount++;
+        GameSounds.Play(GameSound.TargetHit);
         var effect = FindEffect(currentUpgrade);
         if (effect is null)
         {
