@@ -14,23 +14,26 @@ public static class CommandLine
           --levels N          end once N levels are won and the next one is on screen (with --bot, N whole
                               levels back to back); prints the same line, with one entry per level
           --screenshot PATH   write a PNG of the last frame (needs a window)
-          --window WxH        window size in pixels (default 540x960)
+          --window WxH        window size in pixels (default 540x960, or where the last window was left)
           --fullscreen        start in full screen (F11 toggles it)
-          --msaa              4x anti-aliasing
+          --msaa              4x anti-aliasing, also on a software renderer (a hardware GPU has it anyway)
           --data-dir DIR      where saves are kept (also CAKERUNNER_DATA_DIR)
           --scene NAME        open this scene instead of the first scene of the build
           --seed N            seed for random draws
           --bot               let the built-in bot play
           --log-level LEVEL   info, warning or error (default warning); info adds the stack trace of failures
           --validate          check every file under content/ and exit (1 when a problem is found)
+          --stats             print levels played and won, likes, coins and time per level from the
+                              analytics log in the save folder, and exit
           --content-dir DIR   read the content from DIR instead of content/ next to the executable
           --help              show this text
           --version           show the version
 
         Keys in the window:
+          Esc or P            pause (also when the window loses focus); again to play on
           R                   restart the level
           F11                 toggle full screen
-          Esc                 leave full screen
+          Esc                 leave full screen (and pause)
           N                   skip to the next level (development mode only)
           T                   slow motion on or off (development mode only)
 
@@ -68,7 +71,7 @@ public static class CommandLine
                 case "--frames": o.Frames = ParseCount(arg, Value(), min: 1); break;
                 case "--levels": o.Levels = ParseCount(arg, Value(), min: 1, max: MaxLevels); break;
                 case "--screenshot": o.ScreenshotPath = NonEmpty(arg, Value()); break;
-                case "--window": (o.WindowWidth, o.WindowHeight) = ParseSize(Value()); break;
+                case "--window": (o.WindowWidth, o.WindowHeight) = ParseSize(Value()); o.WindowSizeGiven = true; break;
                 case "--fullscreen": NoValue(); o.Fullscreen = true; break;
                 case "--msaa": NoValue(); o.Msaa = true; break;
                 case "--data-dir": o.DataDir = NonEmpty(arg, Value()); break;
@@ -77,6 +80,7 @@ public static class CommandLine
                 case "--bot": NoValue(); o.Bot = true; break;
                 case "--log-level": o.LogLevel = ParseLevel(Value()); break;
                 case "--validate": NoValue(); o.Validate = true; break;
+                case "--stats": NoValue(); o.Stats = true; break;
                 case "--help" or "-h": NoValue(); o.Help = true; break;
                 case "--version": NoValue(); o.Version = true; break;
                 case "--content-dir": o.ContentDir = NonEmpty(arg, Value()); break;

@@ -19,6 +19,9 @@ public sealed class LaunchOptions
 
     public bool Fullscreen { get; set; }
 
+    /// <summary>True when --window gave the size: the remembered window is then not used.</summary>
+    public bool WindowSizeGiven { get; set; }
+
     public bool Msaa { get; set; }
 
     public string? DataDir { get; set; }
@@ -34,6 +37,9 @@ public sealed class LaunchOptions
     public Engine.LogLevel LogLevel { get; set; } = Engine.LogLevel.Warning;
 
     public bool Validate { get; set; }
+
+    /// <summary>Print the table of levels played from the analytics log, and exit.</summary>
+    public bool Stats { get; set; }
 
     public bool Help { get; set; }
 

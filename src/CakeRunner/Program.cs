@@ -36,6 +36,7 @@ public static class Program
             return 0;
         }
         ConsoleLog.Attach(options.LogLevel);
+        if (options.Stats) return StatsCommand.Run(options, Console.Out, Console.Error);
         if (options.Validate)
         {
             // Nothing to end cleanly: a stop ends the check at once, as it would any command-line tool.

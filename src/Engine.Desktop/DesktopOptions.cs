@@ -9,8 +9,16 @@ public sealed class DesktopOptions
 
     public bool Fullscreen { get; set; }
 
-    /// <summary>4x multisampling; off by default because software renderers pay dearly for it.</summary>
+    /// <summary>Where the window's top-left corner goes, in screen pixels; null leaves it to the desktop. A corner
+    /// that would put the window's title bar off every monitor is ignored.</summary>
+    public (int X, int Y)? Position { get; set; }
+
+    /// <summary>4x multisampling, whatever the GPU.</summary>
     public bool Msaa { get; set; }
+
+    /// <summary>4x multisampling when the GPU is a hardware one: software renderers (a virtual screen's llvmpipe)
+    /// pay dearly for it per pixel, so there it stays off unless <see cref="Msaa"/> asks for it.</summary>
+    public bool MsaaOnHardware { get; set; } = true;
 
     public bool VSync { get; set; } = true;
 

@@ -51,6 +51,7 @@ internal sealed class UiDrawer : IScreenLayer
             {
                 case Image image: DrawImage(image, rect, item.Color); break;
                 case TextBase text: DrawText(text, rect, item); break;
+                case UIParticles particles: DrawParticles(particles, item); break;
             }
         }
         Rlgl.DrawRenderBatchActive();
@@ -152,6 +153,31 @@ internal sealed class UiDrawer : IScreenLayer
     {
         Rlgl.TexCoord2f((p.X - rect.x) / rect.width, (p.Y - rect.y) / rect.height);
         Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    // ---- particles ----
+
+    /// <summary>Each live particle as a rectangle around the widget's pivot, Y up as in the particles' own space.</summary>
+    static void DrawParticles(UIParticles widget, in UIDrawItem item)
+    {
+        var system = widget.System;
+        if (system is null || !system.IsActiveAndEnabled) return;
+        var rt = widget.RectTransform;
+        var rect = item.ScreenRect;
+        var pivot = new Vector2(rect.x + rect.width * rt.pivot.X, rect.y + rect.height * rt.pivot.Y);
+        var toPixels = item.Scale * widget.canvasUnitsPerUnit;
+        var particles = system.Particles;
+        var tint = item.Color;
+        for (int i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            var centre = pivot + new Vector2(p.position.X * toPixels.X, -p.position.Y * toPixels.Y);
+            float w = p.size * toPixels.X, h = p.size * toPixels.Y;
+            if (widget.flutter > 0f) w *= 0.25f + 0.75f * MathF.Abs(MathF.Cos((p.age * widget.flutter + i * 0.37f) * MathF.Tau));
+            var c = new EngineColor(p.color.r * tint.r, p.color.g * tint.g, p.color.b * tint.b, p.color.a * tint.a);
+            if (c.a <= 0.001f) continue;
+            Raylib.DrawRectangleRec(new Raylib_cs.Rectangle(centre.X - w * 0.5f, centre.Y - h * 0.5f, w, h), c.ToRaylib());
+        }
     }
 
     // ---- texts ----

@@ -38,8 +38,12 @@ public sealed class RectTransform : Component
         set
         {
             if (!UILayout.Resolve(SceneObject, out var frame)) return;
-            var target = frame.ScreenToParent(value);
-            anchoredPosition += target - frame.PivotPoint;
+            // The frame maps this widget's own (scaled) space; a move of the pivot is measured in the parent's,
+            // whose scale is the frame's without this widget's local scale.
+            var local = Transform.LocalScale;
+            var parentScale = new Vector2(local.X == 0f ? frame.Scale.X : frame.Scale.X / local.X, local.Y == 0f ? frame.Scale.Y : frame.Scale.Y / local.Y);
+            var delta = value - frame.ParentToScreen(frame.PivotPoint);
+            anchoredPosition += new Vector2(parentScale.X == 0f ? 0f : delta.X / parentScale.X, parentScale.Y == 0f ? 0f : delta.Y / parentScale.Y);
         }
     }
 

@@ -89,6 +89,7 @@ public class SandboxRun : Component
         if (_started || character is null || HasLevelFlow) return;
         _started = true;
         character.ForwardSpeedRatio = 1f;
+        Vrel_Events_Game_GameStartedPlayingEvent.Send();
         if (HasScreens) Vrel_Events_UI_SetScreenEvent.Send(ScreenCode.GamePlay);
         else if (hint is not null) StartRoutine(ShowSteerHint(hint, hintGroup));
     }

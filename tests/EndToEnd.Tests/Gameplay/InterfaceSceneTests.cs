@@ -89,7 +89,7 @@ public class InterfaceSceneTests
     }
 
     [Fact]
-    public void The_end_of_the_track_opens_the_win_screen_whose_continue_button_loads_the_current_progression()
+    public void The_end_of_the_track_opens_the_win_screen_whose_bonus_button_loads_the_current_progression_three_seconds_later()
     {
         using var run = WithInterface();
         using var sends = new Sends();
@@ -108,8 +108,11 @@ public class InterfaceSceneTests
         Assert.Equal(0f, run.Mover.ForwardSpeedRatio);
         Assert.Equal(ScreenCode.LevelEndWin, manager.CurrentScreen);
 
-        var cont = Screen("LevelEndWin").Transform.Find("Panel/Continue")!.SceneObject.GetComponent<RectTransform>()!;
-        Click(run, cont);
+        var bonus = Screen("LevelEndWin").Transform.Find("Panel/Bonus")!.SceneObject.GetComponent<RectTransform>()!;
+        Click(run, bonus);
+        Assert.True(bonus.GetComponent<Vrel_UIComponents_BonusScaleButton>()!.Pressed);
+        Assert.Equal((0, 0), (sends.progressions, sends.loads));
+        run.Run(190);
         Assert.Equal((0, 1), (sends.progressions, sends.loads));
         Assert.Empty(run.Log.AtLeast(LogLevel.Warning));
     }

@@ -24,6 +24,9 @@ public class HazardTrackTests
         int bites = 0;
         var wasFull = new bool[dogs.Count];
         var barTurn = bars.Select(b => b.Transform.Rotation).ToList();
+        // The smallest alignment each bar had with its start pose: a bar that turns leaves it at some frame, even
+        // if a whole number of turns brings it back by the last one.
+        var leastAlignment = bars.Select(_ => 1f).ToArray();
         for (int frame = 0; frame < 2400; frame++)
         {
             run.Run(1);
@@ -34,6 +37,8 @@ public class HazardTrackTests
                 Assert.Equal(0f, c.Transform.Position.Y);
             }
             foreach (var w in walls) wallXs.Add(w.Transform.Position.X);
+            for (int i = 0; i < bars.Count; i++)
+                leastAlignment[i] = MathF.Min(leastAlignment[i], MathF.Abs(Quaternion.Dot(bars[i].Transform.Rotation, barTurn[i])));
             for (int i = 0; i < dogs.Count; i++)
             {
                 if (dogs[i].IsFull && !wasFull[i]) bites++;
@@ -48,7 +53,7 @@ public class HazardTrackTests
 
         Assert.True(wallXs.Min() < -2f && wallXs.Max() > 2f, "the walls slide from side to side");
         Assert.True(bites > 0, "a dog took a cake");
-        Assert.All(bars.Select((b, i) => Quaternion.Dot(b.Transform.Rotation, barTurn[i])), d => Assert.True(MathF.Abs(d) < 0.9999f));
+        Assert.All(leastAlignment, d => Assert.True(d < 0.9999f, "the bars turn"));
         Assert.True(Engine.Hosting.RunCounters.Get(Game.Development.SandboxRunStats.CakesCut) > 0);
         Assert.Empty(run.Problems);
     }

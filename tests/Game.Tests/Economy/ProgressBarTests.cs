@@ -86,6 +86,40 @@ public class ProgressBarTests
         Assert.Single(reached);
     }
 
+    [Theory]
+    [InlineData(50f, 0.25f)]
+    [InlineData(-20f, 0f)]
+    [InlineData(260f, 1f)]
+    public void The_level_progress_sender_fills_the_bar_with_the_runners_share_of_the_track(float z, float expected)
+    {
+        using var folder = new SaveFolder();
+        var sent = new List<(string, float, int)>();
+        Action<string, float, int> listen = (id, ratio, index) => sent.Add((id, ratio, index));
+        Vrel_Events_UI_ProgressBarFillEvent.Subscribe(listen);
+        try
+        {
+            var runner = new SceneObject("Runner");
+            var senderObject = new SceneObject("Progress");
+            senderObject.SetActive(false);
+            var sender = senderObject.AddComponent<Game.UI.LevelProgressFillSender>();
+            sender.character = runner;
+            sender.trackEndZ = 200f;
+            senderObject.SetActive(true);
+            folder.World.Step(1f / 60f);
+            runner.Transform.Position = new Vector3(0f, 0f, z);
+            folder.World.Step(1f / 60f);
+            folder.World.Step(1f / 60f);
+            Assert.Equal(("LevelProgress", 0f, 0), sent[0]);
+            Assert.Equal(("LevelProgress", expected, 0), sent[^1]);
+            // Sent when the share moves, not every frame.
+            Assert.Equal(expected == 0f ? 1 : 2, sent.Count);
+        }
+        finally
+        {
+            Vrel_Events_UI_ProgressBarFillEvent.Unsubscribe(listen);
+        }
+    }
+
     [Fact]
     public void A_slider_aims_at_whole_steps()
     {

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Rendering;
 using Game.CakeItems;
 using Game.CollectableManagement;
 using Game.Integrations;
@@ -6,11 +7,14 @@ using Game.Integrations;
 namespace Game.CakeStations;
 
 /// <summary>Makes an adding station's work visible on the cakes: each cake that gains an item here hops with its
-/// own collect animations as the item lands, with a light haptic.</summary>
+/// own collect animations as the item lands, in a puff of the item's colour, with a light haptic.</summary>
 public class StationServePop : Component
 {
     public CakeItemAddingStation? station;
     public float strength = 0.6f;
+    /// <summary>A puff in the item's colour, emitted where the cake is (a world-space system, not playing).</summary>
+    public ParticleSystem? puff;
+    public int puffCount = 8;
     /// <summary>Seconds between two light haptics, so a stream of cakes is felt as a patter, not a buzz.</summary>
     public float hapticSpacingSeconds = 0.12f;
 
@@ -28,6 +32,11 @@ public class StationServePop : Component
         _animations.Clear();
         cake.SceneObject.GetComponents(_animations);
         for (int i = 0; i < _animations.Count; i++) _animations[i].DoAnim(strength, 1f);
+        if (puff is not null)
+        {
+            puff.Transform.Position = cake.Transform.Position;
+            puff.Emit(puffCount);
+        }
         if (Vibration.IsNull || Time.Elapsed - _lastHaptic < hapticSpacingSeconds) return;
         _lastHaptic = Time.Elapsed;
         Vibration.Instance.Light();

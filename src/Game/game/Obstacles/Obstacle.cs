@@ -28,8 +28,13 @@ public abstract class Obstacle : Component
         if (!data.IsEmpty) HandleRemoveData(data);
     }
 
+    /// <summary>Raised when an obstacle has cut the stack, before it deals with the cakes it cut off (listed from the
+    /// far end toward the cut). Effects listen here; they must not change the removal.</summary>
+    public static event Action<Obstacle, CollectableRemoveData>? StackCut;
+
     public void HandleRemoveData(CollectableRemoveData data)
     {
+        StackCut?.Invoke(this, data);
         if (data.IsMultiple) RemoveCollHandleRemoveDataMultiple(data);
         else RemoveCollHandleRemoveDataSingle(data);
     }

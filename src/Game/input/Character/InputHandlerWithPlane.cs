@@ -91,15 +91,17 @@ public class InputHandlerWithPlane : Component
         TouchTotalMovement += TouchDeltaMovement;
     }
 
-    /// <summary>The pointer's point on the logic plane, in the plane object's local coordinates. Without a camera
-    /// or a plane the pointer has not moved.</summary>
+    /// <summary>The pointer's point on the logic plane, relative to the camera and in the plane object's local
+    /// axes and scale. Taken from the camera, a camera that slides with the runner does not turn its own motion
+    /// into finger movement: a still finger over a sliding camera measures no movement. Without a camera or a
+    /// plane the pointer has not moved.</summary>
     protected Vector3 GetPointOnPlane()
     {
         var manager = Vrel_Input_InputManager.Instance;
-        if (plane is null || manager.MainCam is null) return _previousPointOnPlane;
+        if (plane is null || manager.MainCam is not { } cam) return _previousPointOnPlane;
         var ray = manager.GetTouchRay();
         var logicPlane = new InfinitePlane(plane.Up, plane.Position);
         logicPlane.Raycast(ray, out float enter);
-        return plane.InverseTransformPoint(ray.GetPoint(enter));
+        return plane.InverseTransformVector(ray.GetPoint(enter) - cam.Transform.Position);
     }
 }

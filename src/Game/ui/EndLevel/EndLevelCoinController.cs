@@ -1,14 +1,124 @@
+using System.Collections;
+using System.Globalization;
 using Core;
+using Engine;
+using Engine.Tweening;
+using Game.Integrations;
 
 namespace Game.UI;
 
 /// <summary>
-/// The win screen's coin reward. The end of a level hands it the reward through <see cref="DoEndLevelCoinsRoutine"/>
-/// (the likes created plus the worth of the carried stack, and the delay before the coins fly); each enabled
-/// controller adds itself while enabled. Until the reward screen is in place nothing listens, and the end of the
-/// level then pays nothing.
+/// The win screen's reward: shows "+" and the amount at once, and after the delay flies a handful of coins from
+/// <see cref="coinStartAnim"/> to <see cref="coinEndAnim"/>, credits and saves the reward, and lets the coin
+/// counters catch up as the first coin lands. The end of a level hands the reward over through
+/// <see cref="DoEndLevelCoinsRoutine"/>, which every enabled controller listens on.
+/// A reward handed over is always paid exactly once: should the screen go away before the coins fly (the game
+/// closing, a level skipped), it is credited as the controller is disabled, without the flight.
 /// </summary>
 public class EndLevelCoinController : Vrel_UISystem_UIElement
 {
+    /// <summary>The most coins one reward flies.</summary>
+    public const int MaxCoinObjects = 200;
+
+    /// <summary>Invoked by the end of a level with the reward and the seconds to wait before the coins fly.</summary>
     public static Action<int, float>? DoEndLevelCoinsRoutine;
+
+    public Vrel_Coinsystem_CoinUI? coinUI;
+    public SceneObject? coinStartAnim;
+    public SceneObject? coinEndAnim;
+    public SceneObject? coinsSpawnTransform;
+    public SceneObject? coinTemplate;
+    [ValueRange(0, MaxCoinObjects)] public int coinObjectCount;
+    [ValueRange(0)] public float creationDuration = 0.5f;
+    [ValueRange(0)] public float movementDuration = 0.5f;
+    public Vrel_UIComponents_GenericText? text;
+
+    // Rewards handed over whose coins have not been credited yet, and their sum.
+    int _unpaidRewards;
+    int _unpaidCoins;
+    Tween _pending;
+
+    /// <summary>Coins of the rewards handed over and not yet credited.</summary>
+    public int UnpaidCoins => _unpaidCoins;
+
+    public override void SubscribeEvents()
+    {
+        base.SubscribeEvents();
+        DoEndLevelCoinsRoutine += DoLevelEndCoinsRoutine;
+    }
+
+    public override void UnsubscribeEvents()
+    {
+        DoEndLevelCoinsRoutine -= DoLevelEndCoinsRoutine;
+        _pending.Kill();
+        // The flight will not happen now; the coins are the player's all the same.
+        if (_unpaidRewards > 0) PayAndRefresh();
+        base.UnsubscribeEvents();
+    }
+
+    public void DoLevelEndCoinsRoutine(int coinCount, float delay)
+    {
+        if (text is not null) text.text = "+" + coinCount.ToString(CultureInfo.InvariantCulture);
+        _unpaidRewards++;
+        _unpaidCoins += coinCount;
+        _pending = Tween.DelayedCall(MathF.Max(0f, delay), () => StartCoins(coinCount), unscaled: true);
+    }
+
+    void StartCoins(int coinCount)
+    {
+        if (IsDestroyed || !IsActiveAndEnabled)
+        {
+            if (_unpaidRewards > 0) PayAndRefresh();
+            return;
+        }
+        StartRoutine(DoCoinsRoutine(coinCount));
+    }
+
+    public IEnumerator DoCoinsRoutine(int coinCount)
+    {
+        CreateCoins();
+        Pay(coinCount);
+        yield return Wait.Seconds(movementDuration);
+        Vrel_Events_Coin_UpdateCoinCountersEvent.Send();
+    }
+
+    public void CreateCoins()
+    {
+        int count = Math.Min(coinObjectCount, MaxCoinObjects);
+        for (int i = 0; i < count; i++)
+            StartRoutine(CreateCoinRoutine((float)i / count * creationDuration));
+    }
+
+    public IEnumerator CreateCoinRoutine(float delay)
+    {
+        yield return Wait.Seconds(delay);
+        if (coinTemplate is null || coinStartAnim is null || coinEndAnim is null) yield break;
+        var coin = SceneObject.Instantiate(coinTemplate, coinsSpawnTransform?.Transform);
+        coin.SetActive(true);
+        UiPoint.Set(coin, UiPoint.Get(coinStartAnim));
+        coin.Transform.Rotation = System.Numerics.Quaternion.Identity;
+        // The end is read now: a counter that moves gives later coins a later end point.
+        UiPoint.MoveTo(coin, UiPoint.Get(coinEndAnim), movementDuration);
+        yield return Wait.Seconds(movementDuration);
+        // A light tick of the hand as each coin lands (the coin's own sound plays as it leaves).
+        if (!Vibration.IsNull) Vibration.Instance.Selection();
+        EngineObject.Destroy(coin);
+    }
+
+    void Pay(int coinCount)
+    {
+        if (_unpaidRewards == 0) return;
+        _unpaidRewards--;
+        _unpaidCoins -= coinCount;
+        Vrel_Events_Coin_AddCoinEvent.Send(coinCount, true);
+    }
+
+    void PayAndRefresh()
+    {
+        int coins = _unpaidCoins;
+        _unpaidRewards = 0;
+        _unpaidCoins = 0;
+        Vrel_Events_Coin_AddCoinEvent.Send(coins, true);
+        Vrel_Events_Coin_UpdateCoinCountersEvent.Send();
+    }
 }

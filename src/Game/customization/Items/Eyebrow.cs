@@ -1,0 +1,6 @@
+namespace Game.Customization;
+
+/// <summary>An eyebrow.</summary>
+public class Eyebrow : CustomizableItemByChangeMaterial
+{
+}

@@ -1,0 +1,7 @@
+namespace Game.Customization;
+
+/// <summary>A pair of glasses.</summary>
+public class Glasses : CustomizableItemBySettingActive
+{
+    public GlassesType glassesType;
+}

@@ -1,0 +1,7 @@
+namespace Game.Customization;
+
+/// <summary>A hair style.</summary>
+public class Hair : CustomizableItemBySettingActive
+{
+    public HairType hairType;
+}

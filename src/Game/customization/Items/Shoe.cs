@@ -1,0 +1,6 @@
+namespace Game.Customization;
+
+/// <summary>A pair of shoes.</summary>
+public class Shoe : CustomizableItemBySettingActive
+{
+}

@@ -1,0 +1,6 @@
+namespace Game.Customization;
+
+/// <summary>The skin; its second material is the painted layer.</summary>
+public class Skin : CustomizableItemByTinzSetUp
+{
+}
