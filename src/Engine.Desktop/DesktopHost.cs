@@ -30,6 +30,7 @@ public sealed class DesktopHost : IHost, IDisposable
     bool _wasFocused;
     bool _turnedAway;
     string _shownTitle = "";
+    WindowPlacement _windowed;
 
     public DesktopHost(World world, DesktopOptions? options = null)
     {
@@ -135,7 +136,48 @@ public sealed class DesktopHost : IHost, IDisposable
         // Where vsync is ignored (virtual screens, some drivers) the loop is still held to the display's rate.
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         if (_options.VSync) Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
+        WindowIcon.Apply();
+        if (_options.Position is { } corner && OnSomeMonitor(corner.X, corner.Y, _options.Width))
+            Raylib.SetWindowPosition(corner.X, corner.Y);
+        NoteWindowed();
         if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Where the window stands now, with the size and corner it has (or will have again) out of full screen.</summary>
+    public WindowPlacement Placement
+    {
+        get
+        {
+            if (_open) NoteWindowed();
+            return _windowed;
+        }
+    }
+
+    void NoteWindowed()
+    {
+        bool fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (fullscreen)
+        {
+            _windowed = _windowed with { Fullscreen = true };
+            return;
+        }
+        var corner = Raylib.GetWindowPosition();
+        _windowed = new WindowPlacement((int)corner.X, (int)corner.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
+    }
+
+    /// <summary>Whether a window of <paramref name="width"/> with its corner at (x, y) keeps a grip of its title bar
+    /// on one of the monitors.</summary>
+    static bool OnSomeMonitor(int x, int y, int width)
+    {
+        const int Grip = 48;
+        int monitors = Raylib.GetMonitorCount();
+        for (int m = 0; m < monitors; m++)
+        {
+            var at = Raylib.GetMonitorPosition(m);
+            int left = (int)at.X, top = (int)at.Y, right = left + Raylib.GetMonitorWidth(m), bottom = top + Raylib.GetMonitorHeight(m);
+            if (x + width - Grip >= left && x + Grip <= right && y >= top && y + Grip <= bottom) return true;
+        }
+        return false;
     }
 
     public HostRunSummary Run(int frames)
@@ -169,6 +211,7 @@ public sealed class DesktopHost : IHost, IDisposable
             resuming = false;
             NoticeFocus();
             ShowTitle();
+            NoteWindowed();
             BeforeFrame?.Invoke(World);
             Raylib.BeginDrawing();
             World.Step(dt);

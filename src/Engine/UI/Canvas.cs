@@ -23,6 +23,10 @@ public sealed class Canvas : Component
     public float matchWidthOrHeight;
     /// <summary>Pixels per unit in <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
     public float scaleFactor = 1f;
+    /// <summary>Screen space only: the widest the canvas gets for its height (width over height); a wider window
+    /// keeps the canvas in a centred strip of that shape, so a portrait interface stays portrait in a landscape
+    /// window and the scene fills the sides. 0: the whole window.</summary>
+    [ValueRange(0)] public float maxAspect;
     public int sortingOrder;
     public CanvasRenderMode renderMode = CanvasRenderMode.ScreenSpaceOverlay;
     /// <summary>World space only: turn to face the camera (billboard), instead of using the object's rotation.</summary>
@@ -49,6 +53,17 @@ public sealed class Canvas : Component
 
     public bool IsWorldSpace => renderMode == CanvasRenderMode.WorldSpace;
 
+    /// <summary>The pixels the canvas covers: the window, narrowed to <see cref="maxAspect"/> when that is set.</summary>
+    public Vector2 AreaSize
+    {
+        get
+        {
+            var screen = ScreenSize;
+            if (!(maxAspect > 0f) || !float.IsFinite(maxAspect) || screen.X <= screen.Y * maxAspect) return screen;
+            return new Vector2(MathF.Max(1f, screen.Y * maxAspect), screen.Y);
+        }
+    }
+
     /// <summary>Pixels per canvas unit for the current window; 1 for a world-space canvas, whose draw items stay in canvas units.</summary>
     public float ScaleFactor
     {
@@ -56,7 +71,7 @@ public sealed class Canvas : Component
         {
             if (IsWorldSpace) return 1f;
             if (scaleMode == CanvasScaleMode.ConstantPixelSize) return scaleFactor > 0f ? scaleFactor : 1f;
-            var screen = ScreenSize;
+            var screen = AreaSize;
             var reference = new Vector2(MathF.Max(1f, referenceResolution.X), MathF.Max(1f, referenceResolution.Y));
             float match = Math.Clamp(matchWidthOrHeight, 0f, 1f);
             float logWidth = MathF.Log2(screen.X / reference.X);
@@ -65,7 +80,8 @@ public sealed class Canvas : Component
         }
     }
 
-    /// <summary>The canvas rectangle in canvas units: the window divided by the scale factor.</summary>
+    /// <summary>The canvas rectangle in canvas units: the window (or its centred strip, see <see cref="maxAspect"/>)
+    /// divided by the scale factor.</summary>
     public Rect CanvasRect
     {
         get
@@ -75,8 +91,10 @@ public sealed class Canvas : Component
                 var own = GetComponent<RectTransform>()?.sizeDelta ?? referenceResolution;
                 return new Rect(0f, 0f, MathF.Max(0f, own.X), MathF.Max(0f, own.Y));
             }
-            var size = ScreenSize / ScaleFactor;
-            return new Rect(0f, 0f, size.X, size.Y);
+            float scale = ScaleFactor;
+            var screen = ScreenSize;
+            var area = AreaSize;
+            return new Rect((screen.X - area.X) * 0.5f / scale, 0f, area.X / scale, area.Y / scale);
         }
     }
 

@@ -49,6 +49,27 @@ public class CanvasLayoutTests
         AssertRect(new Rect((540 - 145) * s, (canvasHeight / 2 - 95) * s, 290 * s, 190 * s), inset.ScreenRect);
     }
 
+    // A 0.75 cap keeps a portrait window whole and narrows a landscape one to a centred strip, scaled as a window
+    // of the strip's size would be.
+    [Theory]
+    [InlineData(540, 960, 0f, 540f)]
+    [InlineData(1280, 720, 370f, 540f)]
+    [InlineData(720, 720, 90f, 540f)]
+    public void A_capped_canvas_lays_out_in_a_centred_strip(int width, int height, float stripLeft, float stripWidth)
+    {
+        using var world = new World();
+        var canvas = Canvas(world, width, height);
+        canvas.maxAspect = 0.75f;
+        float s = stripWidth / 1080f;
+        Assert.Equal(s, canvas.ScaleFactor, 4);
+        float canvasHeight = height / s;
+
+        var button = Rect(canvas, "Button", new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-60, -60), new Vector2(200, 100));
+        AssertRect(new Rect(stripLeft + (1080 - 260) * s, (canvasHeight - 160) * s, 200 * s, 100 * s), button.ScreenRect);
+        var full = Rect(canvas, "Full", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        AssertRect(new Rect(stripLeft, 0, stripWidth, height), full.ScreenRect);
+    }
+
     static void AssertRect(Rect expected, Rect actual)
     {
         Assert.True(MathF.Abs(expected.x - actual.x) < 0.01f && MathF.Abs(expected.y - actual.y) < 0.01f

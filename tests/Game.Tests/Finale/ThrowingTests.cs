@@ -74,6 +74,8 @@ public sealed class ThrowingTests : IDisposable
         var rest = body.LocalPosition;
         face.OnHit("Paper", 12);
         Assert.Equal(36, CakeThrowableTarget.TotalLikesCreated);
+        // Counted once in the run's tally of likes handed out.
+        Assert.Equal(36, LikesLedger.HandedOut);
         Assert.Equal(36, LikesFeedbackCreator.Instance.LikesFeedbacks.Values.Last().TargetValue);
         Assert.True(face.cakeTargetHitEffectData.First(e => e.upgradeType == "Paper").particleSystem!.isPlaying);
         Assert.Same(Resources.Load<Material>("Materials/Sandbox/CreamWhite"), face.creamEffectRenderer!.sharedMaterials[0]);

@@ -115,6 +115,27 @@ public class PauseTests
     }
 
     [Fact]
+    public void Restart_level_gives_the_time_back_and_asks_for_the_level_again()
+    {
+        using var rig = new Rig(window: true);
+        int loads = 0;
+        Action onLoad = () => loads++;
+        Core.Vrel_Events_Level_LoadCurrentProgressionEvent.Subscribe(onLoad);
+        try
+        {
+            rig.Pause.Pause();
+            rig.Pause.RestartLevel();
+        }
+        finally
+        {
+            Core.Vrel_Events_Level_LoadCurrentProgressionEvent.Unsubscribe(onLoad);
+        }
+        Assert.Equal(1, loads);
+        Assert.False(rig.Pause.IsPaused);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
     public void A_run_without_a_window_never_pauses()
     {
         using var rig = new Rig(window: false);

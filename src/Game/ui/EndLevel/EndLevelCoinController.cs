@@ -3,6 +3,7 @@ using System.Globalization;
 using Core;
 using Engine;
 using Engine.Tweening;
+using Game.Integrations;
 
 namespace Game.UI;
 
@@ -99,6 +100,8 @@ public class EndLevelCoinController : Vrel_UISystem_UIElement
         // The end is read now: a counter that moves gives later coins a later end point.
         UiPoint.MoveTo(coin, UiPoint.Get(coinEndAnim), movementDuration);
         yield return Wait.Seconds(movementDuration);
+        // A light tick of the hand as each coin lands (the coin's own sound plays as it leaves).
+        if (!Vibration.IsNull) Vibration.Instance.Selection();
         EngineObject.Destroy(coin);
     }
 

@@ -3,6 +3,7 @@ using System.Globalization;
 using Engine;
 using Engine.Tweening;
 using Engine.UI;
+using Game.Integrations;
 
 namespace Core;
 
@@ -105,6 +106,7 @@ public class Vrel_UIComponents_BonusScaleButton : Vrel_UIComponents_LevelButton,
         if (!EndLevelChoice.TryTake(this, ref _choiceTaken)) return;
         Pressed = true;
         movingIndectorRoutine?.Stop();
+        if (!Vibration.IsNull) Vibration.Instance.Success();
         // The button greys out: it has been used.
         if (GetComponent<Button>() is { } button) button.interactable = false;
         float m = CheckHowMuchWeNeedToMultiply();
