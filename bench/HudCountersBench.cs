@@ -12,7 +12,8 @@ namespace Bench;
 /// One headless frame of the sandbox standing at its start with the gameplay HUD (coin counter, stack worth,
 /// progress bar, feedback texts) and five station likes bubbles, laid out every frame. <see cref="Steady"/>: no
 /// number changes, goal 0 bytes per frame. <see cref="Counting"/>: every bubble's target rises each frame, so each
-/// shows a new number every frame; the bytes are the new number texts. <see cref="ProgressFilling"/>: the runner
+/// shows a new number every frame, below 1000 (shared texts: 0 bytes once each number has been shown);
+/// <see cref="CountingThousands"/>: the same in the thousands, where the bytes are the new abbreviated texts. <see cref="ProgressFilling"/>: the runner
 /// is carried down the track, so the progress bar's fill event is sent and its fill and knob glide every frame.
 /// </summary>
 [MemoryDiagnoser]
@@ -58,10 +59,23 @@ public class HudCountersBench
     [Benchmark]
     public void Steady() => _world.Step(1f / 60f);
 
+    /// <summary>Likes a station hands out in a level: the numbers stay below 1000, whose texts are shared once made.</summary>
     [Benchmark]
     public void Counting()
     {
-        for (int i = 0; i < Bubbles; i++) _bubbles[i].SetCounter(_bubbles[i].TargetValue + 7);
+        for (int i = 0; i < Bubbles; i++)
+        {
+            int next = _bubbles[i].TargetValue % 1000 + 7;
+            _bubbles[i].SetCounter(next >= 1000 ? 0 : next);
+        }
+        _world.Step(1f / 60f);
+    }
+
+    /// <summary>Numbers in the thousands, abbreviated ("12.34k"): each new one is a new text.</summary>
+    [Benchmark]
+    public void CountingThousands()
+    {
+        for (int i = 0; i < Bubbles; i++) _bubbles[i].SetCounter(Math.Max(_bubbles[i].TargetValue, 1000 * (i + 1)) + 7);
         _world.Step(1f / 60f);
     }
 

@@ -14,7 +14,7 @@ public static class CommandLine
           --levels N          end once N levels are won and the next one is on screen (with --bot, N whole
                               levels back to back); prints the same line, with one entry per level
           --screenshot PATH   write a PNG of the last frame (needs a window)
-          --window WxH        window size in pixels (default 540x960)
+          --window WxH        window size in pixels (default 540x960, or where the last window was left)
           --fullscreen        start in full screen (F11 toggles it)
           --msaa              4x anti-aliasing, also on a software renderer (a hardware GPU has it anyway)
           --data-dir DIR      where saves are kept (also CAKERUNNER_DATA_DIR)
@@ -30,9 +30,10 @@ public static class CommandLine
           --version           show the version
 
         Keys in the window:
+          Esc or P            pause (also when the window loses focus); again to play on
           R                   restart the level
           F11                 toggle full screen
-          Esc                 leave full screen
+          Esc                 leave full screen (and pause)
           N                   skip to the next level (development mode only)
           T                   slow motion on or off (development mode only)
 
@@ -70,7 +71,7 @@ public static class CommandLine
                 case "--frames": o.Frames = ParseCount(arg, Value(), min: 1); break;
                 case "--levels": o.Levels = ParseCount(arg, Value(), min: 1, max: MaxLevels); break;
                 case "--screenshot": o.ScreenshotPath = NonEmpty(arg, Value()); break;
-                case "--window": (o.WindowWidth, o.WindowHeight) = ParseSize(Value()); break;
+                case "--window": (o.WindowWidth, o.WindowHeight) = ParseSize(Value()); o.WindowSizeGiven = true; break;
                 case "--fullscreen": NoValue(); o.Fullscreen = true; break;
                 case "--msaa": NoValue(); o.Msaa = true; break;
                 case "--data-dir": o.DataDir = NonEmpty(arg, Value()); break;

@@ -74,7 +74,9 @@ public sealed class GameLauncher : IDisposable
         if (StopRequested) return Summary;
         if (first is not null) LoadFirstScene(first);
         World.Scenes.SceneLoaded += OnSceneLoaded;
-        return host.Run(_options.Frames);
+        var summary = host.Run(_options.Frames);
+        if (host is DesktopHost desktop && RemembersWindow) WindowMemory.Store(desktop.Placement);
+        return summary;
     }
 
     /// <summary>Asks the run to stop after the current frame; safe from any thread and at any moment.</summary>
@@ -245,11 +247,15 @@ public sealed class GameLauncher : IDisposable
             if (_options.Frames == 0 && _options.Levels == 0) headless.BeforeFrame += new RealTimePacer(headless.FrameSeconds).Wait;
             return headless;
         }
+        // A played window opens where the last one was left; a run of a fixed length keeps the size it is given, so
+        // that it repeats, and --window overrides the remembered size.
+        var remembered = RemembersWindow && !_options.WindowSizeGiven ? WindowMemory.Recall() : null;
         var desktop = new DesktopHost(World, new DesktopOptions
         {
-            Width = _options.WindowWidth,
-            Height = _options.WindowHeight,
-            Fullscreen = _options.Fullscreen,
+            Width = remembered?.Width ?? _options.WindowWidth,
+            Height = remembered?.Height ?? _options.WindowHeight,
+            Position = remembered is { } r ? (r.X, r.Y) : null,
+            Fullscreen = _options.Fullscreen || remembered?.Fullscreen == true,
             Msaa = _options.Msaa,
             ContentDir = ContentDir,
             ScreenshotPath = _options.ScreenshotPath,
@@ -259,6 +265,9 @@ public sealed class GameLauncher : IDisposable
         desktop.Open();
         return desktop;
     }
+
+    /// <summary>A window the player plays in (not one of a fixed number of frames or levels) is remembered.</summary>
+    bool RemembersWindow => !_options.Headless && _options.Frames == 0 && _options.Levels == 0;
 
     void OnBeforeFrame(World world) => BeforeFrame?.Invoke(world);
 

@@ -19,6 +19,9 @@ public sealed class LaunchOptions
 
     public bool Fullscreen { get; set; }
 
+    /// <summary>True when --window gave the size: the remembered window is then not used.</summary>
+    public bool WindowSizeGiven { get; set; }
+
     public bool Msaa { get; set; }
 
     public string? DataDir { get; set; }

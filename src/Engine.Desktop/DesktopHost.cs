@@ -27,6 +27,10 @@ public sealed class DesktopHost : IHost, IDisposable
     volatile bool _stopRequested;
     bool _open;
     bool _disposed;
+    bool _wasFocused;
+    bool _turnedAway;
+    string _shownTitle = "";
+    WindowPlacement _windowed;
 
     public DesktopHost(World world, DesktopOptions? options = null)
     {
@@ -74,6 +78,11 @@ public sealed class DesktopHost : IHost, IDisposable
         }
 
         World.Input.Source = _input;
+        var window = AppWindow.Of(World);
+        window.HasWindow = true;
+        if (window.Title == AppWindow.DefaultTitle) window.Title = _options.Title;
+        _shownTitle = _options.Title;
+        _wasFocused = Raylib.IsWindowFocused();
         UpdateScreenSize();
         World.SetService<IGamepadRumble>(new RaylibGamepadRumble());
         // Without an audio device (a virtual screen, a server) the world stays silent, said in one info line.
@@ -127,7 +136,48 @@ public sealed class DesktopHost : IHost, IDisposable
         // Where vsync is ignored (virtual screens, some drivers) the loop is still held to the display's rate.
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         if (_options.VSync) Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
+        WindowIcon.Apply();
+        if (_options.Position is { } corner && OnSomeMonitor(corner.X, corner.Y, _options.Width))
+            Raylib.SetWindowPosition(corner.X, corner.Y);
+        NoteWindowed();
         if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Where the window stands now, with the size and corner it has (or will have again) out of full screen.</summary>
+    public WindowPlacement Placement
+    {
+        get
+        {
+            if (_open) NoteWindowed();
+            return _windowed;
+        }
+    }
+
+    void NoteWindowed()
+    {
+        bool fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (fullscreen)
+        {
+            _windowed = _windowed with { Fullscreen = true };
+            return;
+        }
+        var corner = Raylib.GetWindowPosition();
+        _windowed = new WindowPlacement((int)corner.X, (int)corner.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
+    }
+
+    /// <summary>Whether a window of <paramref name="width"/> with its corner at (x, y) keeps a grip of its title bar
+    /// on one of the monitors.</summary>
+    static bool OnSomeMonitor(int x, int y, int width)
+    {
+        const int Grip = 48;
+        int monitors = Raylib.GetMonitorCount();
+        for (int m = 0; m < monitors; m++)
+        {
+            var at = Raylib.GetMonitorPosition(m);
+            int left = (int)at.X, top = (int)at.Y, right = left + Raylib.GetMonitorWidth(m), bottom = top + Raylib.GetMonitorHeight(m);
+            if (x + width - Grip >= left && x + Grip <= right && y >= top && y + Grip <= bottom) return true;
+        }
+        return false;
     }
 
     public HostRunSummary Run(int frames)
@@ -149,6 +199,7 @@ public sealed class DesktopHost : IHost, IDisposable
                 // stop or the window manager's close is still answered.
                 WaitMinimised();
                 resuming = true;
+                _turnedAway = true;
                 continue;
             }
             if (Raylib.IsKeyPressed(KeyboardKey.F11)
@@ -158,6 +209,9 @@ public sealed class DesktopHost : IHost, IDisposable
 
             float dt = FrameSeconds(resuming);
             resuming = false;
+            NoticeFocus();
+            ShowTitle();
+            NoteWindowed();
             BeforeFrame?.Invoke(World);
             Raylib.BeginDrawing();
             World.Step(dt);
@@ -188,6 +242,24 @@ public sealed class DesktopHost : IHost, IDisposable
     {
         if (_options.FixedFrameSeconds is { } fixedSeconds) return fixedSeconds;
         return resuming ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), LongestFrameSeconds);
+    }
+
+    /// <summary>Tells the game once when the player turned away: the window lost focus (it had it) or was
+    /// minimised since the last frame.</summary>
+    void NoticeFocus()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        if ((_wasFocused && !focused) || _turnedAway) AppWindow.Of(World).NotifyFocusLost();
+        _wasFocused = focused;
+        _turnedAway = false;
+    }
+
+    void ShowTitle()
+    {
+        string title = AppWindow.Of(World).Title;
+        if (ReferenceEquals(title, _shownTitle) || title == _shownTitle) return;
+        _shownTitle = title;
+        Raylib.SetWindowTitle(title);
     }
 
     void WaitMinimised()
@@ -229,6 +301,7 @@ public sealed class DesktopHost : IHost, IDisposable
             Renderer.Dispose();
         }
         if (World.Input.Source == _input) World.Input.Source = null;
+        AppWindow.Of(World).HasWindow = false;
         if (World.FindService<Audio>() is { Silent: null } audio) audio.Close();
         Raylib.CloseWindow();
         _open = false;

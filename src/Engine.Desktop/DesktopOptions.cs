@@ -9,6 +9,10 @@ public sealed class DesktopOptions
 
     public bool Fullscreen { get; set; }
 
+    /// <summary>Where the window's top-left corner goes, in screen pixels; null leaves it to the desktop. A corner
+    /// that would put the window's title bar off every monitor is ignored.</summary>
+    public (int X, int Y)? Position { get; set; }
+
     /// <summary>4x multisampling, whatever the GPU.</summary>
     public bool Msaa { get; set; }
 

@@ -160,24 +160,30 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 float silhouette = MathF.Max(e.X, MathF.Max(e.Y, e.Z)) * MaxScale(world);
                 mesh = _lods.Pick(mesh, descriptor, silhouette * pixelsPerUnit);
             }
-            if (material.IsTransparent)
-            {
-                if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
-                _transparent[_transparentCount++] = new TransparentItem(Vector3.DistanceSquared(center, cameraPosition), mesh, material, world);
-            }
-            else
-            {
-                var key = new BatchKey(mesh, material);
-                if (!_batches.TryGetValue(key, out var batch))
-                {
-                    batch = new Batch(mesh, material);
-                    _batches[key] = batch;
-                }
-                if (batch.Count == 0) { _used.Add(batch); batch.LastFrame = _frame; batch.NearestDepth = float.MaxValue; }
-                batch.Add(world.ToColumnMajor(), depth);
-            }
+            Queue(mesh, material, world, center, cameraPosition, depth);
+            // Further slots draw the same mesh again on top, as a painted layer does (the skin's second material).
+            for (int slot = 1; slot < slots.Length; slot++)
+                if (slots[slot] is { } layer) Queue(mesh, layer, world, center, cameraPosition, depth);
             if (r.castShadow) AddShadow(world, bounds, pixelsPerUnit);
         }
+    }
+
+    void Queue(Engine.Rendering.Mesh mesh, Engine.Rendering.Material material, in Matrix4x4 world, Vector3 center, Vector3 cameraPosition, float depth)
+    {
+        if (material.IsTransparent)
+        {
+            if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
+            _transparent[_transparentCount++] = new TransparentItem(Vector3.DistanceSquared(center, cameraPosition), mesh, material, world);
+            return;
+        }
+        var key = new BatchKey(mesh, material);
+        if (!_batches.TryGetValue(key, out var batch))
+        {
+            batch = new Batch(mesh, material);
+            _batches[key] = batch;
+        }
+        if (batch.Count == 0) { _used.Add(batch); batch.LastFrame = _frame; batch.NearestDepth = float.MaxValue; }
+        batch.Add(world.ToColumnMajor(), depth);
     }
 
     /// <summary>Batches of meshes and materials no longer drawn would keep them (and their scenes) alive.</summary>

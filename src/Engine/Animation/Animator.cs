@@ -20,8 +20,14 @@ public sealed class Animator : Component
     public float speed = 1f;
     /// <summary>Plays on real time, unaffected by the game's time scale.</summary>
     public bool unscaledTime;
+    /// <summary>Whether the pose is written while no camera sees the object.</summary>
+    public AnimatorCullingMode cullingMode = AnimatorCullingMode.AlwaysAnimate;
+    /// <summary>World units around the object within which its animated parts stay, for the view test.</summary>
+    [ValueRange(0)] public float cullingRadius = 2f;
 
     internal int _runnerIndex = -1;
+    // Set by the runner before each step: out of every camera's view, so the pose is not written.
+    internal bool _culled;
 
     AnimatorController? _bound;
     ControllerPlan? _plan;
@@ -42,7 +48,18 @@ public sealed class Animator : Component
 
     protected override void OnEnable() => AnimatorRunner.Of(SceneObject.World).Add(this);
 
-    protected override void OnDisable() => AnimatorRunner.Of(SceneObject.World).Remove(this);
+    protected override void OnDisable()
+    {
+        AnimatorRunner.Of(SceneObject.World).Remove(this);
+        // A frozen animator keeps the pose of its present time, as if it had been seen all along.
+        if (_culled) WriteSkippedPose();
+    }
+
+    void WriteSkippedPose()
+    {
+        _culled = false;
+        if (_plan is not null && _state >= 0) Pose();
+    }
 
     // ---- state ----
 
@@ -157,8 +174,8 @@ public sealed class Animator : Component
             _blendElapsed += dt;
             if (_blendElapsed >= _blendSeconds) _blending = false;
         }
-        Pose();
-        if (TryTransition()) Pose();
+        if (!_culled) Pose();
+        if (TryTransition() && !_culled) Pose();
     }
 
     float EffectiveSpeed(int state)
@@ -186,6 +203,8 @@ public sealed class Animator : Component
     {
         if (blendSeconds > 0f)
         {
+            // The blend starts from the pose of now, which a culled animator has not written.
+            if (_culled && _plan is not null && _state >= 0) Pose();
             Snapshot();
             _blending = true;
             _blendSeconds = blendSeconds;

@@ -1,9 +1,19 @@
+using System.Numerics;
+using Engine.Rendering;
+
 namespace Engine.Animation;
 
 /// <summary>Steps the enabled animators of one world once per frame, in <see cref="FrameSlot.Animate"/> after tweens,
-/// in the order they were enabled. Animators enabled during the walk start in the next frame.</summary>
+/// in the order they were enabled. Animators enabled during the walk start in the next frame. Before the walk the
+/// view of every live camera is taken (as the cameras stood after the last frame's camera rig), and an animator
+/// that may be culled is told whether any camera sees it.</summary>
 internal sealed class AnimatorRunner : IFrameSystem
 {
+    // Six planes per camera (normal xyz, offset w; inside where dot(normal, p) + w >= 0) and the layers it draws.
+    Vector4[] _planes = new Vector4[6 * 4];
+    int[] _masks = new int[4];
+    int _views;
+
     readonly List<Animator?> _animators = new();
     bool _walking;
     bool _hasGaps;
@@ -47,16 +57,74 @@ internal sealed class AnimatorRunner : IFrameSystem
         float scaled = world.Time.DeltaTime;
         float unscaled = world.Time.UnscaledDeltaTime;
         _walking = true;
+        TakeViews(world);
         int count = _animators.Count;
         for (int i = 0; i < count; i++)
         {
             var a = _animators[i];
             if (a is null) continue;
+            a._culled = a.cullingMode == AnimatorCullingMode.CullUpdateTransforms && _views > 0 && !Seen(a);
             try { a.Step(a.unscaledTime ? unscaled : scaled); }
             catch (Exception e) { Log.Exception(e, a); }
         }
         _walking = false;
         if (_hasGaps) Compact();
+    }
+
+    void TakeViews(World world)
+    {
+        _views = 0;
+        var cameras = RenderWorld.For(world).Cameras;
+        if (_masks.Length < cameras.Count)
+        {
+            _masks = new int[cameras.Count];
+            _planes = new Vector4[6 * cameras.Count];
+        }
+        for (int c = 0; c < cameras.Count; c++)
+        {
+            var camera = cameras[c];
+            if (!camera.IsActiveAndEnabled) continue;
+            var m = camera.ViewProjectionMatrix;
+            // Row vectors: clip = (x, y, z, 1) × M, so each clip coordinate is a column of M.
+            var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+            var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+            var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+            var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+            int at = 6 * _views;
+            _planes[at] = Normalized(c4 + c1);
+            _planes[at + 1] = Normalized(c4 - c1);
+            _planes[at + 2] = Normalized(c4 + c2);
+            _planes[at + 3] = Normalized(c4 - c2);
+            _planes[at + 4] = Normalized(c3);
+            _planes[at + 5] = Normalized(c4 - c3);
+            _masks[_views++] = camera.cullingMask;
+        }
+    }
+
+    static Vector4 Normalized(Vector4 plane)
+    {
+        float length = new Vector3(plane.X, plane.Y, plane.Z).Length();
+        return length > 1e-12f ? plane / length : new Vector4(0f, 0f, 0f, 1f);
+    }
+
+    bool Seen(Animator a)
+    {
+        var p = a.Transform.Position;
+        float r = a.cullingRadius;
+        int layerBit = 1 << (a.SceneObject.Layer & 31);
+        for (int v = 0; v < _views; v++)
+        {
+            if ((_masks[v] & layerBit) == 0) continue;
+            int at = 6 * v;
+            bool inside = true;
+            for (int k = 0; k < 6 && inside; k++)
+            {
+                var plane = _planes[at + k];
+                inside = plane.X * p.X + plane.Y * p.Y + plane.Z * p.Z + plane.W >= -r;
+            }
+            if (inside) return true;
+        }
+        return false;
     }
 
     void Compact()

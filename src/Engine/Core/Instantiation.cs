@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using System.Reflection;
 
 namespace Engine;
 
@@ -21,14 +20,14 @@ internal static class Instantiation
     {
         if (original is null || original._destroyed) throw new ArgumentException("Cannot instantiate a destroyed or missing object.", nameof(original));
         var world = World.Current;
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var work = CopyWork.Rent();
+        var map = work.Map;
         world.BeginConstructionIn(parent?.SceneObject._roots);
         SceneObject root;
         try
         {
-            root = CopyTree(original, world, map);
-            foreach (var pair in map.ToArray())
-                if (pair.Key is Component from) CopyFields(from, (Component)pair.Value, map);
+            root = CopyTree(original, world, work);
+            CopyAllFields(work);
 
             if (parent is not null)
             {
@@ -36,12 +35,14 @@ internal static class Instantiation
             }
             if (position is { } p) root.Transform.Position = p;
             if (rotation is { } r) root.Transform.Rotation = r;
+            matchCopy = match is not null && map.TryGetValue(match, out var m) ? (Component)m : null;
         }
         finally
         {
+            // Given back before the new objects' hooks run, which may instantiate in turn.
+            CopyWork.Return(work);
             world.EndConstruction();
         }
-        matchCopy = match is not null && map.TryGetValue(match, out var m) ? (Component)m : null;
         return root;
     }
 
@@ -49,15 +50,51 @@ internal static class Instantiation
     /// another template.</summary>
     public static SceneObject CopyAsTemplate(SceneObject original)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var root = CopyTree(original, World.Current, map, template: true);
-        foreach (var pair in map.ToArray())
-            if (pair.Key is Component from) CopyFields(from, (Component)pair.Value, map);
-        return root;
+        var work = CopyWork.Rent();
+        try
+        {
+            var root = CopyTree(original, World.Current, work, template: true);
+            CopyAllFields(work);
+            return root;
+        }
+        finally
+        {
+            CopyWork.Return(work);
+        }
     }
 
-    static SceneObject CopyTree(SceneObject from, World world, Dictionary<object, object> map, bool template = false)
+    static void CopyAllFields(CopyWork work)
     {
+        var pairs = work.Components;
+        for (int i = 0; i < pairs.Count; i++)
+        {
+            var (from, to) = pairs[i];
+            FieldCopier.For(from.GetType())(from, to, work.Map);
+        }
+    }
+
+    /// <summary>The map from originals to copies and the list of copied components of one instantiation, pooled:
+    /// a copy allocates only the new objects (and what their fields hold).</summary>
+    sealed class CopyWork
+    {
+        [ThreadStatic] static Stack<CopyWork>? t_pool;
+
+        public readonly Dictionary<object, object> Map = new(ReferenceEqualityComparer.Instance);
+        public readonly List<(Component From, Component To)> Components = new();
+
+        public static CopyWork Rent() => (t_pool ??= new Stack<CopyWork>()).TryPop(out var w) ? w : new CopyWork();
+
+        public static void Return(CopyWork work)
+        {
+            work.Map.Clear();
+            work.Components.Clear();
+            (t_pool ??= new Stack<CopyWork>()).Push(work);
+        }
+    }
+
+    static SceneObject CopyTree(SceneObject from, World world, CopyWork work, bool template = false)
+    {
+        var map = work.Map;
         var copy = new SceneObject(from.Name, world, template)
         {
             Tag = from.Tag,
@@ -74,23 +111,18 @@ internal static class Instantiation
             cc._enabled = c._enabled;
             world.AttachComponent(copy, cc);
             map[c] = cc;
+            work.Components.Add((c, cc));
         }
         foreach (var child in from.Transform._children)
         {
-            var childCopy = CopyTree(child.SceneObject, world, map, template);
+            var childCopy = CopyTree(child.SceneObject, world, work, template);
             world.Reparent(childCopy.Transform, copy.Transform);
             childCopy.Transform.CopyLocalPose(child);
         }
         return copy;
     }
 
-    static void CopyFields(object from, object to, Dictionary<object, object> map)
-    {
-        foreach (var f in SerializedFields.Of(from.GetType()))
-            f.SetValue(to, CopyValue(f.GetValue(from), map));
-    }
-
-    static object? CopyValue(object? value, Dictionary<object, object> map)
+    internal static object? CopyValue(object? value, Dictionary<object, object> map)
     {
         switch (value)
         {
@@ -99,26 +131,16 @@ internal static class Instantiation
             case EngineObject or Transform:
                 return map.TryGetValue(value, out var mapped) ? mapped : value;
             case Array array:
-            {
-                var elementType = array.GetType().GetElementType()!;
-                var copy = Array.CreateInstance(elementType, array.Length);
-                for (int i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), map), i);
-                return copy;
-            }
+                return FieldCopier.CopyArray(array, map);
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var item in list) copy.Add(CopyValue(item, map));
-                return copy;
-            }
+                return FieldCopier.CopyList(list, map);
         }
         var type = value.GetType();
-        if (type.IsValueType || type.IsPrimitive || type.IsEnum) return value;
-        if (type.IsDefined(typeof(SerializableAttribute), inherit: false) && !typeof(Delegate).IsAssignableFrom(type)
-            && type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is { } ctor)
+        if (type.IsValueType) return value;
+        if (FieldCopier.RecordFactory(type) is { } make)
         {
-            var copy = ctor.Invoke(null);
-            CopyFields(value, copy, map);
+            var copy = make();
+            FieldCopier.For(type)(value, copy, map);
             return copy;
         }
         return value;

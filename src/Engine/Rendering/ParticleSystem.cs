@@ -74,8 +74,9 @@ public sealed class ParticleSystem : Component
 
     protected override void Awake()
     {
+        // The particle buffer is made when the system first plays or emits: most systems of a level (death
+        // bursts, pick-up sparkles) wait unplayed, and a level load should not pay for their buffers.
         _random = seed != 0 ? seed : ParticleSimulation.For(SceneObject.World).NextSeed();
-        EnsureCapacity();
     }
 
     protected override void OnEnable()
@@ -118,7 +119,7 @@ public sealed class ParticleSystem : Component
     internal void Simulate(float dt)
     {
         if (dt < 0f) dt = 0f;
-        if (_particles.Length != Capacity) EnsureCapacity();
+        if (_particles.Length != Capacity && (_playing || _count > 0)) EnsureCapacity();
         Age(dt);
         if (_playing) Advance(dt);
     }

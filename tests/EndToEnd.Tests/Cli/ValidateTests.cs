@@ -47,3 +47,33 @@ public class ValidateTests
         Assert.Contains("no content folder", r.Stderr);
     }
 }
+
+public class LevelValidateTests
+{
+    [Fact]
+    public void A_playable_level_without_its_end_area_is_named_with_what_it_lacks()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), $"cakerunner-no-finale-{Guid.NewGuid():N}");
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(AppContext.BaseDirectory, "content"), "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(dir, Path.GetRelativePath(Path.Combine(AppContext.BaseDirectory, "content"), file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        try
+        {
+            string level = Path.Combine(dir, "Scenes", "Level_2_2.scene.json");
+            File.WriteAllLines(level, File.ReadAllLines(level).Where(l => !l.Contains("\"Templates/Finale/Finale\"")));
+            var r = GameProcess.Run(new[] { "--validate", "--content-dir", dir });
+            Assert.Equal(1, r.ExitCode);
+            var line = Assert.Single(r.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains("Scenes/Level_2_2.scene.json", line);
+            Assert.Contains("LevelEndArea", line);
+            Assert.DoesNotContain("PelmoGameStateManager", line);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}

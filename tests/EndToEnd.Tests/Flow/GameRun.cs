@@ -19,15 +19,20 @@ sealed class GameRun : IDisposable
     public readonly HeadlessHost Host;
     public readonly LogCapture Log;
     readonly ContentLibrary _content;
-    readonly string _dataDir = Path.Combine(Path.GetTempPath(), "cakerunner-flow-" + Guid.NewGuid().ToString("N"));
+    readonly string _dataDir;
+    readonly bool _ownsDataDir;
 
-    public GameRun()
+    /// <param name="contentDir">the content folder; by default the shipped one beside the tests</param>
+    /// <param name="dataDir">a save folder to use and keep (a relaunch); by default a fresh one, removed on dispose</param>
+    public GameRun(string? contentDir = null, string? dataDir = null)
     {
+        _ownsDataDir = dataDir is null;
+        _dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "cakerunner-flow-" + Guid.NewGuid().ToString("N"));
         ApplicationDataPathProvider.PersistentDataPath = _dataDir;
         Log = Engine.Log.Capture();
         RunCounters.Reset();
         ContentLibrary.RegisterAssembly(typeof(Collectable).Assembly);
-        _content = ContentLibrary.Mount(Path.Combine(AppContext.BaseDirectory, "content"), World);
+        _content = ContentLibrary.Mount(contentDir ?? Path.Combine(AppContext.BaseDirectory, "content"), World);
         World.Scenes.LoadSceneNow(World.Scenes.BuildList[0]);
         Host = new HeadlessHost(World, Frame, Finger);
     }
@@ -68,6 +73,6 @@ sealed class GameRun : IDisposable
         _content.Dispose();
         Log.Dispose();
         ApplicationDataPathProvider.PersistentDataPath = null;
-        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
+        if (_ownsDataDir && Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
     }
 }

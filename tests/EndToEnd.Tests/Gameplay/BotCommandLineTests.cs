@@ -19,3 +19,48 @@ public class BotCommandLineTests
         Assert.DoesNotContain("arning", result.Stderr);
     }
 }
+
+public class BotLevelsTests
+{
+    [Fact]
+    public void Levels_plays_that_many_whole_levels_and_lists_each_in_the_summary_line()
+    {
+        string data = Path.Combine(Path.GetTempPath(), $"cakerunner-levels-{Guid.NewGuid():N}");
+        try
+        {
+            var result = GameProcess.Run(new[] { "--headless", "--bot", "--levels", "2", "--seed", "5", "--data-dir", data });
+            Assert.True(result.ExitCode == 0, result.Stderr);
+            Assert.DoesNotContain("arning", result.Stderr);
+            using var report = JsonDocument.Parse(result.LastLine);
+            var root = report.RootElement;
+            Assert.Equal(2, root.GetProperty("levelsWon").GetInt32());
+            var levels = root.GetProperty("perLevel").EnumerateArray().ToArray();
+            Assert.Equal(new[] { 1, 2 }, levels.Select(l => l.GetProperty("level").GetInt32()));
+            Assert.Equal("Level_1_1", levels[0].GetProperty("scene").GetString());
+            foreach (var level in levels)
+            {
+                Assert.True(level.GetProperty("cakesThrown").GetInt32() > 0);
+                Assert.True(level.GetProperty("likes").GetInt32() > 0);
+                Assert.True(level.GetProperty("seconds").GetDouble() > 5);
+                foreach (var field in new[] { "worth", "coins", "cakesLost" }) Assert.True(level.GetProperty(field).GetInt32() >= 0);
+            }
+            // The run ends on the next level's start: three levels have been met.
+            Assert.Equal(3, root.GetProperty("level").GetInt32());
+        }
+        finally
+        {
+            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("many")]
+    [InlineData("10001")]
+    public void Levels_takes_a_whole_number_from_1_to_10000(string value)
+    {
+        var result = GameProcess.Run(new[] { "--headless", "--levels", value });
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("--levels", result.Stderr);
+    }
+}

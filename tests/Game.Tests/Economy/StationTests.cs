@@ -43,7 +43,7 @@ public class StationTests
         var plain = f.Cake("Plain", new Vector3(0f, 1f, 6f), Sponge, Array.Empty<CakeItemType>());
         f.Step();
         Assert.Null(station.LikesCounter);
-        Assert.True(LikesFeedbackCreator.IsNull);
+        Assert.Empty(LikesFeedbackCreator.Instance.LikesFeedbacks);
 
         f.MoveTo(plain, 14f);
         var bubble = station.LikesCounter;

@@ -95,4 +95,22 @@ public class ObjectActivationTests : IDisposable
         Assert.Equal("Gone_ObjectActivator target object is destroyed", warning.Message);
         Assert.NotNull(SceneObject.Find("Gone_ObjectActivator"));
     }
+
+    [Fact]
+    public void A_group_gives_each_child_activation_with_its_settings()
+    {
+        var group = new SceneObject("Hands");
+        group.SetActive(false);
+        for (int i = 0; i < 3; i++) new SceneObject("Hand" + i).Transform.SetParent(group.Transform, false);
+        var settings = group.AddComponent<DistanceActivationGroup>();
+        settings.targetObject = _target;
+        settings.distanceToActivate = 30f;
+        settings.checkInterval = 0.25f;
+        group.SetActive(true);
+
+        var watched = group.Transform.Children.Select(c => c.SceneObject.GetComponent<Vrel_Optimization_ActivatedObject>()!).ToList();
+        Assert.Equal(3, watched.Count);
+        Assert.All(watched, w => Assert.True(w.targetObject == _target && w.distanceToActivate == 30f && w.checkInterval == 0.25f && w.deactivatePermanent));
+        Assert.Null(group.GetComponent<Vrel_Optimization_ActivatedObject>()); // the group itself stays on
+    }
 }

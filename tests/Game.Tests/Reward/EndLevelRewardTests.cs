@@ -94,7 +94,11 @@ public class EndLevelRewardTests
     {
         using var win = new WinScreenFixture();
         win.Open();
+        win.StepSeconds(6.5f);
+        Assert.True(win.NoThanks.SceneObject.ActiveSelf);
         win.Bonus.OnClick();
+        // Nothing is left to decline.
+        Assert.False(win.NoThanks.SceneObject.ActiveSelf);
         win.StepSeconds(2.9f);
         Assert.Equal(0, win.LoadRequests);
         win.StepSeconds(0.2f);

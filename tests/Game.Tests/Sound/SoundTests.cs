@@ -119,6 +119,37 @@ public class SoundTests
     }
 
     [Fact]
+    public void Coins_of_one_flight_tick_higher_and_higher_across_their_triggers_and_a_new_flight_starts_low()
+    {
+        using var world = new World();
+        GameSounds.Install(world);
+        SoundTrigger Coin()
+        {
+            var t = new SceneObject("Coin").AddComponent<SoundTrigger>();
+            t.sound = GameSound.CoinFly;
+            t.pitchStepPerPlay = 0.1f;
+            t.runGapSeconds = 0.3f;
+            t.maxPitch = 1.25f;
+            return t;
+        }
+        for (int i = 0; i < 4; i++)
+        {
+            Coin().Play();
+            world.Step(0.1f);
+        }
+        for (int i = 0; i < 30; i++) world.Step(1f / 60f);
+        Coin().Play();
+        var pitches = PlaysOf(world, GameSound.CoinFly).Select(p => p.Pitch).ToArray();
+        Assert.Equal(new[] { 1f, 1.1f, 1.2f, 1.25f, 1f }, pitches, new FloatTolerance(1e-4f));
+    }
+
+    sealed class FloatTolerance(float tolerance) : IEqualityComparer<float>
+    {
+        public bool Equals(float a, float b) => MathF.Abs(a - b) <= tolerance;
+        public int GetHashCode(float value) => 0;
+    }
+
+    [Fact]
     public void A_hand_plays_the_snatch_and_a_wall_the_thud()
     {
         using var stack = new StackFixture();

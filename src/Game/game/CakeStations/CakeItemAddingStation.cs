@@ -35,6 +35,9 @@ public class CakeItemAddingStation : CakeItemStation
     protected override void Start()
     {
         EconomyRunCounters.Register();
+        // The creator reads its bubble template when it is first reached: here, while the level starts, rather
+        // than in the frame of the first cake served.
+        _ = LikesFeedbackCreator.Instance;
         StartRoutine(AddAnimation());
     }
 

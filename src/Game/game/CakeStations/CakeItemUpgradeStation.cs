@@ -11,8 +11,24 @@ public class CakeItemUpgradeStation : CakeItemStation
     const float PulseScale = 1.3f;
     const float PulseHalfSeconds = 0.1f;
 
-    // The way back of the pulse, to the scale the cake had before it (the swell ends exactly on scale × PulseScale).
-    static readonly Action<Engine.Transform> ShrinkBack = static cake => cake.ScaleTo(cake.LocalScale / PulseScale, PulseHalfSeconds);
+    // The way back of a pulse, to the scale the cake had when the pulse began. The records are pooled so a stream
+    // of cakes allocates none; one whose swell is cut short (its cake destroyed) is left to the collector.
+    sealed class PulseBack
+    {
+        public Engine.Transform? Cake;
+        public System.Numerics.Vector3 Scale;
+    }
+
+    readonly Stack<PulseBack> _pulses = new();
+    Action<PulseBack>? _shrinkBack;
+
+    void ShrinkBack(PulseBack pulse)
+    {
+        var cake = pulse.Cake!;
+        pulse.Cake = null;
+        _pulses.Push(pulse);
+        cake.ScaleTo(pulse.Scale, PulseHalfSeconds);
+    }
 
     // Reused for every pass, so a stream of cakes allocates no list per cake.
     readonly List<CollectableCollectAnimation> _animations = new();
@@ -26,7 +42,11 @@ public class CakeItemUpgradeStation : CakeItemStation
         var cake = cakeItemsController.Transform;
         var scale = cake.LocalScale;
         // Out and back with the tweening library's default ease; the second tween starts from where the first ended.
-        cake.ScaleTo(scale * PulseScale, PulseHalfSeconds).OnComplete(ShrinkBack, cake);
+        var pulse = _pulses.Count > 0 ? _pulses.Pop() : new PulseBack();
+        pulse.Cake = cake;
+        pulse.Scale = scale;
+        _shrinkBack ??= ShrinkBack;
+        cake.ScaleTo(scale * PulseScale, PulseHalfSeconds).OnComplete(_shrinkBack, pulse);
         _animations.Clear();
         cakeItemsController.SceneObject.GetComponents(_animations);
         for (int i = 0; i < _animations.Count; i++) _animations[i].DoAnim(0.7f, 1f);

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Tweening;
 using Game.CakeItems;
 using Game.CollectableManagement;
+using Game.Integrations;
 
 namespace Game.CakeThrowing;
 
@@ -37,6 +38,7 @@ public class CakeThrowHandler : Component
         // Counted before the stack hears of it, so that its listeners can tell a throw from a cut.
         IsThrown = true;
         ThrownCount++;
+        GameSounds.Play(GameSound.Throw);
         var collectable = GetComponent<Collectable>();
         if (collectable is not null)
         {

@@ -4,6 +4,7 @@ using Engine;
 using Engine.Animation;
 using Engine.Rendering;
 using Engine.Tweening;
+using Game.Integrations;
 using Game.Likes;
 
 namespace Game.CakeThrowing;
@@ -60,6 +61,8 @@ public class CakeThrowableTarget : CakeTarget
     public virtual void OnHit(string currentUpgrade, int hitValue)
     {
         HitCount++;
+        GameSounds.Play(GameSound.TargetHit);
+        if (!Vibration.IsNull) Vibration.Instance.Light();
         var effect = FindEffect(currentUpgrade);
         if (effect is null)
         {
@@ -76,8 +79,8 @@ public class CakeThrowableTarget : CakeTarget
         DoShakeAnimOnHit();
         int likes = hitValue * likesMultiplier;
         TotalLikesCreated += likes;
-        LikesLedger.Add(likes);
         var at = cakeHitPosition is not null ? cakeHitPosition.Position : Transform.Position;
+        // The bubble also puts the likes into the run's tally.
         LikesFeedbackCreator.Instance.DoFeedbackAnim(at, likes);
         if (cameraShakeAmplitude > 0f && !Vrel_CameraSystem_CameraManager.IsNull)
             Vrel_CameraSystem_CameraManager.Instance.Shake(cameraShakeAmplitude, cameraShakeSeconds);

@@ -1,5 +1,6 @@
 using Core;
 using Game.CakeThrowing;
+using Game.Integrations;
 using Game.Likes;
 using Game.UI;
 
@@ -16,6 +17,7 @@ public class PelmoEndState : PelmoBaseState
     {
         GameStateManager.Instance?.SetBehaviour(typeof(GameWinState), 0f);
         Vrel_Events_UI_SetScreenEvent.Send(ScreenCode.LevelEndWin);
+        if (!Vibration.IsNull) Vibration.Instance.Success();
         var worth = CharacterControlBehaviour?.Get<CollectablesWorthHandler>();
         int coinCount = CakeThrowableTarget.TotalLikesCreated + (worth is null ? 0 : worth.CurrentWorth);
         LastCoinCount = coinCount;

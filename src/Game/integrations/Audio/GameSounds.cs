@@ -54,8 +54,19 @@ public static class GameSounds
     public static void PlayCollect()
     {
         var world = World.Current;
-        float pitch = CollectRun.Of(world).Next(world.Time.UnscaledElapsed, Bank);
+        var bank = Bank;
+        float pitch = PitchRuns.Of(world).Next(GameSound.CakeCollect, world.Time.UnscaledElapsed,
+            bank?.collectRunSeconds ?? 0.7f, bank?.collectPitchStep ?? 0.06f, 1f, bank?.collectPitchMax ?? 1.8f);
         Play(GameSound.CakeCollect, 1f, pitch);
+    }
+
+    /// <summary>Plays <paramref name="sound"/> one step higher than its last play when that was at most
+    /// <paramref name="gapSeconds"/> of real time ago, up to <paramref name="maxPitch"/>.</summary>
+    public static void PlayRising(GameSound sound, float volumeScale, float basePitch, float step, float gapSeconds, float maxPitch)
+    {
+        var world = World.Current;
+        float pitch = PitchRuns.Of(world).Next(sound, world.Time.UnscaledElapsed, gapSeconds, step, basePitch, maxPitch);
+        Play(sound, volumeScale, pitch);
     }
 
     /// <summary>Starts the looping music at its bank volume (it sounds while the music switch is on).</summary>

@@ -3,9 +3,11 @@ using Engine;
 namespace Game.Integrations;
 
 /// <summary>
-/// Plays one of the game's sounds when asked: from code, from an animation event or a scene event call
-/// ("Play", or "PlaySound" with a sound's name), or every time its object is enabled. <see cref="volume"/> scales
-/// the sound bank's volume of the sound; <see cref="pitch"/> is the playback rate.
+/// Plays one of the game's sounds when asked: from code, from a button's or an animation's event, from a scene event
+/// call ("Play", or "PlaySound" with a sound's name), or every time its object is enabled. <see cref="volume"/>
+/// scales the sound bank's volume of the sound; <see cref="pitch"/> is the playback rate. With a
+/// <see cref="pitchStepPerPlay"/>, plays of the sound that follow each other within <see cref="runGapSeconds"/>
+/// climb by that step, whichever trigger plays them (each coin of a flight a little higher).
 /// </summary>
 public class SoundTrigger : Component
 {
@@ -15,12 +17,13 @@ public class SoundTrigger : Component
 
     [ValueRange(0.25f, 4)] public float pitch = 1f;
 
-    /// <summary>Added to the pitch by each play since the last <see cref="ResetPitch"/> (a coin flight rising).</summary>
     [ValueRange(0, 1)] public float pitchStepPerPlay;
 
-    public bool playOnEnable;
+    [ValueRange(0, 10)] public float runGapSeconds = 0.5f;
 
-    int _playsSinceReset;
+    [ValueRange(0.25f, 4)] public float maxPitch = 2f;
+
+    public bool playOnEnable;
 
     protected override void OnEnable()
     {
@@ -29,11 +32,9 @@ public class SoundTrigger : Component
 
     public void Play()
     {
-        GameSounds.Play(sound, volume, pitch + pitchStepPerPlay * _playsSinceReset);
-        _playsSinceReset++;
+        if (pitchStepPerPlay > 0f) GameSounds.PlayRising(sound, volume, pitch, pitchStepPerPlay, runGapSeconds, maxPitch);
+        else GameSounds.Play(sound, volume, pitch);
     }
 
     public void PlaySound(GameSound other) => GameSounds.Play(other, volume, pitch);
-
-    public void ResetPitch() => _playsSinceReset = 0;
 }

@@ -8,6 +8,11 @@ namespace Core;
 /// </summary>
 internal sealed class CounterText
 {
+    // The plain texts of small numbers, shared by every counter and made once each: a bubble counting up to a few
+    // hundred likes then costs no string per frame after its first count.
+    const int SharedCount = 10000;
+    static readonly string?[] Shared = new string?[SharedCount];
+
     string? _text;
     int _value;
     bool _abbreviate;
@@ -17,15 +22,17 @@ internal sealed class CounterText
     {
         prefix ??= "";
         if (_text is not null && value == _value && abbreviate == _abbreviate && ReferenceEquals(prefix, _prefix)) return _text;
+        _value = value;
+        _abbreviate = abbreviate;
+        _prefix = prefix;
+        // Below 1000 the short form is the plain number too.
+        if (prefix.Length == 0 && value >= 0 && value < (abbreviate ? 1000 : SharedCount))
+            return _text = Shared[value] ??= value.ToString(CultureInfo.InvariantCulture);
         Span<char> buffer = stackalloc char[64];
         int length = abbreviate
             ? Vrel_Coinsystem_AbbreviationUtility.Format(value, buffer)
             : Plain(value, buffer);
-        _text = string.Concat(prefix.AsSpan(), buffer[..length]);
-        _value = value;
-        _abbreviate = abbreviate;
-        _prefix = prefix;
-        return _text;
+        return _text = string.Concat(prefix.AsSpan(), buffer[..length]);
     }
 
     static int Plain(int value, Span<char> buffer)

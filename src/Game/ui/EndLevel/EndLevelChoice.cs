@@ -9,7 +9,7 @@ static class EndLevelChoice
     public static bool TryTake(Component button, ref bool ownChoiceTaken)
     {
         var control = button.GetComponentInParent<Vrel_UIComponents_UiEndLevelControl>(includeInactive: true);
-        if (control is not null) return control.TryTakeChoice();
+        if (control is not null) return control.TryTakeChoice(button);
         if (ownChoiceTaken) return false;
         ownChoiceTaken = true;
         return true;

@@ -3,6 +3,7 @@ using System.Globalization;
 using Core;
 using Engine;
 using Engine.Tweening;
+using Game.Integrations;
 
 namespace Game.UI;
 
@@ -18,6 +19,8 @@ public class EndLevelCoinController : Vrel_UISystem_UIElement
 {
     /// <summary>The most coins one reward flies.</summary>
     public const int MaxCoinObjects = 200;
+
+    const float CoinPitchStep = 0.06f;
 
     /// <summary>Invoked by the end of a level with the reward and the seconds to wait before the coins fly.</summary>
     public static Action<int, float>? DoEndLevelCoinsRoutine;
@@ -85,10 +88,12 @@ public class EndLevelCoinController : Vrel_UISystem_UIElement
     {
         int count = Math.Min(coinObjectCount, MaxCoinObjects);
         for (int i = 0; i < count; i++)
-            StartRoutine(CreateCoinRoutine((float)i / count * creationDuration));
+            StartRoutine(CreateCoinRoutine((float)i / count * creationDuration, i));
     }
 
-    public IEnumerator CreateCoinRoutine(float delay)
+    public IEnumerator CreateCoinRoutine(float delay) => CreateCoinRoutine(delay, 0);
+
+    IEnumerator CreateCoinRoutine(float delay, int index)
     {
         yield return Wait.Seconds(delay);
         if (coinTemplate is null || coinStartAnim is null || coinEndAnim is null) yield break;
@@ -99,6 +104,9 @@ public class EndLevelCoinController : Vrel_UISystem_UIElement
         // The end is read now: a counter that moves gives later coins a later end point.
         UiPoint.MoveTo(coin, UiPoint.Get(coinEndAnim), movementDuration);
         yield return Wait.Seconds(movementDuration);
+        // A tick as each coin lands, a little higher each time.
+        GameSounds.Play(GameSound.CoinFly, 1f, 1f + CoinPitchStep * index);
+        if (!Vibration.IsNull) Vibration.Instance.Selection();
         EngineObject.Destroy(coin);
     }
 

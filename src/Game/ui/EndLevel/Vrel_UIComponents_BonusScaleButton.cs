@@ -3,6 +3,7 @@ using System.Globalization;
 using Engine;
 using Engine.Tweening;
 using Engine.UI;
+using Game.Integrations;
 
 namespace Core;
 
@@ -33,6 +34,7 @@ public class Vrel_UIComponents_BonusScaleButton : Vrel_UIComponents_LevelButton,
     bool _choiceTaken;
     bool _subscribed;
     float _shownAmount = float.NaN;
+    readonly string[] _amountTexts = new string[4];
 
     /// <summary>True while the indicator swings.</summary>
     public bool IsMoving => movingIndectorRoutine is { IsFinished: false };
@@ -92,7 +94,7 @@ public class Vrel_UIComponents_BonusScaleButton : Vrel_UIComponents_LevelButton,
                 float x = indector.anchoredPosition.X;
                 if (x > red) dir = -1f;
                 else if (x < -red) dir = 1f;
-                ShowAmount(CheckHowMuchWeNeedToMultiply() * numberToMultiply);
+                ShowAmount(CheckHowMuchWeNeedToMultiply());
                 indector.anchoredPosition += new System.Numerics.Vector2(speed * dir * Time.DeltaTime, 0f);
             }
             yield return null;
@@ -104,6 +106,10 @@ public class Vrel_UIComponents_BonusScaleButton : Vrel_UIComponents_LevelButton,
         if (!EndLevelChoice.TryTake(this, ref _choiceTaken)) return;
         Pressed = true;
         movingIndectorRoutine?.Stop();
+        GameSounds.Play(GameSound.NeedleStop);
+        if (!Vibration.IsNull) Vibration.Instance.Success();
+        // The button greys out: it has been used.
+        if (GetComponent<Button>() is { } button) button.interactable = false;
         float m = CheckHowMuchWeNeedToMultiply();
         int bonus = (int)(m * numberToMultiply);
         Vrel_Events_Coin_SaveCoinEvent.Send();
@@ -144,11 +150,17 @@ public class Vrel_UIComponents_BonusScaleButton : Vrel_UIComponents_LevelButton,
         if (!IsDestroyed) base.SendLoadNextLevelEvent();
     }
 
-    // The label changes only when the amount does, so a swinging indicator makes no new text each frame.
-    void ShowAmount(float amount)
+    // The label changes only when the amount does, and the four amounts of a base are written once, so a swinging
+    // indicator makes no new text.
+    void ShowAmount(float multiplier)
     {
-        if (multiplyLabel is null || amount.Equals(_shownAmount)) return;
-        _shownAmount = amount;
-        multiplyLabel.text = amount.ToString(CultureInfo.InvariantCulture);
+        if (multiplyLabel is null) return;
+        if (!numberToMultiply.Equals(_shownAmount))
+        {
+            _shownAmount = numberToMultiply;
+            for (int m = 2; m <= 5; m++) _amountTexts[m - 2] = (m * numberToMultiply).ToString(CultureInfo.InvariantCulture);
+        }
+        int index = Math.Clamp((int)multiplier - 2, 0, 3);
+        if (!ReferenceEquals(multiplyLabel.text, _amountTexts[index])) multiplyLabel.text = _amountTexts[index];
     }
 }

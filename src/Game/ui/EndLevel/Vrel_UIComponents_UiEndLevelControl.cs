@@ -6,8 +6,9 @@ namespace Core;
 
 /// <summary>
 /// The win screen's frame around the two end buttons: the no-thanks button shows only 6 s (real time) after every
-/// opening, the "GemsFlying" animation plays when a choice is taken, and the choice is taken once per opening:
-/// after the bonus or the no-thanks button has been pressed, neither pays or continues again.
+/// opening, unless the bonus was taken by then; the "GemsFlying" animation plays when a choice is taken; and the
+/// choice is taken once per opening: after the bonus or the no-thanks button has been pressed, neither pays or
+/// continues again.
 /// </summary>
 public class Vrel_UIComponents_UiEndLevelControl : Component, Vrel_EventSystem_IEventSubscriber
 {
@@ -23,11 +24,14 @@ public class Vrel_UIComponents_UiEndLevelControl : Component, Vrel_EventSystem_I
     /// <summary>True once an end button has been pressed since the screen opened.</summary>
     public bool ChoiceTaken { get; private set; }
 
-    /// <summary>Claims the choice for a button; false when one was taken already.</summary>
-    public bool TryTakeChoice()
+    /// <summary>Claims the choice for a button; false when one was taken already. Another button's choice leaves
+    /// nothing to decline, so the no-thanks button goes.</summary>
+    public bool TryTakeChoice(Component by)
     {
         if (ChoiceTaken) return false;
         ChoiceTaken = true;
+        if (noThanksButton is not null && !noThanksButton.IsDestroyed && !ReferenceEquals(by.SceneObject, noThanksButton))
+            noThanksButton.SetActive(false);
         return true;
     }
 
@@ -62,8 +66,10 @@ public class Vrel_UIComponents_UiEndLevelControl : Component, Vrel_EventSystem_I
 
     public void PlayCounterAnimation(int multiply) => GetComponent<Animator>()?.Play(GemsFlyingState);
 
+    // Once the bonus has been taken there is nothing left to decline.
     void ShowNoThanks()
     {
-        if (!IsDestroyed && noThanksButton is not null && !noThanksButton.IsDestroyed) noThanksButton.SetActive(true);
+        if (IsDestroyed || ChoiceTaken || noThanksButton is null || noThanksButton.IsDestroyed) return;
+        noThanksButton.SetActive(true);
     }
 }

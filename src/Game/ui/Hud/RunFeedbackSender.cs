@@ -21,6 +21,7 @@ public class RunFeedbackSender : Component
 
     CollectableHolder? _holder;
     int _lastCount;
+    int _lastThrown;
     CakeItemUpgradeStation? _lastGate;
     float _lastGateTime = float.NegativeInfinity;
     CakeItemAddingStation? _gainStation;
@@ -46,6 +47,7 @@ public class RunFeedbackSender : Component
         if (CollectableHolder.IsNull) return;
         _holder = CollectableHolder.Instance;
         _lastCount = _holder.collectableList.Count;
+        _lastThrown = Game.CakeThrowing.CakeThrowHandler.ThrownCount;
         _holder.CollectablesUpdated += OnStackChanged;
     }
 
@@ -78,8 +80,11 @@ public class RunFeedbackSender : Component
     {
         if (_holder is null) return;
         int count = _holder.collectableList.Count;
-        // Only losses from a stack that is being laid out (the run, not a held stack) count as a warning.
-        if (count < _lastCount && _holder.IsActive) Vrel_Events_Feedback_FeedbackEvent.Send(FeedbackType.Warning, speedRatio);
+        // Throws at the finale take cakes too; only losses from a stack being laid out while running count as a warning.
+        int thrown = Game.CakeThrowing.CakeThrowHandler.ThrownCount;
+        bool byThrow = thrown != _lastThrown;
+        _lastThrown = thrown;
+        if (count < _lastCount && _holder.IsActive && !byThrow) Vrel_Events_Feedback_FeedbackEvent.Send(FeedbackType.Warning, speedRatio);
         _lastCount = count;
     }
 }

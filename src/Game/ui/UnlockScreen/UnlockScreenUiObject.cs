@@ -1,6 +1,7 @@
 using Core;
 using Engine;
 using Engine.UI;
+using Game.Integrations;
 
 namespace Game.UI;
 
@@ -51,8 +52,14 @@ public class UnlockScreenUiObject : Vrel_Coinsystem_CounterUI
         if (fullImage is null) return;
         fullImage.fillAmount = Math.Clamp(speedCalculator.CurrentValue / 100f, 0f, 1f);
         if (_activateObjects is null || _activateObjects.Count == 0 || fullImage.fillAmount <= EffectsFill) return;
+        bool switched = false;
         foreach (var effect in _activateObjects)
-            if (effect is not null && !effect.IsDestroyed && !effect.ActiveSelf) effect.SetActive(true);
+        {
+            if (effect is null || effect.IsDestroyed || effect.ActiveSelf) continue;
+            effect.SetActive(true);
+            switched = true;
+        }
+        if (switched) GameSounds.Play(GameSound.Upgrade);
     }
 
     static readonly string[] Texts = MakeTexts();

@@ -1,0 +1,67 @@
+using BenchmarkDotNet.Attributes;
+using Core;
+using Engine;
+using Engine.Content;
+using Engine.Rendering;
+using Engine.UI;
+using Game.UI;
+
+namespace Bench;
+
+/// <summary>One frame of the win screen as a player sees it: the bonus needle swinging with its amount label, the
+/// coin counter and the unlock picture stepping, and the confetti (made to loop, about 150 pieces live) simulated
+/// and laid out on the canvas. The allocated bytes per operation are the bytes allocated per frame (goal 0).</summary>
+[MemoryDiagnoser]
+public class WinScreenBench
+{
+    World _world = null!;
+    ContentLibrary _content = null!;
+    string _data = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _data = Path.Combine(Path.GetTempPath(), "cakerunner-bench-" + Guid.NewGuid().ToString("N"));
+        ApplicationDataPathProvider.PersistentDataPath = _data;
+        _world = new World();
+        ContentLibrary.RegisterAssembly(typeof(Vrel_UISystem_UIManager).Assembly);
+        _content = ContentLibrary.Mount(FindContent(), _world);
+        _world.Scenes.LoadSceneNow("UI_Default");
+        _world.Step(1f / 60f);
+        _ = Vrel_Coinsystem_CoinManager.Instance;
+        Vrel_Events_UI_SetScreenEvent.Send(ScreenCode.LevelEndWin);
+        _world.Step(1f / 60f);
+        EndLevelCoinController.DoEndLevelCoinsRoutine!(245, 0.5f);
+        foreach (var system in SceneObject.FindObjectsOfType<ParticleSystem>()) system.loop = true;
+        for (int i = 0; i < 180; i++) _world.Step(1f / 60f);
+        var bonus = SceneObject.FindObjectOfType<Vrel_UIComponents_BonusScaleButton>()!;
+        if (!bonus.IsMoving) throw new InvalidOperationException("the bonus needle is not swinging");
+        if (UISystem.For(_world).DrawList.Count < 30) throw new InvalidOperationException("the win screen draws too little");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _world.Dispose();
+        _content.Dispose();
+        ApplicationDataPathProvider.PersistentDataPath = null;
+        try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
+    }
+
+    [Benchmark]
+    public int Frame()
+    {
+        _world.Step(1f / 60f);
+        return UISystem.For(_world).DrawList.Count;
+    }
+
+    static string FindContent()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (File.Exists(Path.Combine(candidate, "build.json")) && Directory.Exists(Path.Combine(candidate, "Scenes"))) return candidate;
+        }
+        throw new DirectoryNotFoundException("content/ not found above " + AppContext.BaseDirectory);
+    }
+}

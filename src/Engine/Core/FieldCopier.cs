@@ -1,0 +1,106 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Linq.Expressions;
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>
+/// The authored-field copy of one class, compiled once per class: a value-type or string field is assigned
+/// directly (no boxing), a reference to an object or transform is looked up in the copy's map, and lists, arrays
+/// and plain records go through <see cref="Instantiation.CopyValue"/>. Behaves exactly like copying field by field
+/// through reflection, which it replaces on the instantiation path.
+/// </summary>
+internal static class FieldCopier
+{
+    internal delegate void Copier(object from, object to, Dictionary<object, object> map);
+
+    static readonly ConcurrentDictionary<Type, Copier> Copiers = new();
+
+    static readonly MethodInfo MapReferenceMethod = typeof(FieldCopier).GetMethod(nameof(MapReference), BindingFlags.Static | BindingFlags.NonPublic)!;
+    static readonly MethodInfo CopyValueMethod = typeof(Instantiation).GetMethod(nameof(Instantiation.CopyValue), BindingFlags.Static | BindingFlags.NonPublic)!;
+
+    public static Copier For(Type type) => Copiers.GetOrAdd(type, Build);
+
+    static object? MapReference(object? value, Dictionary<object, object> map) =>
+        value is not null && map.TryGetValue(value, out var mapped) ? mapped : value;
+
+    static Copier Build(Type type)
+    {
+        var fields = SerializedFields.Of(type);
+        if (fields.Length == 0) return static (_, _, _) => { };
+        var from = Expression.Parameter(typeof(object), "from");
+        var to = Expression.Parameter(typeof(object), "to");
+        var map = Expression.Parameter(typeof(Dictionary<object, object>), "map");
+        var typedFrom = Expression.Variable(type, "f");
+        var typedTo = Expression.Variable(type, "t");
+        var body = new List<Expression>
+        {
+            Expression.Assign(typedFrom, Expression.Convert(from, type)),
+            Expression.Assign(typedTo, Expression.Convert(to, type)),
+        };
+        foreach (var field in fields)
+        {
+            var ft = field.FieldType;
+            Expression source = Expression.Field(typedFrom, field);
+            Expression value;
+            if (ft.IsValueType || ft == typeof(string)) value = source;
+            else
+            {
+                var method = typeof(EngineObject).IsAssignableFrom(ft) || ft == typeof(Transform) ? MapReferenceMethod : CopyValueMethod;
+                value = Expression.Convert(Expression.Call(method, Expression.Convert(source, typeof(object)), map), ft);
+            }
+            body.Add(Expression.Assign(Expression.Field(typedTo, field), value));
+        }
+        var block = Expression.Block(new[] { typedFrom, typedTo }, body);
+        return Expression.Lambda<Copier>(block, from, to, map).Compile();
+    }
+
+    // ---- containers and records ----
+
+    static readonly ConcurrentDictionary<Type, Func<IList, Dictionary<object, object>, IList>> ListCopiers = new();
+    static readonly ConcurrentDictionary<Type, Func<object>?> RecordFactories = new();
+
+    /// <summary>A copy of a <c>List&lt;T&gt;</c>: value-type and string elements copied in one go, others one by one.</summary>
+    public static IList CopyList(IList list, Dictionary<object, object> map) =>
+        ListCopiers.GetOrAdd(list.GetType(), static t =>
+        {
+            var element = t.GetGenericArguments()[0];
+            var method = typeof(FieldCopier).GetMethod(element.IsValueType || element == typeof(string) ? nameof(CopyPlainList) : nameof(CopyReferenceList),
+                BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(element);
+            return method.CreateDelegate<Func<IList, Dictionary<object, object>, IList>>();
+        })(list, map);
+
+    static IList CopyPlainList<T>(IList list, Dictionary<object, object> map) => new List<T>((List<T>)list);
+
+    static IList CopyReferenceList<T>(IList list, Dictionary<object, object> map) where T : class?
+    {
+        var from = (List<T>)list;
+        var copy = new List<T>(from.Count);
+        for (int i = 0; i < from.Count; i++) copy.Add((T)Instantiation.CopyValue(from[i], map)!);
+        return copy;
+    }
+
+    /// <summary>A copy of an array: value-type and string elements copied in one go, others one by one.</summary>
+    public static Array CopyArray(Array array, Dictionary<object, object> map)
+    {
+        var element = array.GetType().GetElementType()!;
+        if (element.IsValueType || element == typeof(string)) return (Array)array.Clone();
+        var copy = Array.CreateInstance(element, array.Length);
+        if (array is object?[] source && copy is object?[] target)
+            for (int i = 0; i < source.Length; i++) target[i] = Instantiation.CopyValue(source[i], map);
+        else
+            for (int i = 0; i < array.Length; i++) copy.SetValue(Instantiation.CopyValue(array.GetValue(i), map), i);
+        return copy;
+    }
+
+    /// <summary>The parameterless constructor of a plain record class, made into a delegate once; null when the
+    /// class is not a record that is copied deeply.</summary>
+    public static Func<object>? RecordFactory(Type type) => RecordFactories.GetOrAdd(type, static t =>
+    {
+        if (!t.IsDefined(typeof(SerializableAttribute), inherit: false) || typeof(Delegate).IsAssignableFrom(t)) return null;
+        var ctor = t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        if (ctor is null) return null;
+        return Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(ctor), typeof(object))).Compile();
+    });
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+
+namespace Engine.Tests.Core;
+
+public class InstantiationTests
+{
+    public enum Flavour { Plain, Cherry }
+
+    [Serializable]
+    public sealed class Topping
+    {
+        public string name = "";
+        public SceneObject? sprinkle;
+        public List<float> sizes = new();
+    }
+
+    sealed class Everything : Component
+    {
+        public float speed;
+        public Vector3 offset;
+        public string label = "";
+        public Flavour flavour;
+        public List<int> counts = new();
+        public List<SceneObject> objects = new();
+        public Transform[] points = [];
+        public int[] numbers = [];
+        public Topping topping = new();
+        public Topping? noTopping = null;
+        [Serialized] bool _hidden;
+        [NonSerialized] public int notAuthored = 7;
+
+        public bool Hidden { get => _hidden; set => _hidden = value; }
+    }
+
+    [Fact]
+    public void A_copy_takes_every_authored_field_points_inner_references_at_the_copies_and_shares_no_container()
+    {
+        using var world = new World();
+        var outside = new SceneObject("outside");
+        var original = new SceneObject("cake");
+        var child = new SceneObject("child");
+        child.Transform.SetParent(original.Transform, false);
+        var e = original.AddComponent<Everything>();
+        e.speed = 2.5f;
+        e.offset = new Vector3(1, 2, 3);
+        e.label = "top";
+        e.flavour = Flavour.Cherry;
+        e.counts.AddRange(new[] { 1, 2, 3 });
+        e.objects.AddRange(new[] { child, outside });
+        e.points = new[] { child.Transform, outside.Transform };
+        e.numbers = new[] { 4, 5 };
+        e.topping = new Topping { name = "cream", sprinkle = child, sizes = { 0.5f } };
+        e.Hidden = true;
+        e.notAuthored = 99;
+
+        var copy = SceneObject.Instantiate(original);
+        var c = copy.GetComponent<Everything>()!;
+        var copiedChild = copy.Transform.Find("child")!.SceneObject;
+        Assert.Equal((2.5f, new Vector3(1, 2, 3), "top", Flavour.Cherry, true, 7), (c.speed, c.offset, c.label, c.flavour, c.Hidden, c.notAuthored));
+        Assert.Equal(new[] { 1, 2, 3 }, c.counts);
+        Assert.NotSame(e.counts, c.counts);
+        Assert.Equal(new[] { copiedChild, outside }, c.objects);
+        Assert.Equal(new[] { copiedChild.Transform, outside.Transform }, c.points);
+        Assert.Equal(new[] { 4, 5 }, c.numbers);
+        Assert.NotSame(e.numbers, c.numbers);
+        Assert.NotSame(e.topping, c.topping);
+        Assert.Equal("cream", c.topping.name);
+        Assert.Same(copiedChild, c.topping.sprinkle);
+        Assert.Equal(new[] { 0.5f }, c.topping.sizes);
+        Assert.NotSame(e.topping.sizes, c.topping.sizes);
+        Assert.Null(c.noTopping);
+    }
+}
