@@ -31,8 +31,9 @@ internal static class GameplayStartup
 
     static string? _shortfall;
 
-    /// <summary>Ends the run once <paramref name="levels"/> levels are won and the level after them has started
-    /// loading, or once the frames allowed for them have run.</summary>
+    /// <summary>Ends the run once <paramref name="levels"/> levels are won and the level after them is on screen,
+    /// waiting on its start screen (its level flow exists, no tap has reached it yet: the bot taps a frame after it
+    /// finds the level), or once the frames allowed for them have run.</summary>
     static void StopAfterLevels(GameLauncher launcher, int levels)
     {
         _shortfall = null;
@@ -43,8 +44,11 @@ internal static class GameplayStartup
             frames++;
             int won = LevelRunLog.LevelsWon;
             bool nextUnderWay = !Vrel_SceneManagement_SceneLoader.IsNull && Vrel_SceneManagement_SceneLoader.Instance.IsLoading;
+            if (won >= levels && _winningFlow is null) _winningFlow = Game.GameStates.GameStateManager.Instance ?? (object)launcher;
             if (won >= levels && (nextUnderWay || LevelRunLog.LevelsStarted > won)) _nextSeen = true;
-            if (_nextSeen && won >= levels && !nextUnderWay)
+            var flow = Game.GameStates.GameStateManager.Instance;
+            bool nextLevelHere = _winningFlow is not null && flow is not null && Engine.EngineObject.IsAlive(flow) && !ReferenceEquals(flow, _winningFlow);
+            if (won >= levels && (nextLevelHere || (_nextSeen && !nextUnderWay)))
             {
                 _goalReached = true;
                 launcher.RequestStop();
@@ -58,9 +62,11 @@ internal static class GameplayStartup
         };
         _nextSeen = false;
         _goalReached = false;
+        _winningFlow = null;
     }
 
     static bool _nextSeen;
+    static object? _winningFlow;
     static bool _goalReached;
 
     /// <summary>Why a --levels run ended before its levels were won, or null.</summary>

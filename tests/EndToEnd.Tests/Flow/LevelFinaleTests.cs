@@ -149,6 +149,40 @@ public sealed class LevelFinaleTests : IDisposable
     }
 
     [Fact]
+    public void The_flow_reports_each_step_in_order_from_the_tap_to_the_reward()
+    {
+        var order = new List<string>();
+        Action<ScreenCode> screen = code => order.Add("screen " + code);
+        Action started = () => order.Add("playing");
+        Action ended = () => order.Add("playing ended");
+        Action levelEnded = () => order.Add("level ended");
+        Action progression = () => order.Add("progression");
+        Action<int, float> reward = (coins, _) => order.Add("reward " + coins);
+        Vrel_Events_UI_SetScreenEvent.Subscribe(screen);
+        Vrel_Events_Game_GameStartedPlayingEvent.Subscribe(started);
+        Vrel_Events_Game_GamePlayingEndedEvent.Subscribe(ended);
+        Vrel_Events_Level_LevelEndedEvent.Subscribe(levelEnded);
+        Vrel_Events_Progression_ProgressionEvent.Subscribe(progression);
+        EndLevelCoinController.DoEndLevelCoinsRoutine += reward;
+        try
+        {
+            Tap();
+            RunUpToTheFinish();
+            Assert.True(_game.Host.RunUntil(Won, 900));
+        }
+        finally
+        {
+            Vrel_Events_UI_SetScreenEvent.Unsubscribe(screen);
+            Vrel_Events_Game_GameStartedPlayingEvent.Unsubscribe(started);
+            Vrel_Events_Game_GamePlayingEndedEvent.Unsubscribe(ended);
+            Vrel_Events_Level_LevelEndedEvent.Unsubscribe(levelEnded);
+            Vrel_Events_Progression_ProgressionEvent.Unsubscribe(progression);
+            EndLevelCoinController.DoEndLevelCoinsRoutine -= reward;
+        }
+        Assert.Equal(new[] { "screen GamePlay", "playing", "playing ended", "level ended", "progression", "screen LevelEndWin", "reward 0" }, order);
+    }
+
+    [Fact]
     public void A_level_won_with_no_likes_and_an_empty_stack_still_hands_the_reward_routine_zero()
     {
         Tap();

@@ -42,8 +42,13 @@ public class BotLevelsTests
                 Assert.True(level.GetProperty("cakesThrown").GetInt32() > 0);
                 Assert.True(level.GetProperty("likes").GetInt32() > 0);
                 Assert.True(level.GetProperty("seconds").GetDouble() > 5);
-                foreach (var field in new[] { "worth", "coins", "cakesLost" }) Assert.True(level.GetProperty(field).GetInt32() >= 0);
+                Assert.True(level.GetProperty("cakesLost").GetInt32() >= 0);
+                // The win screen pays the likes of the hits plus the worth still carried, and a bonus on top if taken.
+                int paid = level.GetProperty("coins").GetInt32(), owed = level.GetProperty("likes").GetInt32() + level.GetProperty("worth").GetInt32();
+                Assert.True(paid >= owed, $"{level}: paid {paid}, owed at least {owed}");
             }
+            // A fresh save folder: the saved total is what the two win screens paid.
+            Assert.Equal(levels.Sum(l => l.GetProperty("coins").GetInt32()), root.GetProperty("coins").GetInt32());
             // The run ends on the next level's start: three levels have been met.
             Assert.Equal(3, root.GetProperty("level").GetInt32());
         }

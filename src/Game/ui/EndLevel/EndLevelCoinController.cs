@@ -20,8 +20,6 @@ public class EndLevelCoinController : Vrel_UISystem_UIElement
     /// <summary>The most coins one reward flies.</summary>
     public const int MaxCoinObjects = 200;
 
-    const float CoinPitchStep = 0.06f;
-
     /// <summary>Invoked by the end of a level with the reward and the seconds to wait before the coins fly.</summary>
     public static Action<int, float>? DoEndLevelCoinsRoutine;
 
@@ -88,12 +86,10 @@ public class EndLevelCoinController : Vrel_UISystem_UIElement
     {
         int count = Math.Min(coinObjectCount, MaxCoinObjects);
         for (int i = 0; i < count; i++)
-            StartRoutine(CreateCoinRoutine((float)i / count * creationDuration, i));
+            StartRoutine(CreateCoinRoutine((float)i / count * creationDuration));
     }
 
-    public IEnumerator CreateCoinRoutine(float delay) => CreateCoinRoutine(delay, 0);
-
-    IEnumerator CreateCoinRoutine(float delay, int index)
+    public IEnumerator CreateCoinRoutine(float delay)
     {
         yield return Wait.Seconds(delay);
         if (coinTemplate is null || coinStartAnim is null || coinEndAnim is null) yield break;
@@ -104,8 +100,7 @@ public class EndLevelCoinController : Vrel_UISystem_UIElement
         // The end is read now: a counter that moves gives later coins a later end point.
         UiPoint.MoveTo(coin, UiPoint.Get(coinEndAnim), movementDuration);
         yield return Wait.Seconds(movementDuration);
-        // A tick as each coin lands, a little higher each time.
-        GameSounds.Play(GameSound.CoinFly, 1f, 1f + CoinPitchStep * index);
+        // A light tick of the hand as each coin lands (the coin's own sound plays as it leaves).
         if (!Vibration.IsNull) Vibration.Instance.Selection();
         EngineObject.Destroy(coin);
     }

@@ -106,7 +106,6 @@ public class Vrel_UIComponents_BonusScaleButton : Vrel_UIComponents_LevelButton,
         if (!EndLevelChoice.TryTake(this, ref _choiceTaken)) return;
         Pressed = true;
         movingIndectorRoutine?.Stop();
-        GameSounds.Play(GameSound.NeedleStop);
         if (!Vibration.IsNull) Vibration.Instance.Success();
         // The button greys out: it has been used.
         if (GetComponent<Button>() is { } button) button.interactable = false;

@@ -1,5 +1,4 @@
 using Engine.Tweening;
-using Game.Integrations;
 
 namespace Core;
 
@@ -16,7 +15,6 @@ public class Vrel_UIComponents_NoThanksButton : Vrel_UIComponents_LevelButton
     public override void SendLoadNextLevelEvent()
     {
         if (!EndLevelChoice.TryTake(this, ref _choiceTaken)) return;
-        GameSounds.Play(GameSound.ButtonPress);
         Vrel_Events_Coin_AddCoinToTheCounterEvent.Send(1);
         Tween.DelayedCall(ContinueDelaySeconds, ContinueIfStillHere, unscaled: true);
     }
