@@ -87,6 +87,8 @@ public class RunFeedback : Component
     int _nextEmitter;
     int _nextText;
     int _lastCount;
+    Vector3 _lastFloatAt;
+    float _lastFloatTime = float.NegativeInfinity;
     uint _spin = 0x9E3779B9u;
     SandboxFollowCamera? _camera;
     CollectableHolder? _holder;
@@ -262,6 +264,13 @@ public class RunFeedback : Component
             if (_slots[i].kind == Kind.Float && ReferenceEquals(_slots[i].text, text)) _slots[i] = default;
         int free = FreeSlot();
         if (free < 0) return;
+        // Two stations in quick succession would print over each other: the later rises from above the earlier.
+        float now = Time.Elapsed;
+        var flat = new Vector2(at.X - _lastFloatAt.X, at.Z - _lastFloatAt.Z);
+        if (now - _lastFloatTime < likesSeconds * 0.5f && flat.LengthSquared() < 2.25f)
+            at.Y = MathF.Max(at.Y, _lastFloatAt.Y + likesFontSize * 1.1f);
+        _lastFloatAt = at;
+        _lastFloatTime = now;
         text.text = PlusText(gain);
         text.fontSize = likesFontSize;
         text.color = likesColor;
