@@ -25,8 +25,9 @@ public class RunFeedback : Component
     public CollectableHolder? holder;
 
     [ValueRange(0)] public float joinPopSeconds = 0.25f;
-    /// <summary>The share of its size a joining cake starts from.</summary>
-    [ValueRange(0, 1)] public float joinPopFrom = 0.55f;
+    /// <summary>The share of its size a joining cake starts from. The pop scales the cake's root, whose volume
+    /// scales with it for those few frames (the wave's pulse owns the visual's scale): kept mild.</summary>
+    [ValueRange(0, 1)] public float joinPopFrom = 0.7f;
     [ValueRange(0, 64)] public int joinSparkles = 7;
 
     [ValueRange(0)] public float serveSeconds = 0.3f;
