@@ -419,10 +419,16 @@ public class RunFeedback : Component
 
     // ---- helpers ----
 
+    /// <summary>The follow camera that drives the picture now: the live virtual camera's where a camera rig blends
+    /// several, else the main camera's own.</summary>
     SandboxFollowCamera? RunCamera()
     {
+        var main = Camera.main;
+        if (main is null) return null;
+        if (main.GetComponent<Engine.CameraRig.CameraBrain>() is { ActiveVirtualCamera: { } live })
+            return live.GetComponent<SandboxFollowCamera>();
         if (_camera is not null && EngineObject.IsAlive(_camera)) return _camera;
-        _camera = Camera.main?.GetComponent<SandboxFollowCamera>();
+        _camera = main.GetComponent<SandboxFollowCamera>();
         return _camera;
     }
 
