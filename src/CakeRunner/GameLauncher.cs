@@ -269,6 +269,8 @@ public sealed class GameLauncher : IDisposable
             FixedFrameSeconds = _options.Frames > 0 || _options.Levels > 0 || _options.RecordPath is not null ? FixedFrameSeconds : null,
         });
         desktop.Open();
+        // A bot or a run of a fixed length goes on the same whatever the desktop's focus does.
+        Engine.Hosting.AppWindow.Of(World).FocusLossPauses = !_options.Bot && _options.Frames == 0 && _options.Levels == 0;
         return desktop;
     }
 

@@ -20,6 +20,10 @@ public sealed class AppWindow
     /// <summary>True while a host shows the world in a window.</summary>
     public bool HasWindow { get; set; }
 
+    /// <summary>Whether turning away from the window should pause the game: off for runs nobody plays by hand (a
+    /// bot, a run of a fixed length), which must go on the same whatever the desktop does.</summary>
+    public bool FocusLossPauses { get; set; } = true;
+
     /// <summary>What the window's title bar shows.</summary>
     public string Title { get; set; } = DefaultTitle;
 
