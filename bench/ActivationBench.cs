@@ -18,7 +18,7 @@ namespace Bench;
 [MemoryDiagnoser]
 public class ActivationBench
 {
-    const string LevelScene = "Level_2_3";
+    const string LevelScene = "Level_3_5";
     const int Frames = 240;
     static readonly string[] Groups = { "Cakes", "Hands", "Walls", "Stations" };
 
