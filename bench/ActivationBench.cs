@@ -10,17 +10,21 @@ namespace Bench;
 
 /// <summary>
 /// A frame of the longest shipped level (opened alone) while the runner runs, with distance activation on every
-/// cake, hand, wall and station (on) and without it (off). With it, everything farther than 40 units from the
-/// runner is switched off and what it has passed is destroyed, checked four times a second. Each invocation
-/// reloads the level and runs 4 s from the start; the figure is per frame of 1/60 s. The live renderers and
+/// cake, hand, wall, station and finale part (on) and without any, the level's own switched off too (off). With it,
+/// everything farther than 40 units from the runner is switched off and what it has passed is destroyed, checked
+/// four times a second. Each invocation reloads the level, runs 1.5 s (the activators start) and then measures 6 s
+/// of running; the figure is per frame of 1/60 s. Measured (Release, short job): about 46 µs and 41 bytes a frame
+/// with activation (182 renderers, 486 objects active at the end), 110 to 140 µs and 39 bytes without (762
+/// renderers, 1,447 objects); the bytes are the level's own. The live renderers and
 /// active objects of the level at the end of the run go to the console.
 /// </summary>
 [MemoryDiagnoser]
 public class ActivationBench
 {
     const string LevelScene = "Level_3_5";
-    const int Frames = 240;
-    static readonly string[] Groups = { "Cakes", "Hands", "Walls", "Stations" };
+    const int Frames = 360;
+    const int WarmUpFrames = 90;
+    static readonly string[] Groups = { "Cakes", "Hands", "Walls", "Hazards", "Stations", "Finale" };
 
     World _world = null!;
     ContentLibrary _content = null!;
@@ -50,11 +54,14 @@ public class ActivationBench
         _world.Step(1f / 60f);
         _world.Scenes.LoadSceneNow(LevelScene);
         var runner = SceneObject.Find("Character")!;
+        // The level's own activation (its hands and walls) is switched off for the plain case.
+        foreach (var authored in SceneObject.FindObjectsOfType<Vrel_Optimization_ActivatedObject>()) authored.disable = Activation;
         if (Activation)
             foreach (var group in Groups)
                 if (SceneObject.Find(group) is { } parent)
                     foreach (var child in parent.Transform.Children.ToArray())
                     {
+                        if (child.SceneObject.GetComponent<Vrel_Optimization_ActivatedObject>() is not null) continue;
                         var watched = child.SceneObject.AddComponent<Vrel_Optimization_ActivatedObjectUsingSceneObject>();
                         watched.targetObject = runner;
                         watched.distanceToActivate = 40f;
@@ -63,6 +70,8 @@ public class ActivationBench
                     }
         _world.Step(1f / 60f);
         runner.GetComponent<CharacterMovementHandler>()!.ForwardSpeedRatio = 1f;
+        // Past the activators' start (their first check comes 1.1 s after the level's first frame).
+        for (int i = 0; i < WarmUpFrames; i++) _world.Step(1f / 60f);
     }
 
     [Benchmark(OperationsPerInvoke = Frames)]

@@ -69,9 +69,8 @@ bool Shoot(string kind, string shot)
     options.Scene = Vrel_GameManagement_GameStartInitializerInEditor.OnGameStarted(scene!);
     var bot = new SandboxBot(new ScriptedInputSource());
     int frame = 0, stopAt = -1, steerFrom = -1;
-    bool served = false, cutNow = false;
+    bool served = false;
     Game.CakeStations.CakeItemAddingStation.CakeServed += (_, _, gain) => served |= gain > 0;
-    Game.Obstacles.Obstacle.StackCut += (_, _) => cutNow = true;
     launcher.BeforeFrame += world =>
     {
         frame++;
@@ -82,7 +81,7 @@ bool Shoot(string kind, string shot)
         if (stack == 0) served = false;
         if (stopAt < 0)
         {
-            if (kind == "cut" && cutNow) stopAt = frame + 4;
+            if (kind == "cut" && RunCounters.Get("cakesCut") > 0) stopAt = frame + 4;
             if (kind == "station" && served) stopAt = frame + 4;
             if (kind == "steer" && stack >= 6 && steerFrom < 0) steerFrom = frame;
         }

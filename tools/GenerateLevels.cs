@@ -172,7 +172,7 @@ sealed class Writer
         s.Append("          ]\n        },\n");
         s.Append("        {\n          \"name\": \"CM Multipliers\",\n          \"components\": [\n");
         s.Append("            { \"type\": \"VirtualCamera\", \"fields\": { \"priority\": 10, \"fieldOfView\": 68, \"noiseProfile\": { \"asset\": \"CameraSystem/6DNoise\" }, \"amplitudeGain\": 0 } },\n");
-        s.Append("            { \"type\": \"SandboxFollowCamera\", \"fields\": { \"target\": { \"ref\": \"/Character\" }, \"offset\": [1.4, 3.5, -8], \"lookOffset\": [0, 1, 9] } },\n");
+        s.Append("            { \"type\": \"SandboxFollowCamera\", \"fields\": { \"target\": { \"ref\": \"/Character\" }, \"offset\": [1.4, 3.5, -8], \"lookOffset\": [0, 1, 9], \"pullBackPerCake\": [0, 0, 0], \"lookAheadPerCake\": [0, 0, 0] } },\n");
         s.Append("            { \"type\": \"Vrel_CameraSystem_CameraController\", \"fields\": { \"useString\": true, \"cameraCodeAsString\": \"multipliers\", \"priority\": 10, \"_defaultFrequency\": 0 } }\n");
         s.Append("          ]\n        }\n      ]\n    },\n");
         s.Append("    { \"name\": \"CameraManager\", \"components\": [ { \"type\": \"Vrel_CameraSystem_CameraManager\" } ] },\n");

@@ -21,6 +21,9 @@ public static class CommandLine
           --scene NAME        open this scene instead of the first scene of the build
           --seed N            seed for random draws
           --bot               let the built-in bot play
+          --record FILE       write the run's seed and input to FILE (plain text, one JSON line each)
+          --replay FILE       play a recorded run back, in the window or headless, in a save folder of
+                              its own; it ends with the recorded run's line of JSON
           --log-level LEVEL   info, warning or error (default warning); info adds the stack trace of failures
           --validate          check every file under content/ and exit (1 when a problem is found)
           --stats             print levels played and won, likes, coins and time per level from the
@@ -36,6 +39,9 @@ public static class CommandLine
           Esc                 leave full screen (and pause)
           N                   skip to the next level (development mode only)
           T                   slow motion on or off (development mode only)
+          F3                  frame panel: frame time, fps, live objects, draw calls, bytes allocated
+          F4                  trigger volumes drawn as wires
+          F12 / F9            take a photo (kept in the save folder) / show the latest photo again
 
         Ctrl+C (or SIGTERM) ends a run cleanly, after the current frame, and prints its line of JSON.
         From the source tree, pass the options after --: dotnet run --project src/CakeRunner -- --help
@@ -84,6 +90,8 @@ public static class CommandLine
                 case "--help" or "-h": NoValue(); o.Help = true; break;
                 case "--version": NoValue(); o.Version = true; break;
                 case "--content-dir": o.ContentDir = NonEmpty(arg, Value()); break;
+                case "--record": o.RecordPath = NonEmpty(arg, Value()); break;
+                case "--replay": o.ReplayPath = NonEmpty(arg, Value()); break;
                 default:
                     throw new CommandLineException(arg.StartsWith('-')
                         ? $"unknown option '{arg}' (see --help)"
@@ -94,8 +102,20 @@ public static class CommandLine
             throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless");
         if (o.Headless && (o.Fullscreen || o.Msaa))
             throw new CommandLineException($"{(o.Fullscreen ? "--fullscreen" : "--msaa")} needs a window; it cannot be used with --headless");
+        if (o.ReplayPath is not null && ReplayConflict(o) is { } other)
+            throw new CommandLineException($"--replay takes the run's start from the recording; it cannot be used with {other}");
         return o;
     }
+
+    static string? ReplayConflict(LaunchOptions o) =>
+        o.RecordPath is not null ? "--record"
+        : o.Frames > 0 ? "--frames"
+        : o.Levels > 0 ? "--levels"
+        : o.Seed is not null ? "--seed"
+        : o.Scene is not null ? "--scene"
+        : o.Bot ? "--bot"
+        : o.DataDir is not null ? "--data-dir"
+        : null;
 
     static string NonEmpty(string flag, string value) =>
         string.IsNullOrWhiteSpace(value) ? throw new CommandLineException($"{flag} needs a value (see --help)") : value;

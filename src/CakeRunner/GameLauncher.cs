@@ -15,7 +15,8 @@ namespace CakeRunner;
 /// </summary>
 public sealed class GameLauncher : IDisposable
 {
-    // A window run of a given number of frames steps the headless host's frame time, so that it repeats.
+    // A window run of a given number of frames (or one recorded or replayed) steps the headless host's frame time,
+    // so that it repeats.
     const float FixedFrameSeconds = 1f / 60f;
 
     readonly LaunchOptions _options;
@@ -41,6 +42,10 @@ public sealed class GameLauncher : IDisposable
     /// <summary>Called before every frame of whichever host runs (bots steer here).</summary>
     public event Action<World>? BeforeFrame;
 
+    /// <summary>Called once the save folder is known and locked, before the first scene reads it (a recording keeps
+    /// it as the run finds it).</summary>
+    public event Action? SaveFolderOpened;
+
     /// <summary>The content folder: the one given, else content/ next to the executable.</summary>
     public string ContentDir => ContentDirFor(_options);
 
@@ -65,6 +70,7 @@ public sealed class GameLauncher : IDisposable
         if (_options.ScreenshotPath is { } shot && ScreenshotFile.Problem(shot) is { } unusable) throw new LaunchException(unusable);
         if (!_options.Headless && DisplayCheck.Problem() is { } problem) throw new DisplayUnavailableException(problem);
         OpenSaveFolder();
+        SaveFolderOpened?.Invoke();
         MountContent();
         string? first = FirstSceneName();
         if (StopRequested) return Summary;
@@ -260,9 +266,11 @@ public sealed class GameLauncher : IDisposable
             ContentDir = ContentDir,
             ScreenshotPath = _options.ScreenshotPath,
             NativeLogLevel = _options.LogLevel,
-            FixedFrameSeconds = _options.Frames > 0 || _options.Levels > 0 ? FixedFrameSeconds : null,
+            FixedFrameSeconds = _options.Frames > 0 || _options.Levels > 0 || _options.RecordPath is not null ? FixedFrameSeconds : null,
         });
         desktop.Open();
+        // A bot or a run of a fixed length goes on the same whatever the desktop's focus does.
+        Engine.Hosting.AppWindow.Of(World).FocusLossPauses = !_options.Bot && _options.Frames == 0 && _options.Levels == 0;
         return desktop;
     }
 

@@ -34,6 +34,12 @@ public sealed class LaunchOptions
     /// <summary>Let the built-in bot play instead of the mouse.</summary>
     public bool Bot { get; set; }
 
+    /// <summary>Write the run's input to this file (<c>--record</c>).</summary>
+    public string? RecordPath { get; set; }
+
+    /// <summary>Play the input of this recording back (<c>--replay</c>).</summary>
+    public string? ReplayPath { get; set; }
+
     public Engine.LogLevel LogLevel { get; set; } = Engine.LogLevel.Warning;
 
     public bool Validate { get; set; }

@@ -52,12 +52,16 @@ public static class Program
     internal static int Play(LaunchOptions options, StopSignals? stop, Action<GameLauncher>? prepare = null)
     {
         GameLauncher? launcher = null;
+        ReplaySession? replay = null;
         int exitCode = 0;
         try
         {
+            replay = ReplaySession.Prepare(options);
             launcher = new GameLauncher(options);
             stop?.Forward(launcher.RequestStop);
+            replay?.Attach(launcher);
             GameplayStartup.Attach(launcher);
+            DevelopmentTools.Attach(launcher);
             prepare?.Invoke(launcher);
             launcher.Run();
             if (launcher.SceneFailure is not null) exitCode = 1;
@@ -70,12 +74,12 @@ public static class Program
         catch (DisplayUnavailableException e)
         {
             Console.Error.WriteLine(e.Message);
-            return Close(launcher, 2);
+            return Close(launcher, replay, 2);
         }
         catch (CommandLineException e)
         {
             Console.Error.WriteLine("cakerunner: " + e.Message);
-            return Close(launcher, 2);
+            return Close(launcher, replay, 2);
         }
         catch (Exception e) when (e is LaunchException or ScreenshotException or Core.SaveFolderUnavailableException)
         {
@@ -89,8 +93,8 @@ public static class Program
         }
         stop?.Detach();
         // Tests, bots and tools read this line; a player who closed the window gets none.
-        if ((options.Frames > 0 || options.Levels > 0 || options.Headless || stop?.Requested == true) && !WriteReport(launcher)) exitCode = 1;
-        return Close(launcher, exitCode);
+        if ((options.Frames > 0 || options.Levels > 0 || options.Headless || options.RecordPath is not null || stop?.Requested == true) && !WriteReport(launcher)) exitCode = 1;
+        return Close(launcher, replay, exitCode);
     }
 
     /// <summary>Writes the summary line; false when it could not be written whole.</summary>
@@ -121,7 +125,7 @@ public static class Program
         }
     }
 
-    static int Close(GameLauncher? launcher, int exitCode)
+    static int Close(GameLauncher? launcher, ReplaySession? replay, int exitCode)
     {
         try
         {
@@ -130,7 +134,13 @@ public static class Program
         catch (Exception e)
         {
             Unexpected(e);
-            return exitCode == 0 ? 1 : exitCode;
+            exitCode = exitCode == 0 ? 1 : exitCode;
+        }
+        finally
+        {
+            // After the launcher, which lets go of the replay's save folder; the recording is finished whatever
+            // happened to the run, so that a run that failed can be played again.
+            replay?.Dispose();
         }
         return exitCode;
     }
@@ -139,7 +149,7 @@ public static class Program
     static void Unexpected(Exception e) =>
         Log.Write(new LogEntry(LogLevel.Error, $"the game stopped on an unexpected failure: {e}", null, e));
 
-    static string VersionText()
+    internal static string VersionText()
     {
         var asm = typeof(Program).Assembly;
         string? v = asm.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;

@@ -24,7 +24,6 @@ public static class StatsCommand
         public double StartCoins;
         public bool Won;
         public double Likes;
-        public double EndCoins;
         public double? CoinsAtNextStart;
         public double Seconds;
     }
@@ -136,7 +135,6 @@ public static class StatsCommand
             {
                 open.Won = true;
                 open.Likes = record.TryGetProperty("likes", out _) ? Number(record, "likes", lineNumber) : 0;
-                open.EndCoins = coins;
                 open.Seconds = Math.Max(0, seconds - open.StartSeconds);
                 open = null;
             }
@@ -167,11 +165,15 @@ public static class StatsCommand
         {
             var wins = group.Where(p => p.Won).ToList();
             string Mean(Func<Play, double> of, string format) => wins.Count == 0 ? "-" : wins.Average(of).ToString(format, inv);
+            // A level's coins are paid on its win screen, after the win is logged: known once a later level started.
+            var paid = wins.Where(p => p.CoinsAtNextStart is not null).ToList();
+            string coins = paid.Count == 0 ? "-" : paid.Average(p => p.CoinsAtNextStart!.Value - p.StartCoins).ToString("0", inv);
             text.AppendLine(string.Format(inv, "{0,-12} {1,6} {2,5} {3,8} {4,8} {5,8}", group.Key, group.Count(), wins.Count,
-                Mean(p => p.Likes, "0"), Mean(p => (p.CoinsAtNextStart ?? p.EndCoins) - p.StartCoins, "0"), Mean(p => p.Seconds, "0.0")));
+                Mean(p => p.Likes, "0"), coins, Mean(p => p.Seconds, "0.0")));
         }
         text.AppendLine();
-        text.AppendLine("likes, coins and seconds are averages over the plays won; coins are those earned from a level's start to the next level's start.");
+        text.AppendLine("likes, coins and seconds are averages over the plays won; coins are those earned from a level's start to the next");
+        text.AppendLine("level's start (\"-\" until a later level has started).");
         return text.ToString();
     }
 

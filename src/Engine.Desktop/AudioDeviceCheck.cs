@@ -33,7 +33,8 @@ internal static class AudioDeviceCheck
         foreach (var name in new[] { "pulse/native", "pipewire-0" })
         {
             string path = Path.Combine(runtime, name);
-            if (File.Exists(path) || Directory.Exists(path) || new FileInfo(path).Exists) return path;
+            // A socket counts as a file here.
+            if (File.Exists(path) || Directory.Exists(path)) return path;
         }
         return null;
     }

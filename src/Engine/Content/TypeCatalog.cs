@@ -16,6 +16,10 @@ internal static class TypeCatalog
     static readonly Dictionary<string, List<Type>> ByShortName = new(StringComparer.Ordinal);
     static readonly Dictionary<string, List<Type>> ByFullName = new(StringComparer.Ordinal);
     static int _seenAssemblyCount = -1;
+    // Set when an assembly loads: until then a lookup need not list the loaded assemblies again (which allocates
+    // an array per lookup, and a level names hundreds of classes).
+    static volatile bool _assembliesChanged = true;
+    static bool _listening;
 
     public static void Register(Assembly assembly)
     {
@@ -93,6 +97,13 @@ internal static class TypeCatalog
                 catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException) { }
             }
         }
+        if (!_listening)
+        {
+            _listening = true;
+            AppDomain.CurrentDomain.AssemblyLoad += static (_, _) => _assembliesChanged = true;
+        }
+        if (!_assembliesChanged && _seenAssemblyCount >= 0) return;
+        _assembliesChanged = false;
         var loaded = AppDomain.CurrentDomain.GetAssemblies();
         if (loaded.Length == _seenAssemblyCount) return;
         _seenAssemblyCount = loaded.Length;

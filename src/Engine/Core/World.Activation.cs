@@ -14,6 +14,7 @@ public sealed partial class World
 
     internal void PlaceNewRoot(SceneObject obj)
     {
+        LiveObjectCount++;
         var roots = _constructionRoots ?? _scenes.RootsForNewObjects;
         obj._roots = roots;
         roots.AddRoot(obj);
@@ -255,6 +256,7 @@ public sealed partial class World
 
     void DestroyHooks(SceneObject obj)
     {
+        if (!obj._destroyed) LiveObjectCount--;
         obj._destroyed = true;
         for (int i = 0; i < obj._components.Count; i++)
         {

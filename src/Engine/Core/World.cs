@@ -75,6 +75,9 @@ public sealed partial class World : IDisposable
 
     public int WaitingRoutineCount => Routines.WaitingCount;
 
+    /// <summary>Scene objects made and not yet destroyed (templates' stored originals aside).</summary>
+    public int LiveObjectCount { get; private set; }
+
     // ---- systems ----
 
     /// <summary>Plugs a system into the frame at <paramref name="slot"/> with order <see cref="SystemOrder.Default"/>.</summary>

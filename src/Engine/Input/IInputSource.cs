@@ -17,8 +17,8 @@ public sealed class InputFrame
     public readonly List<Touch> Touches = new(10);
     public readonly HashSet<Key> KeysDown = new();
     public readonly HashSet<Key> KeysHeld = new();
-    public readonly float[] GamepadAxes = new float[6];
-    public readonly bool[] GamepadButtons = new bool[12];
+    public readonly float[] GamepadAxes = new float[InputEvent.AxisCount];
+    public readonly bool[] GamepadButtons = new bool[InputEvent.ButtonCount];
     public bool GamepadConnected;
     public bool PointerDown;
     public bool PointerHeld;

@@ -10,6 +10,10 @@ public sealed class InputState : IInputSampler
     /// <summary>Where input comes from; none means no input at all.</summary>
     public IInputSource? Source { get; set; }
 
+    /// <summary>Sees every frame's input as the game sees it, broken values dropped, with the screen size, right
+    /// after the source has been sampled (a replay recording). It must not change the frame.</summary>
+    public Action<InputFrame, Vector2>? Sampled { get; set; }
+
     /// <summary>Answers whether a pointer (finger id, or -1 for the mouse) is over a user-interface widget that
     /// blocks it. The UI layer sets it; until then nothing is over a widget.</summary>
     public Func<int, bool> PointerOverWidget { get; set; } = static _ => false;
@@ -38,6 +42,7 @@ public sealed class InputState : IInputSampler
         _frame.PointerPosition = pointer;
         Source?.Sample(_frame);
         DropBrokenValues(pointer);
+        Sampled?.Invoke(_frame, _screenSize);
     }
 
     /// <summary>Whatever a source reports, the game sees finite values only: a non-finite pointer position keeps

@@ -45,6 +45,16 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>The volume as it lies in the world now, for drawing it.</summary>
+    public ColliderShape WorldShape
+    {
+        get
+        {
+            RefreshShape();
+            return new ColliderShape((ColliderShape.Kind)_kind, _p0, _p1, _axisX, _axisY, _axisZ, _half, _radius);
+        }
+    }
+
     /// <summary>The nearest body on this object or an ancestor, or null.</summary>
     public Rigidbody? AttachedRigidbody => GetComponentInParent<Rigidbody>(includeInactive: true);
 

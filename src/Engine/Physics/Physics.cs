@@ -24,6 +24,14 @@ public static class Physics
         set => Current.Gravity = value;
     }
 
+    /// <summary>Fills <paramref name="results"/> (cleared first) with every enabled collider of
+    /// <paramref name="world"/>, in registration slot order (drawing them for inspection).</summary>
+    public static void GetColliders(World world, List<Collider> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        PhysicsWorld.Of(world).GetColliders(results);
+    }
+
     /// <summary>Fills <paramref name="results"/> (cleared first) with the colliders of <paramref name="layerMask"/>
     /// that overlap the ball; returns how many.</summary>
     public static int OverlapSphere(Vector3 center, float radius, int layerMask, List<Collider> results)

@@ -81,6 +81,13 @@ internal sealed class PhysicsWorld : IFrameSystem
 
     public int ContactCount => _contacts.Count;
 
+    public void GetColliders(List<Collider> results)
+    {
+        results.Clear();
+        for (int i = 0; i < _slotHigh; i++)
+            if (_colliders[i] is { } c) results.Add(c);
+    }
+
     // ---- collision matrix ----
 
     public void SetLayerCollision(int a, int b, bool collide)

@@ -60,7 +60,7 @@ public class StatsTests : IDisposable
             """);
         Assert.Equal(0, code);
         Assert.Contains("Levels played: 3, won: 2", output);
-        Assert.Matches(@"Level 2\s+2\s+2\s+150\s+40\s+25\.0", output); // coins: 50 up to the next start, then 30
+        Assert.Matches(@"Level 2\s+2\s+2\s+150\s+50\s+25\.0", output); // coins: 50 up to the next start; the last win's are not known yet
         Assert.Matches(@"Level 10\s+1\s+0\s+-\s+-\s+-", output);
         Assert.True(output.IndexOf("Level 2 ", StringComparison.Ordinal) < output.IndexOf("Level 10", StringComparison.Ordinal));
     }

@@ -9,7 +9,7 @@ namespace EndToEnd.Tests.Flow;
 public class FirstLevelGuideTests
 {
     [Fact]
-    public void The_first_level_shows_the_tap_and_hold_hand_and_its_text_until_the_tap_that_starts_the_run()
+    public void The_first_level_shows_the_tap_and_hold_hand_until_the_tap_that_starts_the_run_then_a_swipe_toward_the_first_station()
     {
         using var run = new GameRun();
         run.SettleOnLevel();
@@ -32,7 +32,17 @@ public class FirstLevelGuideTests
         Assert.False(guide.guideOn);
         Assert.Equal("Hidden", guide.animator.GetCurrentStateName());
         Assert.False(text.ActiveSelf);
-        Assert.True(SceneObject.FindObjectOfType<Game.Character.CharacterMovementHandler>()!.ForwardSpeedRatio > 0f);
+        var runner = SceneObject.FindObjectOfType<Game.Character.CharacterMovementHandler>()!;
+        Assert.True(runner.ForwardSpeedRatio > 0f);
+
+        // On the way to the first station (on the left at z 47.6) a hand swipes toward it.
+        var swipe = guide.SceneObject.Transform.Children.Single(c => c.SceneObject.Name == "SwipeHand").SceneObject;
+        Assert.False(swipe.ActiveSelf);
+        Assert.True(run.Host.RunUntil(() => runner.Transform.Position.Z > 32f, 600));
+        Assert.True(swipe.ActiveSelf);
+        Assert.Equal("HandRighttoLeft", swipe.GetComponent<Animator>()!.GetCurrentStateName());
+        Assert.True(run.Host.RunUntil(() => runner.Transform.Position.Z > 48f, 600));
+        Assert.False(swipe.ActiveSelf);
         Assert.Empty(run.Warnings());
     }
 }

@@ -27,7 +27,7 @@ public class RunFeedbackTests
             run.Run(1);
             scales.Add(joined!.Transform.LocalScale);
         }
-        Assert.True(scales[0].X < 0.8f, $"the pop starts small, not at {scales[0].X}");
+        Assert.True(scales[0].X < 0.9f, $"the pop starts small, not at {scales[0].X}");
         Assert.True(scales.Max(s => s.X) > 1.01f, "the pop overshoots its size");
         Assert.Equal(rest, scales[^1]);
         Assert.True(Haptics.Current.CountOf(HapticPreset.SoftImpact) > 0);

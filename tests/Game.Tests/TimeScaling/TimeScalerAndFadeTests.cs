@@ -44,6 +44,16 @@ public class TimeScalerAndFadeTests : IDisposable
         Assert.Equal(1f, TweenSettings.TimeScale);
         Press(Key.T);
         Assert.Equal(0.5f, Time.TimeScale); // three presses leave slow motion on
+
+        Time.TimeScale = 0f; // paused
+        Press(Key.T);
+        Assert.Equal(0f, Time.TimeScale);
+        Time.TimeScale = 0.5f;
+
+        EngineObject.Destroy(SceneObject.Find("Dev"));
+        _world.Step(Frame);
+        Assert.Equal(1f, Time.TimeScale); // the next level starts at normal speed
+        Assert.Equal(1f, TweenSettings.TimeScale);
     }
 
     static (FadeableController controller, Material shared, MeshRenderer[] renderers) FadeRig()

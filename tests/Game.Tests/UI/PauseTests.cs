@@ -115,6 +115,18 @@ public class PauseTests
     }
 
     [Fact]
+    public void A_run_not_played_by_hand_does_not_pause_when_the_window_loses_focus_but_still_on_its_keys()
+    {
+        using var rig = new Rig(window: true);
+        AppWindow.Of(rig.World).FocusLossPauses = false;
+        AppWindow.Of(rig.World).NotifyFocusLost();
+        Assert.False(rig.Pause.IsPaused);
+        rig.Keys.Tap(Key.P);
+        rig.Step(2);
+        Assert.True(rig.Pause.IsPaused);
+    }
+
+    [Fact]
     public void Restart_level_gives_the_time_back_and_asks_for_the_level_again()
     {
         using var rig = new Rig(window: true);

@@ -44,6 +44,7 @@ internal static class NrbfRecordReader
                 throw new SaveFileDamagedException($"the field {m.Name} cannot be read: {e.Message}", e);
             }
         }
+        if (record is IValidatedSaveData checkedRecord && checkedRecord.Problem() is { } problem) throw new SaveFileDamagedException(problem);
         return record;
     }
 
@@ -51,6 +52,8 @@ internal static class NrbfRecordReader
     {
         SaveRecordLayout.MemberKind.String => root.GetString(m.Name),
         SaveRecordLayout.MemberKind.StringIntMap => ReadStringIntMap(root.GetClassRecord(m.Name), m.Name),
+        SaveRecordLayout.MemberKind.ByteArray => ReadByteArray(root, m.Name),
+        SaveRecordLayout.MemberKind.Vector3 => ReadVector(root.GetClassRecord(m.Name), m.Name),
         _ => m.Code switch
         {
             SaveRecordLayout.PrimitiveCode.Boolean => root.GetBoolean(m.Name),
@@ -67,6 +70,27 @@ internal static class NrbfRecordReader
             _ => throw new NotSupportedException($"Primitive code {m.Code} is not read."),
         },
     };
+
+    /// <summary>A primitive byte array; a stored null reads as none. Its length was checked against the file by the
+    /// decoder, so it is bounded by the file's size.</summary>
+    static byte[]? ReadByteArray(ClassRecord root, string member)
+    {
+        var stored = root.GetArrayRecord(member);
+        if (stored is null) return null;
+        if (stored is not SZArrayRecord<byte> bytes)
+            throw new SaveFileDamagedException($"the field {member} holds a {stored.TypeName.FullName}, not a byte array");
+        return bytes.GetArray();
+    }
+
+    static Vrel_SavingSystem_SerializableVector3 ReadVector(ClassRecord? stored, string member)
+    {
+        if (stored is null) throw new SaveFileDamagedException($"the field {member} holds nothing, not a vector");
+        if (!string.Equals(stored.TypeName.FullName, typeof(Vrel_SavingSystem_SerializableVector3).FullName, StringComparison.Ordinal))
+            throw new SaveFileDamagedException($"the field {member} holds a {stored.TypeName.FullName}, not a {typeof(Vrel_SavingSystem_SerializableVector3).FullName}");
+        // A coordinate the file lacks reads as 0, like a member a record lacks.
+        float Coordinate(string name) => stored.HasMember(name) ? stored.GetSingle(name) : 0f;
+        return new Vrel_SavingSystem_SerializableVector3 { x = Coordinate("x"), y = Coordinate("y"), z = Coordinate("z") };
+    }
 
     /// <summary>A dictionary as the standard formatter stores it. A stored null reads as an empty map, since the
     /// game never keeps a null map.</summary>

@@ -6,7 +6,8 @@ namespace Core;
 /// Writes one save record as an MS-NRBF stream, the format of the standard .NET binary formatter: the stream header,
 /// the library record of the record's assembly, a class record with member names and types, the member values, and
 /// the message end. A string-to-int map is written as the standard formatter writes a <c>Dictionary&lt;string, int&gt;</c>
-/// (version, comparer, hash size and the key-value pairs), so standard tools read the files as well.
+/// (version, comparer, hash size and the key-value pairs), a byte array as a primitive array record after the root, and
+/// a serializable vector inline as a nested class record, so standard tools read the files as well.
 /// </summary>
 internal static class NrbfRecordWriter
 {
@@ -26,11 +27,16 @@ internal static class NrbfRecordWriter
     const byte ObjectNull = 10;
     const byte MessageEnd = 11;
     const byte BinaryLibrary = 12;
+    const byte ArraySinglePrimitive = 15;
 
     // Member type codes.
     const byte PrimitiveMember = 0;
     const byte StringMember = 1;
     const byte SystemClassMember = 3;
+    const byte ClassMember = 4;
+    const byte PrimitiveArrayMember = 7;
+
+    static readonly string VectorTypeName = typeof(Vrel_SavingSystem_SerializableVector3).FullName!;
 
     const int RootId = 1;
     const int LibraryId = 2;
@@ -51,7 +57,18 @@ internal static class NrbfRecordWriter
 
         w.Write(BinaryLibrary);
         w.Write(LibraryId);
-        w.Write(layout.Type.Assembly.FullName ?? layout.Type.Assembly.GetName().Name ?? "");
+        w.Write(LibraryName(layout.Type));
+        // A member of a class from another assembly names that assembly's library, written before the record.
+        int vectorLibraryId = LibraryId;
+        foreach (var m in layout.Members)
+        {
+            if (m.Kind != SaveRecordLayout.MemberKind.Vector3 || vectorLibraryId != LibraryId) continue;
+            if (typeof(Vrel_SavingSystem_SerializableVector3).Assembly == layout.Type.Assembly) break;
+            vectorLibraryId = nextId++;
+            w.Write(BinaryLibrary);
+            w.Write(vectorLibraryId);
+            w.Write(LibraryName(typeof(Vrel_SavingSystem_SerializableVector3)));
+        }
 
         w.Write(ClassWithMembersAndTypes);
         w.Write(RootId);
@@ -63,17 +80,33 @@ internal static class NrbfRecordWriter
             {
                 SaveRecordLayout.MemberKind.Primitive => PrimitiveMember,
                 SaveRecordLayout.MemberKind.String => StringMember,
+                SaveRecordLayout.MemberKind.ByteArray => PrimitiveArrayMember,
+                SaveRecordLayout.MemberKind.Vector3 => ClassMember,
                 _ => SystemClassMember,
             });
         foreach (var m in layout.Members)
         {
-            if (m.Kind == SaveRecordLayout.MemberKind.Primitive) w.Write((byte)m.Code);
-            else if (m.Kind == SaveRecordLayout.MemberKind.StringIntMap) w.Write(StringIntMapTypeName);
+            switch (m.Kind)
+            {
+                case SaveRecordLayout.MemberKind.Primitive:
+                case SaveRecordLayout.MemberKind.ByteArray:
+                    w.Write((byte)m.Code);
+                    break;
+                case SaveRecordLayout.MemberKind.StringIntMap:
+                    w.Write(StringIntMapTypeName);
+                    break;
+                case SaveRecordLayout.MemberKind.Vector3:
+                    w.Write(VectorTypeName);
+                    w.Write(vectorLibraryId);
+                    break;
+            }
         }
         w.Write(LibraryId);
 
-        // Maps are objects of their own: the member holds a reference and the map follows the root record.
-        List<(int Id, Dictionary<string, int> Map)>? maps = null;
+        // Maps and arrays are objects of their own: the member holds a reference and the object follows the root
+        // record, in the order the references were written.
+        List<(int Id, object Value)>? deferred = null;
+        int vectorMetadataId = 0;
         foreach (var m in layout.Members)
         {
             var value = m.Field.GetValue(record);
@@ -86,19 +119,70 @@ internal static class NrbfRecordWriter
                     WriteString(w, (string?)value, ref nextId);
                     break;
                 case SaveRecordLayout.MemberKind.StringIntMap:
+                case SaveRecordLayout.MemberKind.ByteArray:
                     if (value is null) { w.Write(ObjectNull); break; }
                     int id = nextId++;
                     w.Write(MemberReference);
                     w.Write(id);
-                    (maps ??= new()).Add((id, (Dictionary<string, int>)value));
+                    (deferred ??= new()).Add((id, value));
+                    break;
+                case SaveRecordLayout.MemberKind.Vector3:
+                    WriteVector(w, (Vrel_SavingSystem_SerializableVector3)value!, vectorLibraryId, ref vectorMetadataId, ref nextId);
                     break;
             }
         }
-        if (maps is not null)
-            foreach (var (id, map) in maps)
-                WriteStringIntMap(w, id, map, ref nextId);
+        if (deferred is not null)
+            foreach (var (id, value) in deferred)
+            {
+                if (value is byte[] bytes) WriteByteArray(w, id, bytes);
+                else WriteStringIntMap(w, id, (Dictionary<string, int>)value, ref nextId);
+            }
 
         w.Write(MessageEnd);
+    }
+
+    static string LibraryName(Type type) => type.Assembly.FullName ?? type.Assembly.GetName().Name ?? "";
+
+    static void WriteByteArray(BinaryWriter w, int id, byte[] bytes)
+    {
+        w.Write(ArraySinglePrimitive);
+        w.Write(id);
+        w.Write(bytes.Length);
+        w.Write((byte)SaveRecordLayout.PrimitiveCode.Byte);
+        w.Write(bytes);
+    }
+
+    /// <summary>A struct is written where it stands, with a negative id; its class metadata once, then referred to.</summary>
+    static void WriteVector(BinaryWriter w, Vrel_SavingSystem_SerializableVector3 v, int libraryId, ref int metadataId, ref int nextId)
+    {
+        int id = -nextId++;
+        if (metadataId == 0)
+        {
+            metadataId = id;
+            w.Write(ClassWithMembersAndTypes);
+            w.Write(id);
+            w.Write(VectorTypeName);
+            w.Write(3);
+            w.Write("x");
+            w.Write("y");
+            w.Write("z");
+            w.Write(PrimitiveMember);
+            w.Write(PrimitiveMember);
+            w.Write(PrimitiveMember);
+            w.Write((byte)SaveRecordLayout.PrimitiveCode.Single);
+            w.Write((byte)SaveRecordLayout.PrimitiveCode.Single);
+            w.Write((byte)SaveRecordLayout.PrimitiveCode.Single);
+            w.Write(libraryId);
+        }
+        else
+        {
+            w.Write(ClassWithId);
+            w.Write(id);
+            w.Write(metadataId);
+        }
+        w.Write(v.x);
+        w.Write(v.y);
+        w.Write(v.z);
     }
 
     static void WriteString(BinaryWriter w, string? value, ref int nextId)

@@ -9,7 +9,7 @@ namespace Core;
 /// </summary>
 internal sealed class SaveRecordLayout
 {
-    public enum MemberKind { Primitive, String, StringIntMap }
+    public enum MemberKind { Primitive, String, StringIntMap, ByteArray, Vector3 }
 
     /// <summary>MS-NRBF primitive type codes.</summary>
     public enum PrimitiveCode : byte
@@ -62,9 +62,11 @@ internal sealed class SaveRecordLayout
         var t = field.FieldType;
         if (t == typeof(string)) return new Member(field, name, MemberKind.String, 0);
         if (t == typeof(Dictionary<string, int>)) return new Member(field, name, MemberKind.StringIntMap, 0);
+        if (t == typeof(byte[])) return new Member(field, name, MemberKind.ByteArray, PrimitiveCode.Byte);
+        if (t == typeof(Vrel_SavingSystem_SerializableVector3)) return new Member(field, name, MemberKind.Vector3, 0);
         if (PrimitiveCodeOf(t) is { } code) return new Member(field, name, MemberKind.Primitive, code);
         throw new NotSupportedException(
-            $"The field {record.FullName}.{field.Name} is a {t.Name}; save records hold numbers, booleans, strings and string-to-int maps.");
+            $"The field {record.FullName}.{field.Name} is a {t.Name}; save records hold numbers, booleans, strings, string-to-int maps, byte arrays and serializable vectors.");
     }
 
     static PrimitiveCode? PrimitiveCodeOf(Type t) =>

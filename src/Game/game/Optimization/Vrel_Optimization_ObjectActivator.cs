@@ -20,6 +20,9 @@ public class Vrel_Optimization_ObjectActivator : Component
     public Action? Deactivate;
     public Action? DeactivatePermanent;
 
+    // One wait, set anew each pass: a check allocates nothing.
+    readonly WaitSeconds _interval = new(0f);
+
     /// <summary>Starts watching <paramref name="objectToActivate"/>.</summary>
     public void StartActivate(Vrel_Optimization_ActivatedObject objectToActivate)
     {
@@ -39,8 +42,8 @@ public class Vrel_Optimization_ObjectActivator : Component
             }
             HandleActivation();
             // Read anew each pass; a destroyed object's last interval is not needed, the next pass ends.
-            float interval = EngineObject.IsAlive(objectToActivate) ? objectToActivate.checkInterval : 0f;
-            yield return Wait.Seconds(interval);
+            _interval.Seconds = EngineObject.IsAlive(objectToActivate) ? objectToActivate.checkInterval : 0f;
+            yield return _interval;
         }
     }
 

@@ -21,9 +21,19 @@ public class TimeScaler : Vrel_Execute_KeyPressedExecutor
 
     protected override void Awake() => isScaled = false;
 
+    /// <summary>Slow motion belongs to the level on screen: the next one starts at normal speed.</summary>
+    protected override void OnDestroy()
+    {
+        if (!isScaled) return;
+        Time.TimeScale = 1f;
+        TweenSettings.TimeScale = 1f;
+    }
+
     public override void Execute()
     {
         base.Execute();
+        // Paused (the game clock stopped): the key waits, or it would start the clock under the pause panel.
+        if (Time.TimeScale == 0f) return;
         float scale = isScaled ? 1f : scaleRatio;
         Time.TimeScale = scale;
         TweenSettings.TimeScale = scale;

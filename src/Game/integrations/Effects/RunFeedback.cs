@@ -25,8 +25,9 @@ public class RunFeedback : Component
     public CollectableHolder? holder;
 
     [ValueRange(0)] public float joinPopSeconds = 0.25f;
-    /// <summary>The share of its size a joining cake starts from.</summary>
-    [ValueRange(0, 1)] public float joinPopFrom = 0.55f;
+    /// <summary>The share of its size a joining cake starts from. The pop scales the cake's root, whose volume
+    /// scales with it for those few frames (the wave's pulse owns the visual's scale): kept mild.</summary>
+    [ValueRange(0, 1)] public float joinPopFrom = 0.7f;
     [ValueRange(0, 64)] public int joinSparkles = 7;
 
     [ValueRange(0)] public float serveSeconds = 0.3f;
@@ -87,6 +88,8 @@ public class RunFeedback : Component
     int _nextEmitter;
     int _nextText;
     int _lastCount;
+    Vector3 _lastFloatAt;
+    float _lastFloatTime = float.NegativeInfinity;
     uint _spin = 0x9E3779B9u;
     SandboxFollowCamera? _camera;
     CollectableHolder? _holder;
@@ -262,6 +265,13 @@ public class RunFeedback : Component
             if (_slots[i].kind == Kind.Float && ReferenceEquals(_slots[i].text, text)) _slots[i] = default;
         int free = FreeSlot();
         if (free < 0) return;
+        // Two stations in quick succession would print over each other: the later rises from above the earlier.
+        float now = Time.Elapsed;
+        var flat = new Vector2(at.X - _lastFloatAt.X, at.Z - _lastFloatAt.Z);
+        if (now - _lastFloatTime < likesSeconds * 0.5f && flat.LengthSquared() < 2.25f)
+            at.Y = MathF.Max(at.Y, _lastFloatAt.Y + likesFontSize * 1.1f);
+        _lastFloatAt = at;
+        _lastFloatTime = now;
         text.text = PlusText(gain);
         text.fontSize = likesFontSize;
         text.color = likesColor;
@@ -409,10 +419,16 @@ public class RunFeedback : Component
 
     // ---- helpers ----
 
+    /// <summary>The follow camera that drives the picture now: the live virtual camera's where a camera rig blends
+    /// several, else the main camera's own.</summary>
     SandboxFollowCamera? RunCamera()
     {
+        var main = Camera.main;
+        if (main is null) return null;
+        if (main.GetComponent<Engine.CameraRig.CameraBrain>() is { ActiveVirtualCamera: { } live })
+            return live.GetComponent<SandboxFollowCamera>();
         if (_camera is not null && EngineObject.IsAlive(_camera)) return _camera;
-        _camera = Camera.main?.GetComponent<SandboxFollowCamera>();
+        _camera = main.GetComponent<SandboxFollowCamera>();
         return _camera;
     }
 

@@ -7,7 +7,7 @@ namespace Game.UI;
 
 /// <summary>
 /// Pauses the level in a window: Esc or P, or the player turning away from the window (it loses focus or is
-/// minimised), stops game time (the time scale goes to 0, so scaled waits, physics, animators and tweens on game
+/// minimised, unless the run is not played by hand), stops game time (the time scale goes to 0, so scaled waits, physics, animators and tweens on game
 /// time hold) and opens the pause panel; Resume, Esc or P again put the time scale back. Real-time motion and
 /// delays (the UI's animations, the win screen's waits) keep running. A run without a window never pauses. A pause
 /// still open when the interface goes (a level load) gives the time back first.
@@ -52,7 +52,10 @@ public class PauseController : Component
         }
     }
 
-    void OnFocusLost() => Pause();
+    void OnFocusLost()
+    {
+        if (_window is { FocusLossPauses: true }) Pause();
+    }
 
     public void Pause()
     {
