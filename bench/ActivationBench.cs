@@ -21,10 +21,10 @@ namespace Bench;
 [MemoryDiagnoser]
 public class ActivationBench
 {
-    const string LevelScene = "Level_2_3";
+    const string LevelScene = "Level_3_5";
     const int Frames = 360;
     const int WarmUpFrames = 90;
-    static readonly string[] Groups = { "Cakes", "Hands", "Walls", "Stations", "Finale" };
+    static readonly string[] Groups = { "Cakes", "Hands", "Walls", "Hazards", "Stations", "Finale" };
 
     World _world = null!;
     ContentLibrary _content = null!;

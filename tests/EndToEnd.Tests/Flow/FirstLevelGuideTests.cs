@@ -35,13 +35,13 @@ public class FirstLevelGuideTests
         var runner = SceneObject.FindObjectOfType<Game.Character.CharacterMovementHandler>()!;
         Assert.True(runner.ForwardSpeedRatio > 0f);
 
-        // On the way to the first station (on the left at z 32) a hand swipes toward it.
+        // On the way to the first station (on the left at z 47.6) a hand swipes toward it.
         var swipe = guide.SceneObject.Transform.Children.Single(c => c.SceneObject.Name == "SwipeHand").SceneObject;
         Assert.False(swipe.ActiveSelf);
-        Assert.True(run.Host.RunUntil(() => runner.Transform.Position.Z > 16f, 600));
+        Assert.True(run.Host.RunUntil(() => runner.Transform.Position.Z > 32f, 600));
         Assert.True(swipe.ActiveSelf);
         Assert.Equal("HandRighttoLeft", swipe.GetComponent<Animator>()!.GetCurrentStateName());
-        Assert.True(run.Host.RunUntil(() => runner.Transform.Position.Z > 33f, 600));
+        Assert.True(run.Host.RunUntil(() => runner.Transform.Position.Z > 48f, 600));
         Assert.False(swipe.ActiveSelf);
         Assert.Empty(run.Warnings());
     }

@@ -44,8 +44,9 @@ public class GameFlowTests
             Assert.True(Vrel_Development_NextLevelKey.SkipLevel());
             game.SettleOnLevel();
         }
-        Assert.Equal(new[] { "Level_1_1", "Level_1_2", "Level_1_3", "Level_2_1", "Level_2_2", "Level_2_3", "Level_1_1" }, levels.Take(7));
-        Assert.Equal(6, firstVisit.Count);
+        var shipped = new[] { 1, 2, 3 }.SelectMany(core => Enumerable.Range(1, 5).Select(n => $"Level_{core}_{n}")).ToArray();
+        Assert.Equal(shipped.Append("Level_1_1"), levels.Take(16));
+        Assert.Equal(15, firstVisit.Count);
         Assert.Equal(201, Vrel_ProgressionSystem_ProgressionManager.Instance.MainProgression);
         Assert.Empty(game.Warnings());
     }

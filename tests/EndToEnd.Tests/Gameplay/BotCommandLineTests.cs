@@ -7,7 +7,7 @@ public class BotCommandLineTests
     [Fact]
     public void A_bot_run_reports_the_stack_counters_in_its_summary_line()
     {
-        var result = GameProcess.Run(new[] { "--headless", "--bot", "--frames", "1500", "--seed", "3" });
+        var result = GameProcess.Run(new[] { "--headless", "--bot", "--frames", "1500", "--seed", "3", "--scene", "Sandbox" });
         Assert.True(result.ExitCode == 0, result.Stderr);
         using var report = JsonDocument.Parse(result.LastLine);
         var root = report.RootElement;
