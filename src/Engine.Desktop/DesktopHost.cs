@@ -24,6 +24,7 @@ public sealed class DesktopHost : IHost, IDisposable
     readonly DesktopOptions _options;
     readonly RaylibInputSource _input = new();
     readonly RunTimer _timer = new();
+    FramePacer? _pacer;
     volatile bool _stopRequested;
     bool _open;
     bool _disposed;
@@ -135,7 +136,7 @@ public sealed class DesktopHost : IHost, IDisposable
         Raylib.SetWindowMinSize(180, 320);
         // Where vsync is ignored (virtual screens, some drivers) the loop is still held to the display's rate.
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        if (_options.VSync) Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
+        _pacer = _options.VSync ? new FramePacer(refresh > 0 ? refresh : 60) : null;
         WindowIcon.Apply();
         if (_options.Position is { } corner && OnSomeMonitor(corner.X, corner.Y, _options.Width))
             Raylib.SetWindowPosition(corner.X, corner.Y);
@@ -222,6 +223,7 @@ public sealed class DesktopHost : IHost, IDisposable
                 screenshotTaken = true;
             }
             Raylib.EndDrawing();
+            _pacer?.WaitForNextFrame();
             _timer.FrameDone(dt);
             i++;
         }
