@@ -406,6 +406,8 @@ public sealed class ReplayFile
         {
             Only(o, "end");
             int frames = Int(o, "end", 0, MaxFrames);
+            // A run stopped before its first frame leaves such a file; played, 0 frames would mean "without end".
+            if (frames == 0) Fail("the run recorded no frame; there is nothing to play back");
             if (frames <= _lastFrame) Fail($"the run ends after {frames} frames, but it has an event for frame {_lastFrame}");
             _end = frames;
         }

@@ -107,9 +107,12 @@ internal sealed class AnimatorRunner : IFrameSystem
         return length > 1e-12f ? plane / length : new Vector4(0f, 0f, 0f, 1f);
     }
 
+    // Tested at the parent's position where there is one: an animator moves its own object, so that transform is
+    // out of date at every step and reading it would recompute it; the radius covers what the curves move.
     bool Seen(Animator a)
     {
-        var p = a.Transform.Position;
+        var t = a.Transform;
+        var p = (t.Parent ?? t).Position;
         float r = a.cullingRadius;
         int layerBit = 1 << (a.SceneObject.Layer & 31);
         for (int v = 0; v < _views; v++)

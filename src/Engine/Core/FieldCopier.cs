@@ -47,7 +47,7 @@ internal static class FieldCopier
             if (ft.IsValueType || ft == typeof(string)) value = source;
             else
             {
-                var method = typeof(EngineObject).IsAssignableFrom(ft) || ft == typeof(Transform) ? MapReferenceMethod : CopyValueMethod;
+                var method = typeof(EngineObject).IsAssignableFrom(ft) || typeof(Transform).IsAssignableFrom(ft) ? MapReferenceMethod : CopyValueMethod;
                 value = Expression.Convert(Expression.Call(method, Expression.Convert(source, typeof(object)), map), ft);
             }
             body.Add(Expression.Assign(Expression.Field(typedTo, field), value));

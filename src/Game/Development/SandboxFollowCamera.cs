@@ -32,6 +32,10 @@ public class SandboxFollowCamera : Component
     /// <summary>How quickly the camera catches up with the slide, in seconds (critically damped).</summary>
     [ValueRange(0)] public float sideSmoothSeconds = 0.2f;
 
+    /// <summary>How far ahead in time the camera leads a moving slide, seconds: it shows a little more of where the
+    /// runner is steering to.</summary>
+    [ValueRange(0, 1)] public float sideLeadSeconds = 0.1f;
+
     /// <summary>Stack length from which the camera starts to pull back.</summary>
     [ValueRange(0)] public int pullBackFromCakes = 6;
 
@@ -48,6 +52,7 @@ public class SandboxFollowCamera : Component
     [ValueRange(0)] public float pullBackSmoothSeconds = 0.6f;
 
     [Serialized] float _side;
+    [Serialized] float _lastSlide;
     [Serialized] float _sideVelocity;
     [Serialized] float _pullBack;
     [Serialized] float _pullBackVelocity;
@@ -76,6 +81,7 @@ public class SandboxFollowCamera : Component
     protected override void Start()
     {
         if (sideTarget is null && target?.SceneObject.GetComponent<Game.Character.CharacterMovementHandler>() is { slideObject: { } slide }) sideTarget = slide;
+        if (sideTarget is not null && target is not null) _lastSlide = Vector3.Dot(sideTarget.Position - target.Position, target.Right);
     }
 
     protected override void LateUpdate()
@@ -84,7 +90,11 @@ public class SandboxFollowCamera : Component
         float dt = Time.DeltaTime;
         var p = target.Position;
 
-        float wantedSide = sideTarget is null ? 0f : Vector3.Dot(sideTarget.Position - p, target.Right) * sideFollow;
+        float slide = sideTarget is null ? 0f : Vector3.Dot(sideTarget.Position - p, target.Right);
+        float slideSpeed = dt > 0f ? (slide - _lastSlide) / dt : 0f;
+        _lastSlide = slide;
+        float lead = Math.Clamp(slideSpeed * sideLeadSeconds, -1.5f, 1.5f);
+        float wantedSide = (slide + lead) * sideFollow;
         _side = dt > 0f ? Vrel_SpeedCalculator.SmoothDamp(_side, wantedSide, ref _sideVelocity, sideSmoothSeconds, dt) : _side;
 
         int cakes = CollectableHolder.IsNull ? 0 : CollectableHolder.Instance.collectableList.Count;

@@ -143,6 +143,7 @@ public class ReplayTests
     [InlineData("absurd screen", 7, """{"frame":11,"screen":[1080,99999999]}""", 8, "a screen is 1 to 16384 whole pixels a side")]
     [InlineData("absurd frame number", 7, """{"frame":99999999999,"screen":[1080,1920]}""", 8, "\"frame\" is 99999999999; it must lie between 0 and 9999999")]
     [InlineData("absurd length", 8, """{"end":1e12}""", 9, "\"end\" must be a whole number")]
+    [InlineData("no frame at all", 8, """{"end":0}""", 9, "the run recorded no frame")]
     [InlineData("ends before its last event", 8, """{"end":11}""", 9, "the run ends after 11 frames, but it has an event for frame 11")]
     [InlineData("no such key", 4, """{"frame":9,"key":"Hyper","down":true}""", 5, "\"Hyper\" is not a key")]
     [InlineData("a key given by number", 4, """{"frame":9,"key":"14","down":true}""", 5, "\"14\" is not a key")]
@@ -226,6 +227,8 @@ public class ReplayTests
     [InlineData("--replay r --bot", "cannot be used with --bot")]
     [InlineData("--replay r --record s", "cannot be used with --record")]
     [InlineData("--replay r --frames 10", "cannot be used with --frames")]
+    [InlineData("--replay r --levels 2", "cannot be used with --levels")]
+    [InlineData("--replay r --data-dir d", "cannot be used with --data-dir")]
     public void Replay_refuses_the_flags_the_recording_decides(string line, string expected)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(line.Split(' ')));
