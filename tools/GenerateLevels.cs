@@ -155,7 +155,7 @@ sealed class Writer
         s.Append("    // The motion kit's moving hazards: sliding walls, spinning bars and hungry dogs.\n");
         Group(s, "Hazards", _hazards, activation);
         s.Append("    // Stations span half the track each (x -2 or 2), so steering decides which cakes are served.\n");
-        Group(s, "Stations", _stations, false);
+        Group(s, "Stations", _stations, activation);
         s.Append("    {\n      \"name\": \"Run\",\n      \"components\": [\n");
         s.Append($"        {{ \"type\": \"SandboxRun\", \"fields\": {{ \"character\": {{ \"ref\": \"/Character\" }}, \"trackEnd\": {length}, \"stopAtTrackEnd\": true }} }},\n");
         s.Append("        { \"type\": \"SandboxRunStats\" },\n");
