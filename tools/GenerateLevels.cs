@@ -90,7 +90,16 @@ foreach (var level in levels)
             if (end > mark) kept = old[mark..end].TrimEnd();
         }
     }
-    var written = new Writer(level).Write(kept);
+    (string Text, int Length, int Cakes, int Stations, int Obstacles) written;
+    try
+    {
+        written = new Writer(level).Write(kept);
+    }
+    catch (Exception e) when (e is FormatException or IndexOutOfRangeException or OverflowException)
+    {
+        Console.Error.WriteLine($"{level.Name}: {e.Message}; {path} left as it is");
+        return 1;
+    }
     File.WriteAllText(path, written.Text);
     Console.WriteLine($"{path}: length {written.Length}, {written.Cakes} cakes, {written.Stations} stations, {written.Obstacles} obstacles");
 }
@@ -121,7 +130,21 @@ sealed class Writer
     public (string Text, int Length, int Cakes, int Stations, int Obstacles) Write(string? kept)
     {
         float z = 12f;
-        foreach (string beat in _level.Beats.Split(' ', StringSplitOptions.RemoveEmptyEntries)) z = Place(beat, z);
+        foreach (string beat in _level.Beats.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            try
+            {
+                z = Place(beat, z);
+            }
+            catch (Exception e) when (e is IndexOutOfRangeException or ArgumentOutOfRangeException or OverflowException)
+            {
+                throw new FormatException($"beat \"{beat}\" lacks a part (see the language at the top of the script)");
+            }
+            catch (FormatException e) when (!e.Message.StartsWith("beat", StringComparison.Ordinal))
+            {
+                throw new FormatException($"beat \"{beat}\": {e.Message.TrimEnd('.')}");
+            }
+        }
         int length = (int)(MathF.Ceiling((z + 12f) / 10f) * 10f);
         bool activation = length >= 300;
 
@@ -252,7 +275,7 @@ sealed class Writer
                 return z + 14f;
             }
         }
-        throw new FormatException($"{_level.Name}: beat \"{beat}\" is not one of c, z, w, g, S, U, H, W, SW, SB, D");
+        throw new FormatException($"beat \"{beat}\" is not one of c, z, w, g, S, U, H, W, SW, SB, D");
     }
 
     string Cake(int index, float x, float z)
