@@ -1,10 +1,6 @@
 using Core;
 using Engine;
-using Engine.Content;
-using Engine.Hosting;
-using Engine.Input;
 using Engine.Tweening;
-using Game.CollectableManagement;
 
 namespace EndToEnd.Tests.Flow;
 

@@ -1,13 +1,8 @@
 using System.Numerics;
-using Core;
 using Engine;
-using Engine.Content;
-using Engine.Hosting;
-using Engine.Input;
 using Engine.Rendering;
 using Game.Character;
 using Game.CollectableManagement;
-using Game.Development;
 
 namespace EndToEnd.Tests.Gameplay;
 

@@ -1,9 +1,4 @@
-using Core;
 using Engine;
-using Engine.Content;
-using Engine.Hosting;
-using Engine.Input;
-using Game.CollectableManagement;
 using Game.Development;
 
 namespace EndToEnd.Tests.Motion;
