@@ -10,7 +10,8 @@ namespace Bench;
 /// One change of level through the scene loader, on the shipped content: the four scenes of the first level's bundle
 /// (core, environment, interface, level: the runner, the cakes, hands and walls, the environment's track and
 /// scenery) are unloaded and loaded again, with the fades cut to nothing so the frames of the change are its work
-/// alone. Frames are 1/60 s. Measured (Release, short job): about 8 ms and 4.7 MB allocated per swap, nearly all of
+/// alone. Frames are 1/60 s. Measured (Release, short job): about 8 ms and 4.7 MB allocated per swap before scene files were
+/// kept parsed; about 10-12 ms against 16 ms in one sitting, and 4.05 MB against 4.59 MB, after, nearly all of
 /// it building the new scenes' objects from the cached content.
 /// </summary>
 [MemoryDiagnoser]

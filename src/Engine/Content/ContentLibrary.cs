@@ -80,6 +80,19 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
     /// (which show no size) is never read.</summary>
     internal byte[] ReadFile(string relative) => ReadBounded(FullPath(relative));
 
+    /// <summary>What tells one version of a file from the next: its length and last write time (the default when
+    /// it cannot be asked, which never matches a stamp taken from a file that was read).</summary>
+    internal (long length, DateTime written) FileStamp(string relative)
+    {
+        try
+        {
+            var info = new FileInfo(FullPath(relative));
+            if (info.LinkTarget is not null && info.ResolveLinkTarget(returnFinalTarget: true) is FileInfo target) info = target;
+            return info.Exists ? (info.Length, info.LastWriteTimeUtc) : default;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return default; }
+    }
+
     /// <summary>A file's bytes, read only when it is a regular file of 1 to <see cref="MaxFileBytes"/> bytes (a link
     /// is judged by what it points at) and never past that size, even if it grows meanwhile.</summary>
     internal static byte[] ReadBounded(string path)

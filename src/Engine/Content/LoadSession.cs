@@ -12,6 +12,12 @@ internal sealed class LoadSession
     readonly Dictionary<string, Loaded> _assets = new(StringComparer.Ordinal);
     readonly Dictionary<string, Loaded> _templates = new(StringComparer.Ordinal);
     readonly HashSet<string> _templatesLoading = new(StringComparer.Ordinal);
+    // Scene files as parsed, by file, with the version they were parsed from: a scene loaded again (a restart, the
+    // next level of a core) is built from the parsed form without reading or parsing its file again. One entry per
+    // scene file of the content, so the cache is as bounded as the content is.
+    readonly Dictionary<string, ParsedScene> _scenes = new(StringComparer.Ordinal);
+
+    sealed record ParsedScene((long length, DateTime written) Stamp, JsonDocument? Document, string? Error);
 
     public LoadSession(ContentLibrary library, bool validating)
     {
@@ -168,21 +174,44 @@ internal sealed class LoadSession
     public (List<SceneObject> roots, List<ContentProblem> problems) BuildScene(string name, List<SceneObject> roots)
     {
         var file = new FileLoad(this, ContentPaths.SceneFile(name), roots);
-        using (var doc = Parse(file))
+        var doc = ParsedSceneFile(file);
+        if (doc is not null && TopLevel(file, doc.RootElement, "objects", "a scene") is { } objects)
         {
-            if (doc is not null && TopLevel(file, doc.RootElement, "objects", "a scene") is { } objects)
+            if (objects.ValueKind != JsonValueKind.Array) file.FileError("objects", $"expected an array of objects, got {JsonText.Describe(objects)}");
+            else
             {
-                if (objects.ValueKind != JsonValueKind.Array) file.FileError("objects", $"expected an array of objects, got {JsonText.Describe(objects)}");
-                else
-                {
-                    var builder = new ObjectBuilder(file, template: false);
-                    int i = 0;
-                    foreach (var o in objects.EnumerateArray()) builder.Create(o, null, $"objects[{i++}]");
-                    builder.BindAll();
-                }
+                var builder = new ObjectBuilder(file, template: false);
+                int i = 0;
+                foreach (var o in objects.EnumerateArray()) builder.Create(o, null, $"objects[{i++}]");
+                builder.BindAll();
             }
         }
         return (file.Roots, file.Finish());
+    }
+
+    /// <summary>The scene file's parsed form, parsed again only when the file changed since; a file that could not
+    /// be read is tried again on the next load. Bad JSON is kept as its message, reported on every load.</summary>
+    JsonDocument? ParsedSceneFile(FileLoad file)
+    {
+        var stamp = Library.FileStamp(file.RelativePath);
+        if (stamp != default && _scenes.TryGetValue(file.RelativePath, out var parsed) && parsed.Stamp == stamp)
+        {
+            if (parsed.Error is not null) file.FileError("", parsed.Error);
+            return parsed.Document;
+        }
+        if (_scenes.Remove(file.RelativePath, out var stale)) stale.Document?.Dispose();
+        byte[] bytes;
+        try { bytes = Library.ReadFile(file.RelativePath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            file.FileError("", "cannot read the file: " + e.Message);
+            return null;
+        }
+        var doc = JsonText.Parse(bytes, out var error);
+        if (doc is null) file.FileError("", error!);
+        // Kept only when the stamp still describes the bytes read: a file written while it was read waits for the next load.
+        if (stamp != default && Library.FileStamp(file.RelativePath) == stamp) _scenes[file.RelativePath] = new ParsedScene(stamp, doc, error);
+        return doc;
     }
 
     // ---- helpers ----

@@ -45,6 +45,35 @@ public class SceneLoadTests
     }
 
     [Fact]
+    public void A_scene_loaded_again_is_built_the_same_and_a_changed_or_broken_file_is_read_afresh()
+    {
+        using var folder = new ContentFolder();
+        folder.Write("Scenes/Demo.scene.json", Demo);
+        folder.Mount();
+        var scenes = folder.World.Scenes;
+        string Names(Engine.Scenes.Scene s) => string.Join(",", s.RootObjects.Select(o => $"{o.Name}:{o.ActiveSelf}"));
+
+        var first = Names(scenes.LoadSceneNow("Demo")!);
+        scenes.UnloadScene("Demo");
+        Assert.Equal(first, Names(scenes.LoadSceneNow("Demo")!));
+        scenes.UnloadScene("Demo");
+
+        // A longer file, so the change shows whatever the file system's clock resolution.
+        folder.Write("Scenes/Demo.scene.json", Demo.Replace("\"Cake\"", "\"Cupcake\"").Replace("/Cake", "/Cupcake"));
+        Assert.Equal("Hand:True,Cupcake:False,Off:True", Names(scenes.LoadSceneNow("Demo")!));
+        scenes.UnloadScene("Demo");
+
+        folder.Write("Scenes/Demo.scene.json", "{ \"objects\": [ { \"name\": \"Broken\" ");
+        for (int load = 0; load < 2; load++)
+        {
+            using var log = Log.Capture();
+            Assert.Empty(scenes.LoadSceneNow("Demo")!.RootObjects);
+            Assert.Contains("content/Scenes/Demo.scene.json: bad JSON", Assert.Single(log.AtLeast(LogLevel.Error)).Message);
+            scenes.UnloadScene("Demo");
+        }
+    }
+
+    [Fact]
     public void A_scene_with_problems_leaves_no_objects_runs_no_hooks_and_logs_every_problem()
     {
         using var folder = new ContentFolder();
