@@ -10,12 +10,12 @@ namespace Bench;
 
 /// <summary>
 /// A frame of the longest shipped level (opened alone) while the runner runs, with distance activation on every
-/// cake, hand, wall, station and finale part (on) and without any, the level's own switched off too (off). With it,
+/// cake, hand, wall, hazard, station and finale part (on) and without any, the level's own switched off too (off). With it,
 /// everything farther than 40 units from the runner is switched off and what it has passed is destroyed, checked
 /// four times a second. Each invocation reloads the level, runs 1.5 s (the activators start) and then measures 6 s
-/// of running; the figure is per frame of 1/60 s. Measured (Release, short job): about 46 µs and 41 bytes a frame
-/// with activation (182 renderers, 486 objects active at the end), 110 to 140 µs and 39 bytes without (762
-/// renderers, 1,447 objects); the bytes are the level's own. The live renderers and
+/// of running; the figure is per frame of 1/60 s. Measured on Level_3_5 (Release, short job): about 68 µs and 41
+/// bytes a frame with activation (195 renderers, 523 objects active at the end), about 142 µs and 41 bytes without
+/// (1,040 renderers, 1,886 objects); the bytes are the level's own. The live renderers and
 /// active objects of the level at the end of the run go to the console.
 /// </summary>
 [MemoryDiagnoser]

@@ -28,13 +28,13 @@ var levels = new Level[]
     new("Level_1_3", "Candy Fields 3: two hands and two walls around three stations and a gate.",
         "c6@0 S:Container:L w6 H:R c5@-1.5 S:Cream:L z6:-2>2 W:L c5@2 U:R w6 H:L c5@1.5 W:R c5@-2 S:Topping:L c6@0", 1),
     new("Level_1_4", "Candy Fields 4: a zigzag of hands and walls, four stations.",
-        "c6@0 S:Container:R z6:2>-2 S:Cake:L H:R c5@-1.5 W:L c5@2 S:Cream:R w6 H:L c5@1.5 U:R z6:2>-2 W:R c5@-2 H:R c4@-1.5 S:Topping:L w6", 1),
+        "c6@0 S:Container:R z6:2>-2 S:Cake:L H:R c5@-1.5 W:L c5@2 S:Cream:R w6 H:L c5@1.5 U:R z6:2>-2 W:R c5@-2 H:R c4@-1.5 W:L c4@2 S:Topping:L w6", 1),
     new("Level_1_5", "Candy Fields 5: the longest candy run, hands and walls back to back.",
         "c7@0 S:Container:L w6 S:Cake:R H:L c5@1.5 W:R c4@-2 H:R c4@-1.5 S:Cream:L z6:-2>2 W:L c5@2 U:R H:L w6 W:R c5@-2 H:R c4@-1.5 S:Topping:L W:L c5@2 c4@0", 2),
 
     // Sunny Lagoon: the motion kit's moving hazards join the hands and walls.
     new("Level_2_1", "Sunny Lagoon 1: the first sliding wall; wait for the gap.",
-        "c7@0 S:Container:L w6 H:R c5@-1.5 S:Cream:L SW c6@0 W:L c5@2 U:R w6 SW c5@0 H:L c5@1.5 W:R c5@-2 S:Topping:R c6@0", 1),
+        "c7@0 S:Container:L w6 H:R c5@-1.5 S:Cream:L SW c6@0 W:L c5@2 U:R w6 H:R c5@-1.5 H:L c5@1.5 W:R c5@-2 S:Topping:R c6@0", 1),
     new("Level_2_2", "Sunny Lagoon 2: spinning bars sweep the boardwalk; stay in the edge lanes.",
         "c7@0 S:Cake:R z6:2>-2 SB c4@2.6 H:L c4@1.5 S:Cream:R W:R c5@-2 U:L SB c4@-2.6 w6 H:R c4@-1.5 S:Topping:L SW c6@0", 1),
     new("Level_2_3", "Sunny Lagoon 3: the hungry dogs come out of their kennels for the back of the stack.",
@@ -90,7 +90,16 @@ foreach (var level in levels)
             if (end > mark) kept = old[mark..end].TrimEnd();
         }
     }
-    var written = new Writer(level).Write(kept);
+    (string Text, int Length, int Cakes, int Stations, int Obstacles) written;
+    try
+    {
+        written = new Writer(level).Write(kept);
+    }
+    catch (Exception e) when (e is FormatException or IndexOutOfRangeException or OverflowException)
+    {
+        Console.Error.WriteLine($"{level.Name}: {e.Message}; {path} left as it is");
+        return 1;
+    }
     File.WriteAllText(path, written.Text);
     Console.WriteLine($"{path}: length {written.Length}, {written.Cakes} cakes, {written.Stations} stations, {written.Obstacles} obstacles");
 }
@@ -121,7 +130,21 @@ sealed class Writer
     public (string Text, int Length, int Cakes, int Stations, int Obstacles) Write(string? kept)
     {
         float z = 12f;
-        foreach (string beat in _level.Beats.Split(' ', StringSplitOptions.RemoveEmptyEntries)) z = Place(beat, z);
+        foreach (string beat in _level.Beats.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            try
+            {
+                z = Place(beat, z);
+            }
+            catch (Exception e) when (e is IndexOutOfRangeException or ArgumentOutOfRangeException or OverflowException)
+            {
+                throw new FormatException($"beat \"{beat}\" lacks a part (see the language at the top of the script)");
+            }
+            catch (FormatException e) when (!e.Message.StartsWith("beat", StringComparison.Ordinal))
+            {
+                throw new FormatException($"beat \"{beat}\": {e.Message.TrimEnd('.')}");
+            }
+        }
         int length = (int)(MathF.Ceiling((z + 12f) / 10f) * 10f);
         bool activation = length >= 300;
 
@@ -155,7 +178,7 @@ sealed class Writer
         s.Append("    // The motion kit's moving hazards: sliding walls, spinning bars and hungry dogs.\n");
         Group(s, "Hazards", _hazards, activation);
         s.Append("    // Stations span half the track each (x -2 or 2), so steering decides which cakes are served.\n");
-        Group(s, "Stations", _stations, false);
+        Group(s, "Stations", _stations, activation);
         s.Append("    {\n      \"name\": \"Run\",\n      \"components\": [\n");
         s.Append($"        {{ \"type\": \"SandboxRun\", \"fields\": {{ \"character\": {{ \"ref\": \"/Character\" }}, \"trackEnd\": {length}, \"stopAtTrackEnd\": true }} }},\n");
         s.Append("        { \"type\": \"SandboxRunStats\" },\n");
@@ -252,7 +275,7 @@ sealed class Writer
                 return z + 14f;
             }
         }
-        throw new FormatException($"{_level.Name}: beat \"{beat}\" is not one of c, z, w, g, S, U, H, W, SW, SB, D");
+        throw new FormatException($"beat \"{beat}\" is not one of c, z, w, g, S, U, H, W, SW, SB, D");
     }
 
     string Cake(int index, float x, float z)

@@ -1,6 +1,6 @@
-// Prints the table of every shipped level: core, length, cakes, stations, obstacles, and the bot's best and typical
-// score, from the catalogue and the level scenes, playing every level with the built-in bot. Run from the repository
-// root:
+// Prints the table of every shipped level: core, length, cakes, stations, obstacles, the bot's best and typical
+// score and its typical cakes lost, from the catalogue and the level scenes, playing every level with the built-in
+// bot. Run from the repository root:
 //   dotnet run tools/LevelTable.cs [-- --seeds 3] [--write docs/level-authoring.md]
 // The bot plays the whole progression three times over per seed (--levels 3 × the number of levels), so each level is
 // scored 3 × seeds times. The score is what the level pays before the win screen's bonus: the likes of the finale's
@@ -50,6 +50,7 @@ var order = cores.SelectMany(c => c.Levels).ToList();
 
 // Score every level with the bot.
 var scores = order.ToDictionary(l => l, _ => new List<int>());
+var lostCounts = order.ToDictionary(l => l, _ => new List<int>());
 for (int seed = 1; seed <= seeds; seed++)
 {
     string dir = Path.Combine(Path.GetTempPath(), $"cakerunner-leveltable-{Environment.ProcessId}-{seed}");
@@ -71,14 +72,16 @@ for (int seed = 1; seed <= seeds; seed++)
     foreach (var level in report.RootElement.GetProperty("perLevel").EnumerateArray())
     {
         string scene = level.GetProperty("scene").GetString()!;
-        if (scores.TryGetValue(scene, out var list)) list.Add(level.GetProperty("likes").GetInt32() + level.GetProperty("worth").GetInt32());
+        if (!scores.TryGetValue(scene, out var list)) continue;
+        list.Add(level.GetProperty("likes").GetInt32() + level.GetProperty("worth").GetInt32());
+        lostCounts[scene].Add(level.GetProperty("cakesLost").GetInt32());
     }
     Console.Error.WriteLine($"seed {seed}: {report.RootElement.GetProperty("levelsWon").GetInt32()} levels won");
 }
 
 var table = new StringBuilder();
-table.AppendLine("| # | level | core | length | cakes | stations | obstacles | best | typical |");
-table.AppendLine("|---|---|---|---|---|---|---|---|---|");
+table.AppendLine("| # | level | core | length | cakes | stations | obstacles | best | typical | cakes lost |");
+table.AppendLine("|---|---|---|---|---|---|---|---|---|---|");
 int number = 0;
 foreach (var (core, title, levels) in cores)
 foreach (string level in levels)
@@ -95,10 +98,12 @@ foreach (string level in levels)
     float length = finale.GetProperty("transform").GetProperty("position")[2].GetSingle();
     var s = scores[level].Order().ToList();
     string best = s.Count > 0 ? s[^1].ToString() : "-", typical = s.Count > 0 ? s[s.Count / 2].ToString() : "-";
-    table.AppendLine($"| {number} | `{level}` | {title} | {length:0} | {cakes} | {stations} | {(obstacleKinds.Count > 0 ? string.Join(", ", obstacleKinds) : "none")} | {best} | {typical} |");
+    var l = lostCounts[level].Order().ToList();
+    string lost = l.Count > 0 ? l[l.Count / 2].ToString() : "-";
+    table.AppendLine($"| {number} | `{level}` | {title} | {length:0} | {cakes} | {stations} | {(obstacleKinds.Count > 0 ? string.Join(", ", obstacleKinds) : "none")} | {best} | {typical} | {lost} |");
 }
 table.AppendLine();
-table.AppendLine($"Best and typical (median) of {seeds * 3} bot runs per level (`dotnet run tools/LevelTable.cs -- --seeds {seeds}`).");
+table.AppendLine($"Best and typical (median) score and the typical cakes lost to hands, walls and hazards, of {seeds * 3} bot runs per level (`dotnet run tools/LevelTable.cs -- --seeds {seeds}`).");
 Console.Write(table);
 
 if (write is not null)

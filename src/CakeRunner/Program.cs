@@ -15,6 +15,7 @@ public static class Program
     {
         // First of all, so that a stop asked while the game starts up is not lost.
         using var stop = StopSignals.Listen();
+        if (CommandLine.TryComplete(args, Console.Out)) return 0;
         LaunchOptions options;
         try
         {
@@ -27,7 +28,7 @@ public static class Program
         }
         if (options.Help)
         {
-            Console.WriteLine(CommandLine.Usage);
+            CommandLine.WriteHelp(Console.Out);
             return 0;
         }
         if (options.Version)

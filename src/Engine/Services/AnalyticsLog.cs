@@ -65,19 +65,7 @@ public sealed class AnalyticsLog
         {
             _failedPath = path;
             _waiting.Clear();
-            Log.Warning($"Analytics are not being recorded: \"{path}\" cannot be written ({Describe(e)}); the game goes on.");
+            Log.Warning($"Analytics are not being recorded: \"{path}\" cannot be written ({FileFailure.Describe(e)}); the game goes on.");
         }
-    }
-
-    static string Describe(Exception e)
-    {
-        if (e is UnauthorizedAccessException) return "permission denied";
-        return (e.HResult & 0xFFFF) switch
-        {
-            28 when !OperatingSystem.IsWindows() => "the disk is full",
-            0x70 or 0x27 when OperatingSystem.IsWindows() => "the disk is full",
-            30 when !OperatingSystem.IsWindows() => "the file system is read-only",
-            _ => e.Message,
-        };
     }
 }

@@ -42,6 +42,62 @@ public class CommandLineTests
         Assert.DoesNotContain('\n', e.Message);
     }
 
+    [Theory]
+    [InlineData("--frmaes 60", "unknown option '--frmaes'; did you mean --frames? (see --help)")]
+    [InlineData("--hedless", "did you mean --headless?")]
+    [InlineData("-frames 60", "did you mean --frames?")]
+    [InlineData("--Seed 3", "did you mean --seed?")]
+    [InlineData("--data saves", "did you mean --data-dir?")]
+    [InlineData("--replya=r", "unknown option '--replya'; did you mean --replay?")]
+    [InlineData("--frobnicate", "unknown option '--frobnicate' (see --help)")]
+    public void A_misspelt_flag_is_refused_with_the_flag_it_most_likely_meant(string line, string expected)
+    {
+        var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(line.Split(' ')));
+        Assert.Contains(expected, e.Message);
+        if (!expected.Contains("did you mean")) Assert.DoesNotContain("did you mean", e.Message);
+    }
+
+    [Theory]
+    [InlineData("--frames 5 --frames 7", 7)]
+    [InlineData("--frames=9", 9)]
+    public void A_repeated_or_inline_value_is_read_as_before(string line, int frames) =>
+        Assert.Equal(frames, CommandLine.Parse(line.Split(' ')).Frames);
+
+    [Theory]
+    [InlineData("--help --frobnicate", "unknown option '--frobnicate'")]
+    [InlineData("--frames ten --frobnicate", "--frames expects a whole number")]
+    [InlineData("--frobnicate --frames ten", "unknown option '--frobnicate'")]
+    public void The_first_mistake_is_reported_even_beside_help(string line, string expected)
+    {
+        var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(line.Split(' ')));
+        Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void An_argument_starting_with_at_is_a_value_not_a_file_of_more_arguments() =>
+        Assert.Equal("@list", CommandLine.Parse(new[] { "--scene", "@list" }).Scene);
+
+    [Fact]
+    public void A_misspelt_flag_exits_with_2_and_one_line_with_the_suggestion()
+    {
+        var r = GameProcess.Run(new[] { "--headless", "--frmaes", "5" });
+        Assert.Equal(2, r.ExitCode);
+        Assert.Equal("cakerunner: unknown option '--frmaes'; did you mean --frames? (see --help)", Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)).TrimEnd());
+        Assert.Equal("", r.Stdout);
+    }
+
+    [Theory]
+    [InlineData(new[] { "[suggest]", "--fr" }, new[] { "--frames" })]
+    [InlineData(new[] { "[suggest:12]", "--log-level " }, new[] { "error", "info", "warning" })]
+    [InlineData(new[] { "[suggest:24]", "CakeRunner --scene Sandb" }, new[] { "Sandbox", "SandboxWithUI" })]
+    public void The_suggest_directive_answers_a_shell_with_the_completions(string[] args, string[] expected)
+    {
+        var r = GameProcess.Run(args);
+        Assert.Equal(0, r.ExitCode);
+        Assert.Equal("", r.Stderr);
+        Assert.Equal(expected, r.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+    }
+
     [Fact]
     public void A_bad_flag_exits_with_2_and_one_line()
     {
@@ -122,6 +178,8 @@ public class CommandLineTests
     [InlineData("--help", "F11")]
     [InlineData("--help", "Esc")]
     [InlineData("--help", "dotnet run --project src/CakeRunner -- --help")]
+    [InlineData("-h", "--content-dir <DIR>")]
+    [InlineData("--help", "R                   restart the level")]
     [InlineData("--version", "Cake Runner 0.1.0")]
     public void Help_and_version_print_and_exit_0(string flag, string expected)
     {

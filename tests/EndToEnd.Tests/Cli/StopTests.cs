@@ -21,14 +21,7 @@ public class StopTests
     [InlineData(SigInt, 1500)]
     public void A_headless_run_without_a_frame_count_stopped_at_any_moment_ends_with_exit_0_and_its_summary(int signal, int afterMilliseconds)
     {
-        using var game = GameProcess.Start(new[] { "--headless" });
-        game.WaitUntilGameCodeIsLoaded();
-        Thread.Sleep(afterMilliseconds);
-        game.Signal(signal);
-        var r = game.WaitForExit(timeoutSeconds: 30);
-
-        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
-        using var summary = JsonDocument.Parse(r.LastLine);
+        using var summary = StoppedRunSummary(new[] { "--headless" }, signal, afterMilliseconds);
         Assert.True(summary.RootElement.GetProperty("frames").GetInt32() >= 0);
     }
 
@@ -40,14 +33,7 @@ public class StopTests
     [InlineData(800)]
     public void A_window_run_stopped_while_its_window_opens_ends_with_exit_0_and_its_summary(int afterMilliseconds)
     {
-        using var game = GameProcess.Start(new[] { "--scene", "Demo", "--frames", "100000", "--window", "270x480" });
-        game.WaitUntilGameCodeIsLoaded();
-        Thread.Sleep(afterMilliseconds);
-        game.Signal(SigTerm);
-        var r = game.WaitForExit(timeoutSeconds: 30);
-
-        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
-        using var summary = JsonDocument.Parse(r.LastLine);
+        using var summary = StoppedRunSummary(new[] { "--scene", "Demo", "--frames", "100000", "--window", "270x480" }, SigTerm, afterMilliseconds);
         Assert.True(summary.RootElement.GetProperty("frames").GetInt32() < 100000);
     }
 
@@ -75,5 +61,19 @@ public class StopTests
         Assert.Equal(4, summary.Frames);
         Assert.Equal(3, seen);
         Assert.Equal(4 / 60.0, summary.SimulatedSeconds, 6);
+    }
+
+    /// <summary>Starts the game with <paramref name="args"/>, sends it <paramref name="signal"/> the given time after
+    /// its code has loaded, asserts that it ends with exit 0 and returns the summary it printed last.</summary>
+    static JsonDocument StoppedRunSummary(string[] args, int signal, int afterMilliseconds)
+    {
+        using var game = GameProcess.Start(args);
+        game.WaitUntilGameCodeIsLoaded();
+        Thread.Sleep(afterMilliseconds);
+        game.Signal(signal);
+        var r = game.WaitForExit(timeoutSeconds: 30);
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        return JsonDocument.Parse(r.LastLine);
     }
 }

@@ -1,40 +1,19 @@
 using Core;
 using Engine;
-using Engine.Content;
-using Engine.Hosting;
-using Engine.Input;
 using Engine.Tweening;
-using Game.CollectableManagement;
 
 namespace EndToEnd.Tests.Flow;
 
 /// <summary>The shipped game started from its loader scene, headless at 60 frames a second, with every log line
 /// captured and saves in a folder of its own.</summary>
-sealed class GameRun : IDisposable
+sealed class GameRun : HeadlessSceneRun
 {
-    public const float Frame = 1f / 60f;
-
-    public readonly World World = new();
-    public readonly ScriptedInputSource Finger = new();
-    public readonly HeadlessHost Host;
-    public readonly LogCapture Log;
-    readonly ContentLibrary _content;
-    readonly string _dataDir;
-    readonly bool _ownsDataDir;
 
     /// <param name="contentDir">the content folder; by default the shipped one beside the tests</param>
     /// <param name="dataDir">a save folder to use and keep (a relaunch); by default a fresh one, removed on dispose</param>
     public GameRun(string? contentDir = null, string? dataDir = null)
+        : base(scene: null, "cakerunner-flow", contentDir: contentDir, dataDir: dataDir)
     {
-        _ownsDataDir = dataDir is null;
-        _dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "cakerunner-flow-" + Guid.NewGuid().ToString("N"));
-        ApplicationDataPathProvider.PersistentDataPath = _dataDir;
-        Log = Engine.Log.Capture();
-        RunCounters.Reset();
-        ContentLibrary.RegisterAssembly(typeof(Collectable).Assembly);
-        _content = ContentLibrary.Mount(contentDir ?? Path.Combine(AppContext.BaseDirectory, "content"), World);
-        World.Scenes.LoadSceneNow(World.Scenes.BuildList[0]);
-        Host = new HeadlessHost(World, Frame, Finger);
     }
 
     public Vrel_SceneManagement_SceneLoader Loader => Vrel_SceneManagement_SceneLoader.Instance;
@@ -65,14 +44,5 @@ sealed class GameRun : IDisposable
         foreach (var scene in World.Scenes.LoadedScenes)
             foreach (var root in scene.RootObjects) Walk(root);
         return (objects, components, Tween.ActiveCount, World.WaitingRoutineCount, Vrel_EventSystem_Mediator.Instance.TotalSubscriptionCount);
-    }
-
-    public void Dispose()
-    {
-        World.Dispose();
-        _content.Dispose();
-        Log.Dispose();
-        ApplicationDataPathProvider.PersistentDataPath = null;
-        if (_ownsDataDir && Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
     }
 }

@@ -8,6 +8,7 @@ public class RunnerLookTests
     [Theory]
     [InlineData("Core_Level1", "Bun", "Hoodie", "Jeans", "Sneakers", EyelashType.Eyelash5)]
     [InlineData("Core_Level2", "Ponytail", "Tee", "Shorts", "Boots", EyelashType.Eyelash2)]
+    [InlineData("Core_Level3", "Bob", "Hoodie", "Shorts", "Sneakers", EyelashType.Eyelash5)]
     public void Each_core_dresses_the_runner_in_its_own_look(string core, string hair, string shirt, string pants, string shoe, EyelashType eyelash)
     {
         using var run = new GameRun();

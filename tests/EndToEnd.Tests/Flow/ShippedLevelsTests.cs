@@ -61,6 +61,21 @@ public class ShippedLevelsTests
         }).ToArray();
         Assert.All(lengths, l => Assert.InRange(l, 180f, 460f));
         Assert.True(lengths[^1] > lengths[0] + 150f, string.Join(", ", lengths));
+
+        // The authoring guide's table (tools/LevelTable.cs) lists every level, in order, with its length.
+        string guide = File.ReadAllText(Path.Combine(RepositoryRoot(), "docs", "level-authoring.md"));
+        int from = guide.IndexOf("<!-- level table -->", StringComparison.Ordinal), to = guide.IndexOf("<!-- end level table -->", StringComparison.Ordinal);
+        Assert.True(from >= 0 && to > from, "docs/level-authoring.md has no level table");
+        var rows = guide[from..to].Split('\n').Where(l => l.StartsWith("| ") && l.Contains("`Level_")).Select(l => l.Split('|').Select(c => c.Trim()).ToArray()).ToArray();
+        Assert.Equal(listed.Select(l => $"`{l}`"), rows.Select(r => r[2]));
+        Assert.Equal(lengths.Select(l => l.ToString("0")), rows.Select(r => r[4]));
+    }
+
+    static string RepositoryRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "CakeRunner.sln"))) dir = dir.Parent;
+        return dir?.FullName ?? throw new DirectoryNotFoundException("no CakeRunner.sln above " + AppContext.BaseDirectory);
     }
 
     [Fact]

@@ -1,39 +1,18 @@
 using System.Numerics;
-using Core;
 using Engine;
-using Engine.Content;
-using Engine.Hosting;
-using Engine.Input;
 using Engine.Rendering;
 using Game.Character;
 using Game.CollectableManagement;
-using Game.Development;
 
 namespace EndToEnd.Tests.Gameplay;
 
 /// <summary>The shipped sandbox scene running headless at 60 frames a second, with a scripted finger and every
 /// log line captured.</summary>
-sealed class SandboxRun : IDisposable
+sealed class SandboxRun : HeadlessSceneRun
 {
-    public const float Frame = 1f / 60f;
 
-    public readonly World World = new();
-    public readonly ScriptedInputSource Finger = new();
-    public readonly HeadlessHost Host;
-    public readonly LogCapture Log;
-    readonly ContentLibrary _content;
-    readonly string _dataDir = Path.Combine(Path.GetTempPath(), "cakerunner-sandbox-" + Guid.NewGuid().ToString("N"));
-
-    public SandboxRun(int seed = 1)
+    public SandboxRun(int seed = 1) : base("Sandbox", "cakerunner-sandbox", seed)
     {
-        ApplicationDataPathProvider.PersistentDataPath = _dataDir;
-        Log = Engine.Log.Capture();
-        RunCounters.Reset();
-        GameRandom.Seed(seed);
-        ContentLibrary.RegisterAssembly(typeof(Collectable).Assembly);
-        _content = ContentLibrary.Mount(Path.Combine(AppContext.BaseDirectory, "content"), World);
-        World.Scenes.LoadSceneNow("Sandbox");
-        Host = new HeadlessHost(World, Frame, Finger);
     }
 
     public CharacterMovementHandler Mover => SceneObject.FindObjectOfType<CharacterMovementHandler>()!;
@@ -78,14 +57,5 @@ sealed class SandboxRun : IDisposable
             Finger.MoveTo(ScreenAt(x));
             Run(1);
         }
-    }
-
-    public void Dispose()
-    {
-        World.Dispose();
-        _content.Dispose();
-        Log.Dispose();
-        ApplicationDataPathProvider.PersistentDataPath = null;
-        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
     }
 }

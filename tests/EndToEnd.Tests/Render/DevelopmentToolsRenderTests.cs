@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Core;
 using Game.Development.PhotoSystem;
 
@@ -14,21 +13,20 @@ public class DevelopmentToolsRenderTests
     [DisplayFact("xdotool")]
     public void F3_shows_the_frame_panel_and_F12_keeps_a_photo_of_the_game_without_it()
     {
-        string xdotool = DisplaySkip.FindOnPath("xdotool")!;
         string dir = Path.Combine(Path.GetTempPath(), "cakerunner-tools-" + Guid.NewGuid().ToString("N"));
         string shot = Path.Combine(dir, "shot.png");
         Directory.CreateDirectory(dir);
         try
         {
             var game = Task.Run(() => GameProcess.Run(new[] { "--scene", "Demo", "--frames", "360", "--screenshot", shot, "--window", "540x960", "--data-dir", dir }));
-            string window = Tool(xdotool, "search", "--sync", "--onlyvisible", "--name", "^Cake Runner$").Split('\n')[0].Trim();
+            string window = XDoTool.GameWindow();
             // The tools go on with the first frame drawn; a key held for a few frames is seen whatever the frame rate.
             Thread.Sleep(1500);
             foreach (var key in new[] { "F3", "F12" })
             {
-                Tool(xdotool, "keydown", "--window", window, key);
+                XDoTool.Run("keydown", "--window", window, key);
                 Thread.Sleep(200);
-                Tool(xdotool, "keyup", "--window", window, key);
+                XDoTool.Run("keyup", "--window", window, key);
                 Thread.Sleep(300);
             }
             var run = game.Result;
@@ -55,15 +53,5 @@ public class DevelopmentToolsRenderTests
             SaveFolderAccess.Reset();
             Directory.Delete(dir, recursive: true);
         }
-    }
-
-    static string Tool(string exe, params string[] args)
-    {
-        var info = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        using var p = Process.Start(info)!;
-        string output = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(20_000)) { p.Kill(); throw new TimeoutException($"{exe} {string.Join(' ', args)}"); }
-        return output;
     }
 }

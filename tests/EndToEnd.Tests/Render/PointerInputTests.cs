@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using CakeRunner;
 using Engine;
@@ -15,16 +14,15 @@ public class PointerInputTests
     [DisplayFact("xdotool")]
     public void Holding_the_mouse_on_the_demo_button_draws_it_pressed()
     {
-        string xdotool = DisplaySkip.FindOnPath("xdotool")!;
         string shot = Path.Combine(Path.GetTempPath(), $"cakerunner-press-{Environment.ProcessId}.png");
         File.Delete(shot);
 
         var button = ButtonRect(540, 960);
         var center = button.Center;
         var game = Task.Run(() => GameProcess.Run(new[] { "--scene", "Demo", "--frames", "300", "--screenshot", shot, "--window", "540x960" }));
-        string window = Tool(xdotool, "search", "--sync", "--onlyvisible", "--name", "^Cake Runner$").Split('\n')[0].Trim();
-        Tool(xdotool, "mousemove", "--window", window, ((int)center.X).ToString(), ((int)center.Y).ToString());
-        Tool(xdotool, "mousedown", "1");
+        string window = XDoTool.GameWindow();
+        XDoTool.Run("mousemove", "--window", window, ((int)center.X).ToString(), ((int)center.Y).ToString());
+        XDoTool.Run("mousedown", "1");
         GameProcess.Result run;
         try
         {
@@ -33,7 +31,7 @@ public class PointerInputTests
         finally
         {
             // A button left down on the display would press whatever the next test draws under it.
-            Tool(xdotool, "mouseup", "1");
+            XDoTool.Run("mouseup", "1");
         }
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
 
@@ -53,15 +51,5 @@ public class PointerInputTests
         launcher.OpenFirstScene();
         launcher.World.Step(1f / 60f);
         return SceneObject.Find("Play Button")!.GetComponent<RectTransform>()!.ScreenRect;
-    }
-
-    static string Tool(string exe, params string[] args)
-    {
-        var info = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        using var p = Process.Start(info)!;
-        string output = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(20_000)) { p.Kill(); throw new TimeoutException($"{exe} {string.Join(' ', args)}"); }
-        return output;
     }
 }

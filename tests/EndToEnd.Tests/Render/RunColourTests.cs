@@ -9,9 +9,11 @@ public class RunColourTests
     [DisplayTheory]
     [InlineData("Level_1_1", 540, 960)]
     [InlineData("Level_2_1", 540, 960)]
+    [InlineData("Level_3_1", 540, 960)]
     [InlineData("Sandbox", 540, 960)]
     [InlineData("Level_1_1", 1280, 720)]
     [InlineData("Level_2_1", 1280, 720)]
+    [InlineData("Level_3_1", 1280, 720)]
     public void At_most_half_of_a_run_screenshot_is_nearly_grey(string scene, int width, int height)
     {
         string shot = Path.Combine(Path.GetTempPath(), $"cakerunner-colour-{scene}-{width}x{height}-{Environment.ProcessId}.png");

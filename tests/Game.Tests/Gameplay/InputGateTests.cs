@@ -27,12 +27,7 @@ public class InputGateTests
         int clicks = 0;
         button.onClick.AddListener(() => clicks++);
 
-        var root = new SceneObject("Character");
-        var plane = new SceneObject("LogicPlane");
-        var mover = root.AddComponent<CharacterMovementHandler>();
-        var steering = root.AddComponent<CharacterMovementInputHandler>();
-        steering.plane = plane.Transform;
-        steering.characterMovementHandler = mover;
+        var (mover, steering) = SteeredCharacter();
         int taps = 0;
         Action onTap = () => taps++;
         Vrel_Input_InputManager.Tap += onTap;
@@ -86,12 +81,7 @@ public class InputGateTests
     public void Steering_added_before_the_input_manager_still_reads_the_press_of_its_own_frame()
     {
         using var f = new InputFixture(new Vector3(0f, 10f, 0f), new Vector3(90f, 0f, 0f));
-        var root = new SceneObject("Character");
-        var plane = new SceneObject("LogicPlane");
-        var mover = root.AddComponent<CharacterMovementHandler>();
-        var steering = root.AddComponent<CharacterMovementInputHandler>();
-        steering.plane = plane.Transform;
-        steering.characterMovementHandler = mover;
+        var (mover, steering) = SteeredCharacter();
         // The manager comes last, so its per-frame hook runs after the steering's.
         new SceneObject("Input").AddComponent<Vrel_Input_InputManager>();
 
@@ -101,5 +91,17 @@ public class InputGateTests
         f.Pointer.MoveTo(f.Screen(new Vector3(0.25f, 0f, 0f)));
         f.Step();
         Assert.Equal(0.25f, mover.SideWaysRatio, 3);
+    }
+
+    /// <summary>A character steered by drags over its logic plane.</summary>
+    static (CharacterMovementHandler Mover, CharacterMovementInputHandler Steering) SteeredCharacter()
+    {
+        var root = new SceneObject("Character");
+        var plane = new SceneObject("LogicPlane");
+        var mover = root.AddComponent<CharacterMovementHandler>();
+        var steering = root.AddComponent<CharacterMovementInputHandler>();
+        steering.plane = plane.Transform;
+        steering.characterMovementHandler = mover;
+        return (mover, steering);
     }
 }

@@ -1,4 +1,3 @@
-using Engine;
 using Engine.Content;
 
 namespace Core;
@@ -10,35 +9,16 @@ public sealed class TimedSceneEventExecutor : Vrel_Execute_TimeBasedExecutor, IC
 {
     public List<SceneEventCall>? sceneEvent;
 
-    Action?[]? _bound;
-    SceneEventCall[] _calls = Array.Empty<SceneEventCall>();
+    readonly BoundSceneEvents _calls = new();
 
     protected override void Awake()
     {
-        _calls = sceneEvent?.ToArray() ?? Array.Empty<SceneEventCall>();
-        _bound = new Action?[_calls.Length];
-        for (int i = 0; i < _bound.Length; i++)
-        {
-            _bound[i] = SceneEventBinder.TryBind(_calls[i], out var problem);
-            if (problem is not null) Log.Error($"{nameof(sceneEvent)}[{i}] of '{Name}': {problem}; the call is skipped.", SceneObject);
-        }
+        _calls.Bind(sceneEvent, Name, SceneObject);
         base.Awake();
     }
 
-    public override void Execute()
-    {
-        if (_bound is null) return;
-        for (int i = 0; i < _bound.Length; i++)
-            if (_bound[i] is { } call && _calls[i].target != null) call();
-    }
+    public override void Execute() => _calls.Run();
 
-    public void CheckContent(ContentCheckContext context)
-    {
-        if (sceneEvent is null) return;
-        for (int i = 0; i < sceneEvent.Count; i++)
-        {
-            SceneEventBinder.TryBind(sceneEvent[i], out var problem);
-            if (problem is not null) context.Error($"{nameof(TimedSceneEventExecutor)}.{nameof(sceneEvent)}", $"[{i}]: {problem}");
-        }
-    }
+    public void CheckContent(ContentCheckContext context) =>
+        BoundSceneEvents.Check(sceneEvent, context, $"{nameof(TimedSceneEventExecutor)}.{nameof(sceneEvent)}");
 }

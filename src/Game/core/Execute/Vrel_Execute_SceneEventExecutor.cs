@@ -1,4 +1,3 @@
-using Engine;
 using Engine.Content;
 
 namespace Core;
@@ -9,10 +8,8 @@ public sealed class Vrel_Execute_SceneEventExecutor : Vrel_Execute_Executor, ICo
 {
     public List<SceneEventCall>? sceneEvent;
 
-    Action?[]? _bound;
-
-    // The calls the bound list was made from; a list given or changed since (by code) is bound again.
-    SceneEventCall[] _boundCalls = Array.Empty<SceneEventCall>();
+    // Bound again when the list has been given or changed (by code) since.
+    readonly BoundSceneEvents _bound = new();
 
     protected override void Awake() => Bind();
 
@@ -20,40 +17,12 @@ public sealed class Vrel_Execute_SceneEventExecutor : Vrel_Execute_Executor, ICo
     {
         var calls = sceneEvent;
         if (calls is null) return;
-        if (_bound is null || !IsBoundTo(calls)) Bind();
-        for (int i = 0; i < _bound!.Length; i++)
-        {
-            // A target destroyed since the scene loaded no longer receives its call.
-            if (_bound[i] is { } call && _boundCalls[i].target != null) call();
-        }
+        if (!_bound.IsBoundTo(calls)) Bind();
+        _bound.Run();
     }
 
-    bool IsBoundTo(List<SceneEventCall> calls)
-    {
-        if (calls.Count != _boundCalls.Length) return false;
-        for (int i = 0; i < calls.Count; i++)
-            if (!ReferenceEquals(calls[i], _boundCalls[i])) return false;
-        return true;
-    }
+    void Bind() => _bound.Bind(sceneEvent, Name, SceneObject);
 
-    void Bind()
-    {
-        _boundCalls = sceneEvent?.ToArray() ?? Array.Empty<SceneEventCall>();
-        _bound = new Action?[_boundCalls.Length];
-        for (int i = 0; i < _bound.Length; i++)
-        {
-            _bound[i] = SceneEventBinder.TryBind(_boundCalls[i], out var problem);
-            if (problem is not null) Log.Error($"{nameof(sceneEvent)}[{i}] of '{Name}': {problem}; the call is skipped.", SceneObject);
-        }
-    }
-
-    public void CheckContent(ContentCheckContext context)
-    {
-        if (sceneEvent is null) return;
-        for (int i = 0; i < sceneEvent.Count; i++)
-        {
-            SceneEventBinder.TryBind(sceneEvent[i], out var problem);
-            if (problem is not null) context.Error($"{nameof(Vrel_Execute_SceneEventExecutor)}.{nameof(sceneEvent)}", $"[{i}]: {problem}");
-        }
-    }
+    public void CheckContent(ContentCheckContext context) =>
+        BoundSceneEvents.Check(sceneEvent, context, $"{nameof(Vrel_Execute_SceneEventExecutor)}.{nameof(sceneEvent)}");
 }

@@ -119,19 +119,7 @@ public static class SaveFolderAccess
     internal static void Reset() => _notSavingReason = null;
 
     /// <summary>A short reason for an input or output failure, without the path the message around it already gives.</summary>
-    internal static string Describe(Exception e)
-    {
-        if (e is UnauthorizedAccessException) return "permission denied";
-        if (e is PathTooLongException) return "the path is too long";
-        // On Unix the result code carries the system's error number; on Windows it is the Win32 error as a result.
-        return (e.HResult & 0xFFFF) switch
-        {
-            28 when !OperatingSystem.IsWindows() => "the disk is full",
-            0x70 or 0x27 when OperatingSystem.IsWindows() => "the disk is full",
-            30 when !OperatingSystem.IsWindows() => "the file system is read-only",
-            _ => e.Message,
-        };
-    }
+    internal static string Describe(Exception e) => FileFailure.Describe(e);
 
     static bool IsLockedByAnother(IOException e) => OperatingSystem.IsWindows()
         ? (e.HResult & 0xFFFF) is 0x20 or 0x21

@@ -5,11 +5,9 @@ namespace Core;
 
 /// <summary>Moves <see cref="playerTransform"/> every frame along its own local axes, then keeps its world
 /// position inside <see cref="limitations"/>.</summary>
-public class Vrel_Movement_MovementTransform : Vrel_Movement_MovementBase
+public class Vrel_Movement_MovementTransform : LimitedMovementBase
 {
     public Transform? playerTransform;
-
-    public Vrel_Movement_Limitations limitations = new();
 
     protected override void Movement()
     {
@@ -24,18 +22,5 @@ public class Vrel_Movement_MovementTransform : Vrel_Movement_MovementBase
         var position = transform.Position;
         var limited = limitations.Apply(position);
         if (limited != position) transform.Position = limited;
-    }
-
-    public static bool IsPositionBetweenLimits(float position, float limitMin, float limitMax) =>
-        Vrel_Movement_Limitations.IsPositionBetweenLimits(position, limitMin, limitMax);
-
-    protected override string? Problem() => base.Problem() ?? limitations.Problem(nameof(limitations));
-
-    protected override void OnBoostStarted()
-    {
-    }
-
-    protected override void OnBoostFinished()
-    {
     }
 }

@@ -14,14 +14,7 @@ public class UIAnimationProcessor
     {
         if (isShowing) return 0f;
         isShowing = true;
-        float longest = 0f;
-        foreach (var entry in animatableData)
-        {
-            var animatable = entry.UIAnimatable;
-            if (animatable is null) continue;
-            longest = MathF.Max(longest, entry.delay + animatable.Show());
-        }
-        return longest;
+        return PlayAll(show: true);
     }
 
     /// <summary>Hides every entry; returns the longest delay plus duration, or 0 when not showing.</summary>
@@ -29,12 +22,17 @@ public class UIAnimationProcessor
     {
         if (!isShowing) return 0f;
         isShowing = false;
+        return PlayAll(show: false);
+    }
+
+    float PlayAll(bool show)
+    {
         float longest = 0f;
         foreach (var entry in animatableData)
         {
             var animatable = entry.UIAnimatable;
             if (animatable is null) continue;
-            longest = MathF.Max(longest, entry.delay + animatable.Hide());
+            longest = MathF.Max(longest, entry.delay + (show ? animatable.Show() : animatable.Hide()));
         }
         return longest;
     }

@@ -26,15 +26,7 @@ public class Vrel_UISystem_UIElement : Vrel_EventSystem_EventListener
         if (showing) return 0f;
         showing = true;
         SceneObject.SetActive(true);
-        float longest = 0f;
-        CollectAnimations();
-        foreach (var anim in _animations)
-        {
-            longest = MathF.Max(longest, anim.duration + anim.activationDelay);
-            anim.PlayActivateAnim();
-        }
-        _animations.Clear();
-        return longest;
+        return PlayAnimations(activate: true);
     }
 
     /// <summary>Plays the closing animations and deactivates the element once they end (real time); returns that
@@ -43,16 +35,25 @@ public class Vrel_UISystem_UIElement : Vrel_EventSystem_EventListener
     {
         if (!showing) return 0f;
         showing = false;
+        float longest = PlayAnimations(activate: false);
+        _deactivate ??= DeactivateIfAlive;
+        Tween.DelayedCall(longest, _deactivate, unscaled: true);
+        return longest;
+    }
+
+    /// <summary>Plays the opening or closing animations of the element and its children; returns the seconds until
+    /// the last ends.</summary>
+    float PlayAnimations(bool activate)
+    {
         float longest = 0f;
         CollectAnimations();
         foreach (var anim in _animations)
         {
-            longest = MathF.Max(longest, anim.duration + anim.deactivationDelay);
-            anim.PlayDeactivateAnim();
+            longest = MathF.Max(longest, anim.duration + (activate ? anim.activationDelay : anim.deactivationDelay));
+            if (activate) anim.PlayActivateAnim();
+            else anim.PlayDeactivateAnim();
         }
         _animations.Clear();
-        _deactivate ??= DeactivateIfAlive;
-        Tween.DelayedCall(longest, _deactivate, unscaled: true);
         return longest;
     }
 
