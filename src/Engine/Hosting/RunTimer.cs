@@ -39,7 +39,8 @@ public sealed class RunTimer
         _lastFrameEnd = now;
         if (ms > _summary.WorstFrameMilliseconds) _summary.WorstFrameMilliseconds = ms;
         _summary.Frames++;
-        _summary.SimulatedSeconds += simulatedSeconds;
+        // A frame time that is not a finite, positive number advances no game time (the world's clock rejects it).
+        if (double.IsFinite(simulatedSeconds) && simulatedSeconds > 0) _summary.SimulatedSeconds += simulatedSeconds;
         if (!_counting && _summary.SimulatedSeconds >= WarmUpSimulatedSeconds)
         {
             _counting = true;

@@ -26,4 +26,14 @@ public class RunTimerTests
         timer.Start();
         Assert.Equal(0, timer.Finish().AllocatedBytesPerFrame);
     }
+    [Fact]
+    public void A_frame_time_that_is_not_a_finite_positive_number_counts_no_game_time()
+    {
+        var timer = new RunTimer();
+        timer.Start();
+        foreach (double seconds in new[] { 0.5, double.NaN, double.PositiveInfinity, double.NegativeInfinity, -1.0, 0.25 }) timer.FrameDone(seconds);
+        var summary = timer.Finish();
+        Assert.Equal(6, summary.Frames);
+        Assert.Equal(0.75, summary.SimulatedSeconds, 9);
+    }
 }

@@ -215,4 +215,32 @@ public sealed class ThrowingTests : IDisposable
             LevelEndTrigger.LevelEndTriggered -= count;
         }
     }
+    [Theory]
+    [InlineData(0f, true)]   // a hitch carries the runner from before the line to far beyond it
+    [InlineData(20f, false)] // beside the arch, nothing is crossed
+    public void A_runner_carried_over_the_finish_line_in_one_frame_ends_the_level_when_it_crossed_the_arch(float x, bool ends)
+    {
+        var end = new SceneObject("End");
+        end.AddComponent<BoxCollider>().size = new Vector3(8f, 3f, 0.8f);
+        end.GetComponent<BoxCollider>()!.isTrigger = true;
+        end.AddComponent<LevelEndTrigger>();
+        end.Transform.Position = new Vector3(0f, 0f, 50f);
+        int fired = 0;
+        Action count = () => fired++;
+        LevelEndTrigger.LevelEndTriggered += count;
+        try
+        {
+            var runner = new SceneObject("Runner") { Tag = "Player" };
+            runner.AddComponent<SphereCollider>().isTrigger = true;
+            runner.Transform.Position = new Vector3(x, 0f, 45f);
+            _f.Step(2);
+            runner.Transform.Position = new Vector3(x, 0f, 56f);
+            _f.Step(2);
+            Assert.Equal(ends ? 1 : 0, fired);
+        }
+        finally
+        {
+            LevelEndTrigger.LevelEndTriggered -= count;
+        }
+    }
 }

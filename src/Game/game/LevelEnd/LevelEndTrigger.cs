@@ -4,8 +4,9 @@ using Engine.Physics;
 
 namespace Game.LevelEnd;
 
-/// <summary>The finish of the track: the first volume with one of <see cref="targetTags"/> that enters it fires
-/// <see cref="LevelEndTriggered"/>, once for the level's life.</summary>
+/// <summary>The finish line of a level: the character entering its volume ends the run phase, once. A frame long
+/// enough to carry the character from before the line to beyond it (a hitch) counts as a crossing too, so that the
+/// run never goes on past the finish.</summary>
 public class LevelEndTrigger : Component
 {
     /// <summary>The tags that count as the character.</summary>
@@ -18,9 +19,42 @@ public class LevelEndTrigger : Component
 
     public bool IsTriggered => _isTriggered;
 
+    SceneObject? _runner;
+    bool _runnerBefore;
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (_isTriggered || !Vrel_Utility_ComponentUtilities.CompareTags(other, targetTags)) return;
+        Trigger();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_isTriggered) return;
+        if (_runner is null || !EngineObject.IsAlive(_runner))
+        {
+            _runner = FindRunner();
+            _runnerBefore = false;
+            if (_runner is null) return;
+        }
+        // The line's own frame: z across the track, forward along it.
+        var local = Transform.InverseTransformPoint(_runner.Transform.Position);
+        var box = GetComponent<BoxCollider>();
+        float centre = box?.center.X ?? 0f, halfWidth = box is null ? float.PositiveInfinity : box.size.X * 0.5f;
+        bool before = local.Z < (box?.center.Z ?? 0f);
+        if (_runnerBefore && !before && MathF.Abs(local.X - centre) <= halfWidth + 1f) Trigger();
+        _runnerBefore = before;
+    }
+
+    SceneObject? FindRunner()
+    {
+        foreach (var tag in targetTags)
+            if (SceneObject.FindWithTag(tag) is { } found) return found;
+        return null;
+    }
+
+    void Trigger()
+    {
         _isTriggered = true;
         LevelEndTriggered?.Invoke();
     }
