@@ -15,12 +15,15 @@ namespace EndToEnd.Tests.Input;
 /// by the bot for a hundred levels while a second, careless hand works the same finger: presses, lifts and drags at
 /// random, at positions on and far off the screen, infinite or NaN, as a mouse or as a touch, random keys, and frame
 /// times from 0 to 10 s with NaN and infinities among them. Every level must be won, nothing may log an error, no
-/// transform may become non-finite in any frame, and managed memory must stay flat from the 10th level to the last.
+/// transform may become non-finite in any frame, and managed memory must stay flat from the 25th level to the last.
 /// </summary>
 public class RandomInputLevelsTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     const int Levels = 100;
-    const int MeasuredFrom = 10;
+    // The content keeps each scene file parsed once it has been loaded, so memory grows until every one of the 15
+    // shipped levels has been seen, and it differs from level to level with the level's size. So it is measured at
+    // the 25th win, when everything is warm and the same level as at the 100th is loaded (the catalogue loops every 15).
+    const int MeasuredFrom = 25;
 
     [Fact]
     public void A_hundred_levels_under_random_input_are_all_won_with_no_error_no_non_finite_transform_and_flat_memory()
