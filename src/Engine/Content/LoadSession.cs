@@ -200,15 +200,8 @@ internal sealed class LoadSession
             return parsed.Document;
         }
         if (_scenes.Remove(file.RelativePath, out var stale)) stale.Document?.Dispose();
-        byte[] bytes;
-        try { bytes = Library.ReadFile(file.RelativePath); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            file.FileError("", "cannot read the file: " + e.Message);
-            return null;
-        }
-        var doc = JsonText.Parse(bytes, out var error);
-        if (doc is null) file.FileError("", error!);
+        if (!TryRead(file, out var bytes)) return null;
+        var doc = ParseBytes(file, bytes, out var error);
         // Kept only when the stamp still describes the bytes read: a file written while it was read waits for the next load.
         if (stamp != default && Library.FileStamp(file.RelativePath) == stamp) _scenes[file.RelativePath] = new ParsedScene(stamp, doc, error);
         return doc;
@@ -216,16 +209,26 @@ internal sealed class LoadSession
 
     // ---- helpers ----
 
-    JsonDocument? Parse(FileLoad file)
+    JsonDocument? Parse(FileLoad file) => TryRead(file, out var bytes) ? ParseBytes(file, bytes, out _) : null;
+
+    bool TryRead(FileLoad file, out byte[] bytes)
     {
-        byte[] bytes;
-        try { bytes = Library.ReadFile(file.RelativePath); }
+        try
+        {
+            bytes = Library.ReadFile(file.RelativePath);
+            return true;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             file.FileError("", "cannot read the file: " + e.Message);
-            return null;
+            bytes = [];
+            return false;
         }
-        var doc = JsonText.Parse(bytes, out var error);
+    }
+
+    static JsonDocument? ParseBytes(FileLoad file, byte[] bytes, out string? error)
+    {
+        var doc = JsonText.Parse(bytes, out error);
         if (doc is null) file.FileError("", error!);
         return doc;
     }
