@@ -5,8 +5,8 @@ namespace Engine.Desktop;
 /// <summary>
 /// Holds the loop to the display's rate where the buffer swap does not wait for it (virtual screens, some drivers).
 /// Frames are due on a fixed grid of deadlines, so a frame that overslept or came late is made up by a shorter wait
-/// after the next one instead of costing a displayed frame: the window library's own limiter waits a whole period
-/// after each frame measured on its own, and its sleeps' overshoot added up to 53 frames a second for 60 asked.
+/// after the next one instead of costing a displayed frame; the window library's own limiter measures each frame
+/// on its own, so every late frame (a load, a busy machine) was a lost one.
 /// Where the swap does wait for the display, frames are never early and the pacer never waits.
 /// </summary>
 public sealed class FramePacer
