@@ -21,6 +21,9 @@ public class LevelEndTrigger : Component
 
     SceneObject? _runner;
     bool _runnerBefore;
+    BoxCollider? _box;
+
+    protected override void Awake() => _box = GetComponent<BoxCollider>();
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -39,7 +42,7 @@ public class LevelEndTrigger : Component
         }
         // The line's own frame: z across the track, forward along it.
         var local = Transform.InverseTransformPoint(_runner.Transform.Position);
-        var box = GetComponent<BoxCollider>();
+        var box = _box;
         float centre = box?.center.X ?? 0f, halfWidth = box is null ? float.PositiveInfinity : box.size.X * 0.5f;
         bool before = local.Z < (box?.center.Z ?? 0f);
         if (_runnerBefore && !before && MathF.Abs(local.X - centre) <= halfWidth + 1f) Trigger();
