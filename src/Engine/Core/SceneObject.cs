@@ -13,6 +13,7 @@ public sealed partial class SceneObject : EngineObject
     internal bool _activeInHierarchy;
     internal bool _isTemplate;
     internal bool _dormant;
+    internal int _constructionBatch;
     internal SceneRoots? _roots;
 
     public SceneObject(string name = "SceneObject") : this(name, World.Current, template: false) { }
