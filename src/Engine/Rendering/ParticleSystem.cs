@@ -118,6 +118,8 @@ public sealed class ParticleSystem : Component
 
     internal void Simulate(float dt)
     {
+        // A system that neither plays nor shows particles has nothing to step (most of a level's wait unplayed).
+        if (!_playing && _count == 0) return;
         if (dt < 0f) dt = 0f;
         if (_particles.Length != Capacity && (_playing || _count > 0)) EnsureCapacity();
         Age(dt);
@@ -170,6 +172,7 @@ public sealed class ParticleSystem : Component
 
     void Age(float dt)
     {
+        if (_count == 0) return;
         var gravity = new Vector3(0f, -Gravity * gravityModifier, 0f);
         if (simulationSpace == ParticleSimulationSpace.Local && gravityModifier != 0f) gravity = Transform.InverseTransformVector(gravity);
         var particles = _particles;
