@@ -47,6 +47,7 @@ public sealed class ParticleSystem : Component
     public uint seed;
 
     internal int _registryIndex = -1;
+    internal int _awakeIndex = -1;
     Particle[] _particles = [];
     bool[] _burstFired = [];
     int _count;
@@ -81,9 +82,10 @@ public sealed class ParticleSystem : Component
 
     protected override void OnEnable()
     {
-        ParticleSimulation.For(SceneObject.World);
+        var simulation = ParticleSimulation.For(SceneObject.World);
         RenderWorld.For(SceneObject.World).Add(this);
         if (playOnAwake && !_playing) Play();
+        simulation.Wake(this);
     }
 
     protected override void OnDisable() => RenderWorld.For(SceneObject.World).Remove(this);
@@ -97,6 +99,12 @@ public sealed class ParticleSystem : Component
         _rateCarry = 0f;
         ResetBursts();
         EnsureCapacity();
+        WakeSimulation();
+    }
+
+    void WakeSimulation()
+    {
+        if (_registryIndex >= 0 && _awakeIndex < 0) ParticleSimulation.For(SceneObject.World).Wake(this);
     }
 
     /// <summary>Stops emitting; the live particles finish their lives unless cleared too.</summary>
@@ -114,6 +122,7 @@ public sealed class ParticleSystem : Component
     {
         EnsureCapacity();
         for (int i = 0; i < count && _count < _particles.Length; i++) Spawn();
+        WakeSimulation();
     }
 
     internal void Simulate(float dt)
