@@ -112,17 +112,6 @@ internal static class FieldCopier
         return copy;
     }
 
-    static readonly ConcurrentDictionary<Type, Func<Component>> ComponentFactories = new();
-
-    /// <summary>A new component of the class, as <see cref="Activator.CreateInstance(Type)"/> makes it, through its
-    /// parameterless constructor made into a delegate once.</summary>
-    public static Component NewComponent(Type type) => ComponentFactories.GetOrAdd(type, static t =>
-    {
-        var ctor = t.GetConstructor(Type.EmptyTypes);
-        if (ctor is null) return () => (Component)Activator.CreateInstance(t)!;
-        return Expression.Lambda<Func<Component>>(Expression.Convert(Expression.New(ctor), typeof(Component))).Compile();
-    })();
-
     /// <summary>The parameterless constructor of a plain record class, made into a delegate once; null when the
     /// class is not a record that is copied deeply.</summary>
     public static Func<object>? RecordFactory(Type type) => RecordFactories.GetOrAdd(type, static t =>

@@ -218,7 +218,7 @@ internal static class Instantiation
         foreach (var c in from._components)
         {
             if (c._destroyed) continue;
-            var cc = FieldCopier.NewComponent(c.GetType());
+            var cc = (Component)Activator.CreateInstance(c.GetType())!;
             cc._enabled = c._enabled;
             world.AttachComponent(copy, cc);
             map[c] = cc;
