@@ -34,14 +34,22 @@ internal static class SceneEventBinder
         return null;
     }
 
+    // The public methods of a class that return nothing, by name, in the order reflection lists them, with their
+    // parameters: looked up once per class and name, as every load of a scene binds the same calls again.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), (MethodInfo Method, ParameterInfo[] Parameters)[]> Operations = new();
+
+    static (MethodInfo Method, ParameterInfo[] Parameters)[] OperationsOf(Type type, string name) =>
+        Operations.GetOrAdd((type, name), static key => key.Item1.GetMethods(BindingFlags.Instance | BindingFlags.Public)
+            .Where(m => m.Name == key.Item2 && m.ReturnType == typeof(void) && !m.IsGenericMethodDefinition)
+            .Select(m => (m, m.GetParameters()))
+            .ToArray());
+
     static bool Find(object receiver, SceneEventCall call, out Action? bound)
     {
         bound = null;
         Action? parameterless = null;
-        foreach (var method in receiver.GetType().GetMethods(BindingFlags.Instance | BindingFlags.Public))
+        foreach (var (method, parameters) in OperationsOf(receiver.GetType(), call.operation))
         {
-            if (method.Name != call.operation || method.ReturnType != typeof(void) || method.IsGenericMethodDefinition) continue;
-            var parameters = method.GetParameters();
             if (parameters.Length == 0)
             {
                 parameterless ??= (Action)Delegate.CreateDelegate(typeof(Action), receiver, method);
