@@ -6,12 +6,18 @@ namespace Engine.Animation;
 /// <summary>Steps the enabled animators of one world once per frame, in <see cref="FrameSlot.Animate"/> after tweens,
 /// in the order they were enabled. Animators enabled during the walk start in the next frame. Before the walk the
 /// view of every live camera is taken (as the cameras stood after the last frame's camera rig), and an animator
-/// that may be culled is told whether any camera sees it.</summary>
+/// that may be culled is told whether any camera sees it, and how many pixels a unit of its movement spans in the
+/// camera that shows it largest: a far one writes its pose only once the clip may have moved it by half a pixel.</summary>
 internal sealed class AnimatorRunner : IFrameSystem
 {
     // Six planes per camera (normal xyz, offset w; inside where dot(normal, p) + w >= 0) and the layers it draws.
     Vector4[] _planes = new Vector4[6 * 4];
     int[] _masks = new int[4];
+    // Per camera: its clip-space w (the depth along its view) as a plane, half its pixel height times its
+    // projection's vertical scale (pixels per unit at depth 1), and its near plane.
+    Vector4[] _depths = new Vector4[4];
+    float[] _pixelScales = new float[4];
+    float[] _nears = new float[4];
     int _views;
 
     readonly List<Animator?> _animators = new();
@@ -63,7 +69,17 @@ internal sealed class AnimatorRunner : IFrameSystem
         {
             var a = _animators[i];
             if (a is null) continue;
-            a._culled = a.cullingMode == AnimatorCullingMode.CullUpdateTransforms && _views > 0 && !Seen(a);
+            if (a.cullingMode == AnimatorCullingMode.CullUpdateTransforms && _views > 0)
+            {
+                float pixels = PixelsPerUnit(a);
+                a._culled = pixels <= 0f;
+                a._pixelsPerUnit = pixels;
+            }
+            else
+            {
+                a._culled = false;
+                a._pixelsPerUnit = float.PositiveInfinity;
+            }
             try { a.Step(a.unscaledTime ? unscaled : scaled); }
             catch (Exception e) { Log.Exception(e, a); }
         }
@@ -79,6 +95,9 @@ internal sealed class AnimatorRunner : IFrameSystem
         {
             _masks = new int[cameras.Count];
             _planes = new Vector4[6 * cameras.Count];
+            _depths = new Vector4[cameras.Count];
+            _pixelScales = new float[cameras.Count];
+            _nears = new float[cameras.Count];
         }
         for (int c = 0; c < cameras.Count; c++)
         {
@@ -97,6 +116,9 @@ internal sealed class AnimatorRunner : IFrameSystem
             _planes[at + 3] = Normalized(c4 - c2);
             _planes[at + 4] = Normalized(c3);
             _planes[at + 5] = Normalized(c4 - c3);
+            _depths[_views] = c4;
+            _pixelScales[_views] = 0.5f * camera.PixelHeight * camera.ProjectionMatrix.M22;
+            _nears[_views] = MathF.Max(1e-3f, camera.nearClipPlane);
             _masks[_views++] = camera.cullingMask;
         }
     }
@@ -109,12 +131,16 @@ internal sealed class AnimatorRunner : IFrameSystem
 
     // Tested at the parent's position where there is one: an animator moves its own object, so that transform is
     // out of date at every step and reading it would recompute it; the radius covers what the curves move.
-    bool Seen(Animator a)
+    // 0 where no camera sees it; else the pixels a world unit spans at the nearest point of its sphere in the camera
+    // that shows it largest.
+    float PixelsPerUnit(Animator a)
     {
         var t = a.Transform;
-        var p = (t.Parent ?? t).Position;
+        var pivot = t.Parent ?? t;
+        var p = pivot.Position;
         float r = a.cullingRadius;
         int layerBit = 1 << (a.SceneObject.Layer & 31);
+        float best = 0f;
         for (int v = 0; v < _views; v++)
         {
             if ((_masks[v] & layerBit) == 0) continue;
@@ -125,10 +151,19 @@ internal sealed class AnimatorRunner : IFrameSystem
                 var plane = _planes[at + k];
                 inside = plane.X * p.X + plane.Y * p.Y + plane.Z * p.Z + plane.W >= -r;
             }
-            if (inside) return true;
+            if (!inside) continue;
+            var d = _depths[v];
+            float depth = MathF.Max(d.X * p.X + d.Y * p.Y + d.Z * p.Z + d.W - r, _nears[v]);
+            best = MathF.Max(best, _pixelScales[v] / depth);
         }
-        return false;
+        if (best > 0f && t.Parent is { } parent) a._parentScale = LargestScale(parent.WorldMatrix);
+        else a._parentScale = 1f;
+        return best;
     }
+
+    static float LargestScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+        m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+        MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
 
     void Compact()
     {
