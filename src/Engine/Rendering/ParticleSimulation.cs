@@ -20,6 +20,25 @@ internal sealed class ParticleSimulation : IFrameSystem
         return _nextSeed == 0 ? 1u : _nextSeed;
     }
 
+    // Buffers of systems that were destroyed, by length: the systems of the next level (most of them the same
+    // effects, so the same sizes) take these instead of new ones, and play after the first level allocates nothing.
+    readonly Dictionary<int, Stack<Particle[]>> _spareBuffers = new();
+    const int MostSpareBuffersPerLength = 64;
+
+    /// <summary>A particle buffer of <paramref name="length"/>: a spare one when there is one, else a new one. Its
+    /// contents are stale; only the first particle-count entries are ever read.</summary>
+    public Particle[] TakeBuffer(int length) =>
+        _spareBuffers.TryGetValue(length, out var spare) && spare.Count > 0 ? spare.Pop() : new Particle[length];
+
+    /// <summary>Keeps the buffer of a system that has gone for the next system of its size.</summary>
+    public void GiveBack(Particle[] buffer)
+    {
+        if (buffer.Length == 0) return;
+        if (!_spareBuffers.TryGetValue(buffer.Length, out var spare)) _spareBuffers[buffer.Length] = spare = new Stack<Particle[]>();
+        if (spare.Count < MostSpareBuffersPerLength) spare.Push(buffer);
+    }
+
+
     /// <summary>Puts a live system that plays or shows particles on the walk (once).</summary>
     internal void Wake(ParticleSystem ps)
     {

@@ -90,6 +90,15 @@ public sealed class ParticleSystem : Component
 
     protected override void OnDisable() => RenderWorld.For(SceneObject.World).Remove(this);
 
+    protected override void OnDestroy()
+    {
+        // The buffer goes to the next system of its size (the next level's copy of this effect).
+        if (_particles.Length == 0) return;
+        ParticleSimulation.For(SceneObject.World).GiveBack(_particles);
+        _particles = [];
+        _count = 0;
+    }
+
     /// <summary>Starts a new cycle from time 0; a system already playing goes on as it is.</summary>
     public void Play()
     {
@@ -262,9 +271,11 @@ public sealed class ParticleSystem : Component
     {
         int capacity = Capacity;
         if (_particles.Length == capacity) return;
-        var next = new Particle[capacity];
+        var simulation = ParticleSimulation.For(SceneObject.World);
+        var next = simulation.TakeBuffer(capacity);
         _count = Math.Min(_count, capacity);
         Array.Copy(_particles, next, Math.Min(_particles.Length, _count));
+        simulation.GiveBack(_particles);
         _particles = next;
     }
 }
