@@ -31,8 +31,6 @@ public sealed class Animator : Component
     // Set by the runner before each step: screen pixels per world unit of movement near the object in the camera
     // that shows it largest (infinity: every pose is written).
     internal float _pixelsPerUnit = float.PositiveInfinity;
-    // Set with it: world units per unit of local position (the parent's largest scale).
-    internal float _parentScale = 1f;
 
     /// <summary>A far animator's pose may lag its clock by this much movement on screen before it is written.</summary>
     internal const float HeldPixels = 0.5f;
@@ -223,12 +221,19 @@ public sealed class Animator : Component
         int ci = plan.StateClip[_state];
         if (ci < 0) return false;
         var clip = plan.Clips[ci];
+        if (!(clip.MoveRate + clip.TurnRate < float.PositiveInfinity)) return false;
         float played = _sinceWrite + advance;
-        float moved = played * (clip.MoveRate * _parentScale + clip.TurnRate * cullingRadius) * _pixelsPerUnit;
+        // Positions move in the parent's space: a world unit per unit of local position times its largest scale.
+        float moveRate = clip.MoveRate > 0f && Transform.Parent is { } parent ? clip.MoveRate * LargestScale(parent.WorldMatrix) : clip.MoveRate;
+        float moved = played * (moveRate + clip.TurnRate * cullingRadius) * _pixelsPerUnit;
         if (!(moved < HeldPixels) || !StillAsWritten(ci)) return false;
         _sinceWrite = played;
         return true;
     }
+
+    static float LargestScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+        m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+        MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
 
     bool StillAsWritten(int ci)
     {
@@ -394,7 +399,7 @@ public sealed class Animator : Component
         {
             var c = components[i];
             if (c.IsDestroyed) continue;
-            var receiver = AnimationEventReceiver.Find(c.GetType(), e.functionName);
+            var receiver = e.ReceiverFor(c.GetType());
             if (receiver is null) continue;
             received = true;
             try { receiver.Invoke(c, e); }

@@ -156,14 +156,8 @@ internal sealed class AnimatorRunner : IFrameSystem
             float depth = MathF.Max(d.X * p.X + d.Y * p.Y + d.Z * p.Z + d.W - r, _nears[v]);
             best = MathF.Max(best, _pixelScales[v] / depth);
         }
-        if (best > 0f && t.Parent is { } parent) a._parentScale = LargestScale(parent.WorldMatrix);
-        else a._parentScale = 1f;
         return best;
     }
-
-    static float LargestScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
-        m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
-        MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
 
     void Compact()
     {
