@@ -41,6 +41,9 @@ public sealed class AnimationClip : DataAsset, IContentCheck
 
     internal float TurnRate { get; private set; } = float.PositiveInfinity;
 
+    /// <summary>Both bounds are finite: a far animator may hold this clip's pose.</summary>
+    internal bool MayHold;
+
     void FindMotionBounds()
     {
         float move = 0f, turn = 0f;
@@ -61,6 +64,7 @@ public sealed class AnimationClip : DataAsset, IContentCheck
         }
         MoveRate = move;
         TurnRate = turn;
+        MayHold = move + turn < float.PositiveInfinity;
     }
 
     public void Refresh()

@@ -26,6 +26,8 @@ public sealed class Animator : Component
     [ValueRange(0)] public float cullingRadius = 2f;
 
     internal int _runnerIndex = -1;
+    // Its object's transform, kept for the runner's view test.
+    internal Transform? _transform;
     // Set by the runner before each step: out of every camera's view, so the pose is not written.
     internal bool _culled;
     // Set by the runner before each step: screen pixels per world unit of movement near the object in the camera
@@ -67,7 +69,11 @@ public sealed class Animator : Component
     HashSet<string>? _missingParameters;
     HashSet<string>? _missingTargets;
 
-    protected override void OnEnable() => AnimatorRunner.Of(SceneObject.World).Add(this);
+    protected override void OnEnable()
+    {
+        _transform = SceneObject.Transform;
+        AnimatorRunner.Of(SceneObject.World).Add(this);
+    }
 
     protected override void OnDisable()
     {
@@ -191,7 +197,8 @@ public sealed class Animator : Component
         float advance = dt * EffectiveSpeed(state);
         float to = from + advance;
         _stateTime = to;
-        if (to > from) FireEvents(state, from, to);
+        if (to > from && plan.StateClip[state] is int clipIndex && clipIndex >= 0 && plan.Clips[clipIndex].SortedEvents.Length > 0)
+            FireEvents(state, from, to);
         if (_blending)
         {
             _blendElapsed += dt;
@@ -205,7 +212,9 @@ public sealed class Animator : Component
         }
         else if (MayHoldPose(advance)) _stale = true;
         else Pose();
-        if (TryTransition())
+        // Nothing the conditions read has changed since they last held nothing: no transition can be taken.
+        var now = _plan;
+        if (now is not null && _state >= 0 && (_idleValuesVersion != _valuesVersion || _idleStateVersion != _stateVersion || now.TimedExit[_state]) && TryTransition())
         {
             if (_culled) _stale = true;
             else Pose();
@@ -221,7 +230,7 @@ public sealed class Animator : Component
         int ci = plan.StateClip[_state];
         if (ci < 0) return false;
         var clip = plan.Clips[ci];
-        if (!(clip.MoveRate + clip.TurnRate < float.PositiveInfinity)) return false;
+        if (!clip.MayHold) return false;
         float played = _sinceWrite + advance;
         // Positions move in the parent's space: a world unit per unit of local position times its largest scale.
         float moveRate = clip.MoveRate > 0f && Transform.Parent is { } parent ? clip.MoveRate * LargestScale(parent.WorldMatrix) : clip.MoveRate;
@@ -429,8 +438,8 @@ public sealed class Animator : Component
             int s = slots[k];
             if (s < 0) continue;
             var target = _targets[s];
-            if (target is null || _owners[s]!.IsDestroyed) continue;
-            var property = plan.Slots[s].Property;
+            if (target is null || _owners[s]!._destroyed) continue;
+            var property = plan.SlotProperty[s];
             var v = curves[k].Evaluate(t);
             if (property == AnimatedProperty.Rotation)
             {

@@ -135,8 +135,8 @@ internal sealed class AnimatorRunner : IFrameSystem
     // that shows it largest.
     float PixelsPerUnit(Animator a)
     {
-        var t = a.Transform;
-        var pivot = t.Parent ?? t;
+        var t = a._transform ?? a.Transform;
+        var pivot = t._parent ?? t;
         var p = pivot.Position;
         float r = a.cullingRadius;
         int layerBit = 1 << (a.SceneObject.Layer & 31);

@@ -84,7 +84,8 @@ public class CakeItemsController : Component
     public int GetCurrentValue()
     {
         int sum = 0;
-        foreach (var item in _createdCakeItems) sum += item.GetLikesWorth();
+        var items = _createdCakeItems;
+        for (int i = 0; i < items.Count; i++) sum += items[i].GetLikesWorth();
         return sum;
     }
 }
