@@ -136,25 +136,27 @@ internal sealed class AnimatorRunner : IFrameSystem
     float PixelsPerUnit(Animator a)
     {
         var t = a._transform ?? a.Transform;
-        var pivot = t._parent ?? t;
-        var p = pivot.Position;
+        var p = (t._parent ?? t).Position;
+        float x = p.X, y = p.Y, z = p.Z;
         float r = a.cullingRadius;
         int layerBit = 1 << (a.SceneObject.Layer & 31);
+        var planes = _planes;
         float best = 0f;
         for (int v = 0; v < _views; v++)
         {
             if ((_masks[v] & layerBit) == 0) continue;
-            int at = 6 * v;
-            bool inside = true;
-            for (int k = 0; k < 6 && inside; k++)
+            int at = 6 * v, k = 0;
+            for (; k < 6; k++)
             {
-                var plane = _planes[at + k];
-                inside = plane.X * p.X + plane.Y * p.Y + plane.Z * p.Z + plane.W >= -r;
+                ref readonly var plane = ref planes[at + k];
+                if (!(plane.X * x + plane.Y * y + plane.Z * z + plane.W >= -r)) break;
             }
-            if (!inside) continue;
-            var d = _depths[v];
-            float depth = MathF.Max(d.X * p.X + d.Y * p.Y + d.Z * p.Z + d.W - r, _nears[v]);
-            best = MathF.Max(best, _pixelScales[v] / depth);
+            if (k < 6) continue;
+            ref readonly var d = ref _depths[v];
+            float depth = d.X * x + d.Y * y + d.Z * z + d.W - r;
+            if (depth < _nears[v]) depth = _nears[v];
+            float pixels = _pixelScales[v] / depth;
+            if (pixels > best) best = pixels;
         }
         return best;
     }
