@@ -329,6 +329,8 @@ internal sealed class PhysicsWorld : IFrameSystem
         {
             var m = moved[i];
             m._moved = false;
+            // One that went is looked at afresh when it comes back.
+            if (m._slot < 0) continue;
             m._seenTrigger = m.isTrigger;
             m._seenLayer = LayerOf(m);
         }
@@ -604,7 +606,7 @@ internal sealed class PhysicsWorld : IFrameSystem
     // ---- queries ----
 
     /// <summary>Sync for a query. While nothing moved and no volume came or went, only the authored sizes are
-    /// compared (a size edited since is still seen), which spares the full refresh and re-sort.</summary>
+    /// compared (a size edited since is still seen), which spares the look at every volume's transform.</summary>
     void SyncForQuery()
     {
         if (_syncedVersion == _version && _syncedChanges == _world._transformChanges)
@@ -613,7 +615,8 @@ internal sealed class PhysicsWorld : IFrameSystem
             var colliders = _colliders;
             int n = _orderCount;
             int i = 0;
-            while (i < n && !colliders[order[i]]!.SizesChanged()) i++;
+            // A shape recomputed since (its bounds read after a size edit) has a box the order has not taken in.
+            while (i < n && !colliders[order[i]]!.SizesChanged() && !colliders[order[i]]!._reshaped) i++;
             if (i == n) return;
         }
         Sync();

@@ -119,7 +119,7 @@ public class RestingVolumeTests
     }
 
     [Fact]
-    public void A_size_edited_on_a_volume_at_rest_is_seen_when_its_bounds_were_read_before_the_step()
+    public void A_size_edited_on_a_volume_at_rest_is_seen_by_queries_and_the_step_when_its_bounds_were_read_before()
     {
         using var t = new TestWorld();
         t.Volume("a", Shape.Sphere, Vector3.Zero);
@@ -128,6 +128,7 @@ public class RestingVolumeTests
         t.Journal.Clear();
         b.radius = 2.7f;
         Assert.Equal(5.4f, b.Bounds.Size.X, 4);
+        Assert.True(PhysicsQueries.CheckSphere(new Vector3(0.6f, 0, 0), 0.05f));
         t.Step();
         Assert.Equal("a.Enter(b) b.Enter(a)", t.Journal.Take());
     }
