@@ -22,8 +22,8 @@ internal static unsafe class GameFrame
         int width = 1080, height = 1920, warmFrames = 600, rounds = 7;
         double seconds = 1.5;
         string scene = "Level_1_1";
-        bool msaa = false, phases = false;
-        string? shots = null;
+        bool msaa = false, phases = false, meshes = false;
+        string? shots = null, reference = null;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -35,11 +35,13 @@ internal static unsafe class GameFrame
                     break;
                 case "--msaa": msaa = true; break;
                 case "--phases": phases = true; break;
+                case "--meshes": meshes = true; break;
                 case "--scene": scene = args[++i]; break;
                 case "--frames": warmFrames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--seconds": seconds = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--rounds": rounds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--shots": shots = args[++i]; break;
+                case "--reference": reference = args[++i]; break;
                 default: throw new ArgumentException($"unknown option {args[i]}");
             }
         }
@@ -47,7 +49,7 @@ internal static unsafe class GameFrame
         string dataDir = Directory.CreateTempSubdirectory("renderbench-").FullName;
         try
         {
-            return Measure(scene, width, height, msaa, phases, warmFrames, seconds, rounds, dataDir, shots ?? dataDir);
+            return Measure(scene, width, height, msaa, phases, meshes, warmFrames, seconds, rounds, dataDir, shots ?? dataDir, reference);
         }
         finally
         {
@@ -55,7 +57,7 @@ internal static unsafe class GameFrame
         }
     }
 
-    static int Measure(string scene, int width, int height, bool msaa, bool phases, int warmFrames, double seconds, int rounds, string dataDir, string shots)
+    static int Measure(string scene, int width, int height, bool msaa, bool phases, bool meshes, int warmFrames, double seconds, int rounds, string dataDir, string shots, string? reference)
     {
         string content = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../../../content"));
         // As the game starts a level from the command line with --bot --seed 7.
@@ -93,6 +95,7 @@ internal static unsafe class GameFrame
         renderer.Capture = capture;
         DrawOnce(renderer);
         renderer.Capture = null;
+        if (meshes) CaptureStats.Print(capture);
         var bare = new BareReplay(capture);
         var clear = new BareReplay(capture, _ => false);
 
@@ -101,6 +104,9 @@ internal static unsafe class GameFrame
         DrawOnce(renderer, ours);
         bare.Frame(theirs);
         double differing = DifferingShare(ours, theirs, Path.Combine(Path.GetDirectoryName(ours)!, "differing.png"));
+        // Against a frame of another build (the same level, frame and window), to see that the picture stayed.
+        if (reference is not null)
+            Console.WriteLine($"pixels differing from {reference}: {DifferingShare(ours, reference, Path.Combine(Path.GetDirectoryName(ours)!, "differing-reference.png")):P2}");
 
         var engineFps = new List<double>();
         var bareFps = new List<double>();
@@ -382,5 +388,17 @@ internal static unsafe class GameFrame
             Rlgl.EnableBackfaceCulling();
             Rlgl.EnableDepthMask();
         }
+    }
+}
+/// <summary>The captured frame's mesh groups with the most triangles.</summary>
+internal static class CaptureStats
+{
+    public static void Print(DrawCapture capture)
+    {
+        var rows = capture.Ops.Where(o => o.Kind == DrawCapture.Kind.Meshes)
+            .GroupBy(o => o.Mesh.VaoId)
+            .Select(g => (Vao: g.Key, Verts: g.First().Mesh.VertexCount, Tris: g.First().Mesh.TriangleCount, Inst: g.Sum(o => o.Transforms.Length), Draws: g.Count(), Name: g.First().MeshName))
+            .OrderByDescending(r => (long)r.Tris * r.Inst).Take(25);
+        foreach (var r in rows) Console.WriteLine($"  vao {r.Vao}: {r.Verts} verts {r.Tris} tris x {r.Inst} inst in {r.Draws} draws = {(long)r.Tris * r.Inst} tris {r.Name}");
     }
 }
