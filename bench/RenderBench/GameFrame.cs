@@ -113,12 +113,17 @@ internal static unsafe class GameFrame
         var clearFps = new List<double>();
         var gameFps = new List<double>();
         var gameBareFps = new List<double>();
+        // Processor time of the whole process (the window library's rasterizer threads too) per frame: the work a
+        // frame takes, which a loaded machine stretches less than the wall clock.
+        var engineCpu = new List<double>();
+        var bareCpu = new List<double>();
+        var gameCpu = new List<double>();
         for (int i = 0; i < 20; i++) { DrawOnce(renderer); bare.Frame(); clear.Frame(); }
         // The captured state drawn again by the renderer against the bare replay: the same frame, the same pixels.
         for (int round = 0; round < rounds; round++)
         {
-            engineFps.Add(Timed(seconds, () => DrawOnce(renderer)));
-            bareFps.Add(Timed(seconds, bare.Frame));
+            engineFps.Add(Timed(seconds, () => DrawOnce(renderer), engineCpu));
+            bareFps.Add(Timed(seconds, bare.Frame, bareCpu));
             if (round < 3) clearFps.Add(Timed(seconds, clear.Frame));
         }
         var phaseCosts = new List<(string, double)>();
@@ -141,16 +146,16 @@ internal static unsafe class GameFrame
         // The game playing on (a frame step, the bot, drawing), against the bare replay of the frame captured.
         for (int round = 0; round < rounds; round++)
         {
-            gameFps.Add(Timed(seconds, () => host.Run(1)));
+            gameFps.Add(Timed(seconds, () => host.Run(1), gameCpu));
             gameBareFps.Add(Timed(seconds, bare.Frame));
         }
 
         double e = Median(engineFps), b0 = Median(bareFps), g = Median(gameFps), gb = Median(gameBareFps);
         Console.WriteLine($"game frame: {scene} after {warmFrames} bot frames, window {width}x{height}, MSAA {(host.MsaaOn ? "on" : "off")}, {host.GpuRenderer}");
         Console.WriteLine($"captured: {capture.Describe()}; pixels differing (ours vs bare): {differing:P2}");
-        Console.WriteLine($"game playing      : median {g,6:0.0} fps {1000 / g,6:0.00} ms  (rounds {Join(gameFps)})");
-        Console.WriteLine($"game redrawing    : median {e,6:0.0} fps {1000 / e,6:0.00} ms  (rounds {Join(engineFps)})");
-        Console.WriteLine($"bare replay       : median {b0,6:0.0} fps {1000 / b0,6:0.00} ms  (rounds {Join(bareFps)}; during play {Join(gameBareFps)})");
+        Console.WriteLine($"game playing      : median {g,6:0.0} fps {1000 / g,6:0.00} ms, processor {Median(gameCpu),6:0.00} ms  (rounds {Join(gameFps)})");
+        Console.WriteLine($"game redrawing    : median {e,6:0.0} fps {1000 / e,6:0.00} ms, processor {Median(engineCpu),6:0.00} ms  (rounds {Join(engineFps)})");
+        Console.WriteLine($"bare replay       : median {b0,6:0.0} fps {1000 / b0,6:0.00} ms, processor {Median(bareCpu),6:0.00} ms  (rounds {Join(bareFps)}; during play {Join(gameBareFps)})");
         Console.WriteLine($"bare clear + swap : median {Median(clearFps),6:0.0} fps {1000 / Median(clearFps),6:0.00} ms");
         foreach (var (name, ms) in phaseCosts) Console.WriteLine($"  bare cost of {name,-22}: {ms,6:0.00} ms");
         var playRatios = gameFps.Zip(gameBareFps, (x, y) => x / y).ToList();
@@ -211,8 +216,11 @@ internal static unsafe class GameFrame
         }
     }
 
-    static double Timed(double seconds, Action frame)
+    /// <summary>Frames per second over about the given time; the processor milliseconds per frame go to the list.</summary>
+    static double Timed(double seconds, Action frame, List<double>? processorMs = null)
     {
+        var process = Process.GetCurrentProcess();
+        var cpu = process.TotalProcessorTime;
         var sw = Stopwatch.StartNew();
         int frames = 0;
         while (sw.Elapsed.TotalSeconds < seconds || frames < 5)
@@ -220,7 +228,10 @@ internal static unsafe class GameFrame
             frame();
             frames++;
         }
-        return frames / sw.Elapsed.TotalSeconds;
+        double fps = frames / sw.Elapsed.TotalSeconds;
+        process.Refresh();
+        processorMs?.Add((process.TotalProcessorTime - cpu).TotalMilliseconds / frames);
+        return fps;
     }
 
     static double Median(List<double> values)
@@ -399,6 +410,7 @@ internal static class CaptureStats
             .GroupBy(o => o.Mesh.VaoId)
             .Select(g => (Vao: g.Key, Verts: g.First().Mesh.VertexCount, Tris: g.First().Mesh.TriangleCount, Inst: g.Sum(o => o.Transforms.Length), Draws: g.Count(), Name: g.First().MeshName))
             .OrderByDescending(r => (long)r.Tris * r.Inst).Take(25);
+        Console.WriteLine("  draw order: " + string.Join(", ", capture.Ops.Where(o => o.Kind == DrawCapture.Kind.Meshes).Select(o => $"{o.MeshName}x{o.Transforms.Length}")));
         foreach (var r in rows) Console.WriteLine($"  vao {r.Vao}: {r.Verts} verts {r.Tris} tris x {r.Inst} inst in {r.Draws} draws = {(long)r.Tris * r.Inst} tris {r.Name}");
     }
 }

@@ -26,10 +26,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
     const float ShadowMinPixels = 6f;
 
     readonly LitShader _shader;
+    readonly LitShader _plain;
     readonly GpuMeshCache _meshes;
     readonly MeshLods _lods = new();
     readonly TextureCache _textures;
-    readonly Raylib_cs.Material _material;
+    Raylib_cs.Material _material;
     readonly Texture2D _blob;
     readonly Texture2D _white;
     readonly Dictionary<BatchKey, Batch> _batches = new();
@@ -44,6 +45,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     public SceneDrawer(TextureCache textures)
     {
         _shader = new LitShader();
+        _plain = new LitShader(textured: false);
         _meshes = new GpuMeshCache();
         _textures = textures;
         _material = Raylib.LoadMaterialDefault();
@@ -132,6 +134,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         var direction = light is not null ? light.Direction : Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f));
         var lightColor = light is not null ? light.color.Rgb() * light.intensity : Vector3.Zero;
         _shader.SetScene(direction, lightColor, s.ambientColor.Rgb(), cameraPosition, s.fogColor.Rgb(), s.fogStartDistance, s.fogEndDistance, s.fog);
+        _plain.SetScene(direction, lightColor, s.ambientColor.Rgb(), cameraPosition, s.fogColor.Rgb(), s.fogStartDistance, s.fogEndDistance, s.fog);
         Capture?.Lighting(direction, lightColor, s.ambientColor.Rgb(), cameraPosition, s.fogColor.Rgb(), s.fogStartDistance, s.fogEndDistance, s.fog);
     }
 
@@ -292,8 +295,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
         bool textured = _textures.TryGet(m.mainTexture, out var tex);
         maps[(int)MaterialMapIndex.Albedo].Texture = textured ? tex : _white;
         var emission = m.EmissionColor.Rgb();
-        if (!_bound || textured != _boundTextured) _shader.SetTextured(textured);
-        if (!_bound || emission != _boundEmission) _shader.SetEmission(emission);
+        // Plain colours take the program without texture sampling; the program is switched only when that changes.
+        var shader = textured ? _shader : _plain;
+        if (!_bound || textured != _boundTextured) _material.Shader = shader.Shader;
+        shader.SetTextured(true);
+        shader.SetEmission(emission);
         _boundTextured = textured;
         _boundEmission = emission;
         _bound = true;
@@ -394,6 +400,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _particles.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
+        _plain.Dispose();
         Raylib.UnloadTexture(_blob);
         Raylib.UnloadTexture(_white);
         // The material's shader is ours and already gone; only its map array is freed here.
