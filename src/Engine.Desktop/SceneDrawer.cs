@@ -57,8 +57,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _blob = Raylib.LoadTextureFromImage(blob);
         Raylib.SetTextureFilter(_blob, TextureFilter.Bilinear);
         Raylib.UnloadImage(blob);
-        _shadows = new QuadBatch(_blob);
-        _particles = new QuadBatch(_blob);
+        // The blob is clear outside its circle: both are drawn as octagons around it.
+        _shadows = new QuadBatch(_blob, discs: true);
+        _particles = new QuadBatch(_blob, discs: true);
     }
 
     /// <summary>Where the draw work is written as it is issued, when set.</summary>
