@@ -28,6 +28,8 @@ public sealed class SandboxBot
     readonly List<(float Z, float Lo, float Hi)> _lanes = new();
     readonly List<(float Lo, float Hi)> _open = new();
     readonly List<(float Lo, float Hi)> _closed = new();
+    // The win screen's search for its buttons runs every frame until one shows: one list, kept.
+    readonly List<Component> _components = new();
     CharacterMovementHandler? _mover;
     CharacterMovementInputHandler? _steering;
     Camera? _camera;
@@ -169,7 +171,8 @@ public sealed class SandboxBot
     RectTransform? PickWinButton()
     {
         RectTransform? bonus = null, noThanks = null, next = null;
-        foreach (var button in SceneObject.FindObjectsOfType<Component>())
+        SceneObject.FindObjectsOfType(_components);
+        foreach (var button in _components)
         {
             if (!button.IsActiveAndEnabled || button is Vrel_Development_SendProgressionNextLevelButton) continue;
             if (button is not (Vrel_UIComponents_LevelButton or Vrel_UIComponents_LoadCurrentProgressionButton)) continue;
@@ -180,6 +183,7 @@ public sealed class SandboxBot
             else if (name.Contains("NoThanks", StringComparison.Ordinal)) noThanks ??= rect;
             else next ??= rect;
         }
+        _components.Clear();
         if (bonus is not null && (_takeBonus || noThanks is null))
         {
             if (_takeBonus) BonusesTaken++;
