@@ -82,6 +82,9 @@ internal sealed unsafe class QuadBatch : IDisposable
         Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
     }
 
+    public void CaptureInto(DrawCapture? capture) =>
+        capture?.Quads(_material.Maps[(int)MaterialMapIndex.Albedo].Texture, _positions.AsSpan(0, _count * 4), _colors.AsSpan(0, _count * 4));
+
     public void Dispose()
     {
         Raylib.UnloadMesh(_mesh);

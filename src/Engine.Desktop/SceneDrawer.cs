@@ -59,6 +59,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _particles = new QuadBatch(_blob);
     }
 
+    /// <summary>Where the draw work is written as it is issued, when set.</summary>
+    public DrawCapture? Capture { get; set; }
+
     /// <summary>Mesh draw calls of the last frame (the benchmark reports them).</summary>
     public int DrawCalls { get; private set; }
 
@@ -87,6 +90,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(RlCullFaceFront);
+        Capture?.Begin3D(projection.ToColumnMajor(), view.ToColumnMajor());
 
         SetLighting(render, cameraPosition);
         DrawOpaque();
@@ -101,6 +105,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
+        Capture?.End3D();
     }
 
     /// <summary>OpenGL clip space from our camera space: depth runs along +Z, and -1..1 spans the clip planes.</summary>
@@ -123,6 +128,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         var direction = light is not null ? light.Direction : Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f));
         var lightColor = light is not null ? light.color.Rgb() * light.intensity : Vector3.Zero;
         _shader.SetScene(direction, lightColor, s.ambientColor.Rgb(), cameraPosition, s.fogColor.Rgb(), s.fogStartDistance, s.fogEndDistance, s.fog);
+        Capture?.Lighting(direction, lightColor, s.ambientColor.Rgb(), cameraPosition, s.fogColor.Rgb(), s.fogStartDistance, s.fogEndDistance, s.fog);
     }
 
     // ---- gathering ----
@@ -229,6 +235,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             if (!_meshes.TryGet(b.Mesh, out var gpu)) continue;
             Bind(b.Material);
             fixed (Matrix4x4* p = b.Transforms) Raylib.DrawMeshInstanced(gpu, _material, p, b.Count);
+            CaptureMeshes(gpu, b.Transforms.AsSpan(0, b.Count), true);
             DrawCalls++;
         }
     }
@@ -245,12 +252,22 @@ internal sealed unsafe class SceneDrawer : IDisposable
             Bind(t.Material);
             _single[0] = t.World.ToColumnMajor();
             fixed (Matrix4x4* p = _single) Raylib.DrawMeshInstanced(gpu, _material, p, 1);
+            CaptureMeshes(gpu, _single, false);
             DrawCalls++;
         }
         Rlgl.EnableDepthMask();
         // Keep no references to objects that may be destroyed before the next frame.
         Array.Clear(_transparent, 0, _transparentCount);
     }
+
+    void CaptureMeshes(in Raylib_cs.Mesh gpu, ReadOnlySpan<Matrix4x4> transforms, bool depthWrite)
+    {
+        if (Capture is not { } capture) return;
+        var map = _material.Maps[(int)MaterialMapIndex.Albedo];
+        capture.Meshes(gpu, map.Color, map.Texture, map.Texture.Id != _white.Id, _boundEmission, transforms, depthWrite);
+    }
+
+    Vector3 _boundEmission;
 
     void Bind(EngineMaterial m)
     {
@@ -260,6 +277,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         maps[(int)MaterialMapIndex.Albedo].Texture = textured ? tex : _white;
         _shader.SetTextured(textured);
         _shader.SetEmission(m.EmissionColor.Rgb());
+        _boundEmission = m.EmissionColor.Rgb();
     }
 
     void DrawShadows()
@@ -268,6 +286,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         _shadows.Draw();
+        _shadows.CaptureInto(Capture);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
@@ -303,6 +322,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         _particles.Draw();
+        _particles.CaptureInto(Capture);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }

@@ -38,6 +38,14 @@ public sealed class Animator : Component
     int _state = -1;
     float _stateTime;
     int _stateVersion;
+    // Bumped by every change of a parameter; with the state's version it tells when the transitions last found
+    // holding nothing may be skipped (only a parameter, or the clock for an exit time, can make one hold).
+    int _valuesVersion;
+    int _idleValuesVersion = -1;
+    int _idleStateVersion = -1;
+    // The last Euler angles turned into a rotation, per slot, and that rotation: a held angle costs no trigonometry.
+    Vector3[] _eulerIn = [];
+    Quaternion[] _eulerOut = [];
     bool _blending;
     float _blendSeconds;
     float _blendElapsed;
@@ -117,7 +125,7 @@ public sealed class Animator : Component
     public void SetBool(string name, bool value)
     {
         int i = ParameterIndex(name);
-        if (i >= 0) _values[i] = value ? 1f : 0f;
+        if (i >= 0) { _values[i] = value ? 1f : 0f; _valuesVersion++; }
     }
 
     public bool GetBool(string name)
@@ -129,7 +137,7 @@ public sealed class Animator : Component
     public void SetFloat(string name, float value)
     {
         int i = ParameterIndex(name);
-        if (i >= 0) _values[i] = value;
+        if (i >= 0) { _values[i] = value; _valuesVersion++; }
     }
 
     public float GetFloat(string name)
@@ -142,13 +150,13 @@ public sealed class Animator : Component
     public void SetTrigger(string name)
     {
         int i = ParameterIndex(name);
-        if (i >= 0) _values[i] = 1f;
+        if (i >= 0) { _values[i] = 1f; _valuesVersion++; }
     }
 
     public void ResetTrigger(string name)
     {
         int i = ParameterIndex(name);
-        if (i >= 0) _values[i] = 0f;
+        if (i >= 0) { _values[i] = 0f; _valuesVersion++; }
     }
 
     public bool HasParameter(string name)
@@ -220,6 +228,8 @@ public sealed class Animator : Component
     {
         var plan = _plan!;
         int current = _state;
+        // Nothing the conditions read has changed since they last held nothing.
+        if (_idleValuesVersion == _valuesVersion && _idleStateVersion == _stateVersion && !plan.TimedExit[current]) return false;
         var any = plan.AnyState;
         for (int i = 0; i < any.Length; i++)
         {
@@ -232,6 +242,8 @@ public sealed class Animator : Component
         {
             if (Holds(own[i])) { Take(own[i]); return true; }
         }
+        _idleValuesVersion = _valuesVersion;
+        _idleStateVersion = _stateVersion;
         return false;
     }
 
@@ -261,6 +273,7 @@ public sealed class Animator : Component
         var conditions = t.Conditions;
         for (int i = 0; i < conditions.Length; i++)
             if (parameters[conditions[i].Parameter].kind == AnimatorParameterKind.Trigger) _values[conditions[i].Parameter] = 0f;
+        _valuesVersion++;
         Enter(t.To, t.BlendSeconds);
     }
 
@@ -350,13 +363,22 @@ public sealed class Animator : Component
             var v = curves[k].Evaluate(t);
             if (property == AnimatedProperty.Rotation)
             {
-                var q = EulerMath.FromEuler(new Vector3(v.X, v.Y, v.Z));
+                var euler = new Vector3(v.X, v.Y, v.Z);
+                Quaternion q;
+                if (!float.IsNaN(_eulerOut[s].W) && SameBits(euler, _eulerIn[s])) q = _eulerOut[s];
+                else
+                {
+                    q = EulerMath.FromEuler(euler);
+                    _eulerIn[s] = euler;
+                    _eulerOut[s] = q;
+                }
                 if (w < 1f) q = Quaternion.Slerp(AsQuaternion(_snapshot[s]), q, w);
-                ((Transform)target).LocalRotation = q;
+                ((Transform)target).SetLocalRotationIfChanged(Quaternion.Normalize(q));
                 continue;
             }
             if (w < 1f && property != AnimatedProperty.Active) v = Vector4.Lerp(_snapshot[s], v, w);
-            Write(target, property, v);
+            if (property == AnimatedProperty.Position) ((Transform)target).SetLocalPositionIfChanged(new Vector3(v.X, v.Y, v.Z));
+            else Write(target, property, v);
         }
     }
 
@@ -367,6 +389,11 @@ public sealed class Animator : Component
         if (clip.loop) return time - MathF.Floor(time / length) * length;
         return MathF.Min(time, length);
     }
+
+    static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     static Quaternion AsQuaternion(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
 
@@ -429,6 +456,7 @@ public sealed class Animator : Component
         _bound = controller;
         _plan = controller?.Plan;
         _stateVersion++;
+        _valuesVersion++;
         _blending = false;
         _stateTime = 0f;
         var plan = _plan;
@@ -439,6 +467,8 @@ public sealed class Animator : Component
             _targets = [];
             _owners = [];
             _snapshot = [];
+            _eulerIn = [];
+            _eulerOut = [];
             return;
         }
         _values = new float[plan.Parameters.Length];
@@ -450,6 +480,9 @@ public sealed class Animator : Component
         _targets = new object?[plan.Slots.Length];
         _owners = new SceneObject?[plan.Slots.Length];
         _snapshot = new Vector4[plan.Slots.Length];
+        _eulerIn = new Vector3[plan.Slots.Length];
+        _eulerOut = new Quaternion[plan.Slots.Length];
+        Array.Fill(_eulerOut, new Quaternion(0f, 0f, 0f, float.NaN));
         for (int s = 0; s < plan.Slots.Length; s++)
         {
             var (path, property) = plan.Slots[s];

@@ -58,6 +58,34 @@ public sealed class Transform
         set { _localScale = value; MarkDirty(); }
     }
 
+    /// <summary>Sets the local position and rotation (already of unit length) where they differ from the present ones;
+    /// an unchanged pose marks nothing as moved.</summary>
+    internal void SetLocalPositionIfChanged(Vector3 value)
+    {
+        if (SameBits(_localPosition, value)) return;
+        _localPosition = value;
+        MarkDirty();
+    }
+
+    internal void SetLocalRotationIfChanged(Quaternion unit)
+    {
+        if (SameBits(_localRotation, unit)) return;
+        _localRotation = unit;
+        MarkDirty();
+    }
+
+    // Bit for bit, so that a write of -0 over 0 still lands.
+    static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) &&
+        BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+
     public Vector3 LocalEulerAngles
     {
         get => EulerMath.ToEuler(_localRotation);

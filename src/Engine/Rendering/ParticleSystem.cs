@@ -47,6 +47,7 @@ public sealed class ParticleSystem : Component
     public uint seed;
 
     internal int _registryIndex = -1;
+    internal int _awakeIndex = -1;
     Particle[] _particles = [];
     bool[] _burstFired = [];
     int _count;
@@ -81,9 +82,10 @@ public sealed class ParticleSystem : Component
 
     protected override void OnEnable()
     {
-        ParticleSimulation.For(SceneObject.World);
+        var simulation = ParticleSimulation.For(SceneObject.World);
         RenderWorld.For(SceneObject.World).Add(this);
         if (playOnAwake && !_playing) Play();
+        simulation.Wake(this);
     }
 
     protected override void OnDisable() => RenderWorld.For(SceneObject.World).Remove(this);
@@ -106,6 +108,12 @@ public sealed class ParticleSystem : Component
         _rateCarry = 0f;
         ResetBursts();
         EnsureCapacity();
+        WakeSimulation();
+    }
+
+    void WakeSimulation()
+    {
+        if (_registryIndex >= 0 && _awakeIndex < 0) ParticleSimulation.For(SceneObject.World).Wake(this);
     }
 
     /// <summary>Stops emitting; the live particles finish their lives unless cleared too.</summary>
@@ -123,10 +131,13 @@ public sealed class ParticleSystem : Component
     {
         EnsureCapacity();
         for (int i = 0; i < count && _count < _particles.Length; i++) Spawn();
+        WakeSimulation();
     }
 
     internal void Simulate(float dt)
     {
+        // A system that neither plays nor shows particles has nothing to step (most of a level's wait unplayed).
+        if (!_playing && _count == 0) return;
         if (dt < 0f) dt = 0f;
         if (_particles.Length != Capacity && (_playing || _count > 0)) EnsureCapacity();
         Age(dt);
@@ -179,6 +190,7 @@ public sealed class ParticleSystem : Component
 
     void Age(float dt)
     {
+        if (_count == 0) return;
         var gravity = new Vector3(0f, -Gravity * gravityModifier, 0f);
         if (simulationSpace == ParticleSimulationSpace.Local && gravityModifier != 0f) gravity = Transform.InverseTransformVector(gravity);
         var particles = _particles;

@@ -17,10 +17,20 @@ public class CollectablesWorthHandler : Vrel_EventSystem_EventListener
     readonly List<CakeItemsController> _cakeItemsControllers = new(64);
     readonly CounterText _text = new();
     CollectableHolder? _collectableHolder;
+    // Set by every change of the stack; the cakes are looked up again at the next read, so a cut of many cakes
+    // searches the stack once rather than once per cake.
+    bool _stale;
 
     public int CurrentWorth { get; private set; }
 
-    public IReadOnlyList<CakeItemsController> CakeItemsControllers => _cakeItemsControllers;
+    public IReadOnlyList<CakeItemsController> CakeItemsControllers
+    {
+        get
+        {
+            FindCakesIfStale();
+            return _cakeItemsControllers;
+        }
+    }
 
     protected override void Awake()
     {
@@ -39,14 +49,19 @@ public class CollectablesWorthHandler : Vrel_EventSystem_EventListener
         if (_collectableHolder is not null) _collectableHolder.CollectablesUpdated -= OnCollectablesUpdated;
     }
 
-    void OnCollectablesUpdated()
+    void OnCollectablesUpdated() => _stale = true;
+
+    void FindCakesIfStale()
     {
+        if (!_stale) return;
+        _stale = false;
         _cakeItemsControllers.Clear();
         SceneObject.GetComponentsInChildren(false, _cakeItemsControllers);
     }
 
     protected override void Update()
     {
+        FindCakesIfStale();
         int worth = 0;
         for (int i = 0; i < _cakeItemsControllers.Count; i++)
         {
