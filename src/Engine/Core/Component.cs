@@ -59,7 +59,9 @@ public abstract partial class Component : EngineObject
         _updateOrder = UpdateOrderAttribute.Of(GetType());
     }
 
-    public Transform Transform => SceneObject.Transform;
+    public Transform Transform => (_sceneObject ?? NotAttached()).Transform;
+
+    SceneObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
 
     public string Name => SceneObject.Name;
 
