@@ -16,6 +16,13 @@ internal sealed class LoadSession
     // next level of a core) is built from the parsed form without reading or parsing its file again. One entry per
     // scene file of the content, so the cache is as bounded as the content is.
     readonly Dictionary<string, ParsedScene> _scenes = new(StringComparer.Ordinal);
+    // The scene files whose originals are kept, least recently loaded first. Originals weigh as much as the scene
+    // itself, so only the few in use stay: what a level reloads (its core, environment, interface and the level)
+    // and a level or two besides.
+    readonly List<ParsedScene> _withOriginals = new();
+
+    /// <summary>How many scene files keep their originals at once.</summary>
+    public const int MaxSceneOriginals = 6;
 
     sealed class ParsedScene((long length, DateTime written) stamp, JsonDocument? document, string? error)
     {
@@ -200,6 +207,7 @@ internal sealed class LoadSession
                 var originals = parsed.Originals ??= BuildOriginals(name, parsedDoc.RootElement);
                 if (originals is not null)
                 {
+                    KeepOriginals(parsed);
                     Instantiation.InstantiateRoots(originals, roots);
                     return (roots, new List<ContentProblem>());
                 }
@@ -218,6 +226,15 @@ internal sealed class LoadSession
             }
         }
         return (file.Roots, file.Finish());
+    }
+
+    void KeepOriginals(ParsedScene parsed)
+    {
+        _withOriginals.Remove(parsed);
+        _withOriginals.Add(parsed);
+        if (_withOriginals.Count <= MaxSceneOriginals) return;
+        _withOriginals[0].Originals = null;
+        _withOriginals.RemoveAt(0);
     }
 
     /// <summary>A scene file's objects built as originals, or null when the file has problems (a load then builds
@@ -246,7 +263,11 @@ internal sealed class LoadSession
             return parsed.Document;
         }
         entry = null;
-        if (_scenes.Remove(file.RelativePath, out var stale)) stale.Document?.Dispose();
+        if (_scenes.Remove(file.RelativePath, out var stale))
+        {
+            stale.Document?.Dispose();
+            _withOriginals.Remove(stale);
+        }
         if (!TryRead(file, out var bytes)) return null;
         var doc = ParseBytes(file, bytes, out var error);
         // Kept only when the stamp still describes the bytes read: a file written while it was read waits for the next load.
