@@ -25,6 +25,42 @@ internal static class FieldCopier
     static object? MapReference(object? value, Dictionary<object, object> map) =>
         value is not null && map.TryGetValue(value, out var mapped) ? mapped : value;
 
+    static bool IsMapped(Type t) => typeof(EngineObject).IsAssignableFrom(t) || typeof(Transform).IsAssignableFrom(t);
+
+    static readonly MethodInfo MapArrayMethod = typeof(FieldCopier).GetMethod(nameof(MapArray), BindingFlags.Static | BindingFlags.NonPublic)!;
+    static readonly MethodInfo CopyRecordMethod = typeof(FieldCopier).GetMethod(nameof(CopyRecord), BindingFlags.Static | BindingFlags.NonPublic)!;
+
+    /// <summary>An array of objects, components or transforms (a renderer's materials), as CopyValue copies it,
+    /// without looking its class up.</summary>
+    static T[]? MapArray<T>(T[]? from, Dictionary<object, object> map) where T : class
+    {
+        if (from is null) return null;
+        // An array of a derived class in the field goes the general way.
+        if (from.GetType() != typeof(T[])) return (T[])Instantiation.CopyValue(from, map)!;
+        var copy = new T[from.Length];
+        for (int i = 0; i < from.Length; i++)
+        {
+            var item = from[i];
+            copy[i] = item is not null && map.TryGetValue(item, out var mapped) ? (T)mapped : item!;
+        }
+        return copy;
+    }
+
+    /// <summary>A record of a sealed class copied deeply (a mesh descriptor), as CopyValue copies it.</summary>
+    static T? CopyRecord<T>(T? from, Dictionary<object, object> map) where T : class
+    {
+        if (from is null) return null;
+        var copy = RecordCopy<T>.Make();
+        RecordCopy<T>.Copy(from, copy, map);
+        return (T)copy;
+    }
+
+    static class RecordCopy<T>
+    {
+        public static readonly Func<object> Make = RecordFactory(typeof(T))!;
+        public static readonly Copier Copy = For(typeof(T));
+    }
+
     static Copier Build(Type type)
     {
         var fields = SerializedFields.Of(type);
@@ -45,6 +81,10 @@ internal static class FieldCopier
             Expression source = Expression.Field(typedFrom, field);
             Expression value;
             if (ft.IsValueType || ft == typeof(string)) value = source;
+            else if (ft.IsArray && ft == ft.GetElementType()!.MakeArrayType() && IsMapped(ft.GetElementType()!))
+                value = Expression.Call(MapArrayMethod.MakeGenericMethod(ft.GetElementType()!), source, map);
+            else if (ft.IsSealed && !IsMapped(ft) && !typeof(IEnumerable).IsAssignableFrom(ft) && RecordFactory(ft) is not null)
+                value = Expression.Call(CopyRecordMethod.MakeGenericMethod(ft), source, map);
             else
             {
                 var method = typeof(EngineObject).IsAssignableFrom(ft) || typeof(Transform).IsAssignableFrom(ft) ? MapReferenceMethod : CopyValueMethod;

@@ -18,6 +18,7 @@ public sealed class ContentTierProbe : Component
     public List<ContentTier> tiers = new();
     public ContentTier?[]? spare;
     public Dictionary<string, int>? ranks;
+    public Transform[]? marks;
 }
 
 /// <summary>A scene loaded again (a restart) must come out exactly as the first load built it from the file: the
@@ -37,7 +38,8 @@ public class SceneReloadTests
             { "name": "Counter", "tag": "Player", "layer": 4, "transform": { "position": [1, 2, 3], "scale": [1, 2, 1] },
               "components": [
                 { "type": "ContentTierProbe", "fields": { "tier": { "label": "top", "steps": [1, 2] },
-                    "tiers": [ { "label": "a" }, { "label": "b", "count": 3 } ], "spare": [ null, { "count": 4 } ] EXTRA } },
+                    "tiers": [ { "label": "a" }, { "label": "b", "count": 3 } ], "spare": [ null, { "count": 4 } ],
+                    "marks": [ { "ref": "/Shelf/Jar" }, { "ref": "/Shelf/Cake/Cream" } ] EXTRA } },
                 { "type": "ContentRefProbe", "fields": { "target": { "ref": "/Shelf" }, "targetTransform": { "ref": "/Shelf/Jar" },
                     "probe": { "ref": "/Shelf/Cake/Cream" }, "targets": [ { "ref": "/Shelf/Jar" }, { "ref": "/Shelf/Cake/Cream" } ],
                     "prefab": "Templates/Cupcake", "prefabHook": { "asset": "Templates/Cupcake" } } },
@@ -54,7 +56,7 @@ public class SceneReloadTests
     // Dictionaries, and records of a class that is not marked [Serializable] (here one a constructor makes), are
     // not copied deeply, so a scene that has them is built from its file at every load instead.
     [Theory]
-    [InlineData("", "tier=(label=top count=1 steps=[1,2])")]
+    [InlineData("", "tier=(label=top count=1 steps=[1,2]) tiers=[(label=a count=1 steps=[]),(label=b count=3 steps=[])] spare=[null,(label= count=4 steps=[])] ranks=null marks=[/Shelf/Jar,/Shelf/Cake/Cream]")]
     [InlineData(", \"ranks\": { \"x\": 1 }", "ranks={x:1}")]
     [InlineData(" } }, { \"type\": \"ContentValueProbe\", \"fields\": { \"count\": 3, \"numbers\": [1, 2], \"names\": [\"a\"], \"spread\": { \"min\": 1 }, \"tint\": \"#ff000080\"",
         "names=[a] slots=null single=(label=default offset=<0, 0, 0> count=7)")]
