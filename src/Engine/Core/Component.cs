@@ -40,7 +40,7 @@ public abstract partial class Component : EngineObject
     internal bool _started;
     internal bool _live;
     internal bool _startPending;
-    internal readonly byte[] _listState = new byte[3];
+    internal ListStates _listState;
     internal List<Routine>? _routines;
     internal HookMask _hooks;
     internal int _updateOrder;
@@ -181,4 +181,11 @@ public abstract partial class Component : EngineObject
     internal void ForgetRoutine(Routine routine) => _routines?.Remove(routine);
 
     public override string ToString() => $"{GetType().Name}({_sceneObject?.Name})";
+}
+
+/// <summary>A component's state in each of the three update lists, held in the component itself.</summary>
+[System.Runtime.CompilerServices.InlineArray(3)]
+internal struct ListStates
+{
+    byte _first;
 }

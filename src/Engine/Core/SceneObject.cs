@@ -13,6 +13,7 @@ public sealed partial class SceneObject : EngineObject
     internal bool _activeInHierarchy;
     internal bool _isTemplate;
     internal bool _dormant;
+    internal int _constructionBatch;
     internal SceneRoots? _roots;
     // Look-ups a room keeps of this object's components (the user interface's layout does), made on first use and
     // dropped whenever a component comes or goes.

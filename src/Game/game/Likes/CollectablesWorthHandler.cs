@@ -13,7 +13,8 @@ public class CollectablesWorthHandler : Vrel_EventSystem_EventListener
 {
     public Vrel_UIComponents_GenericText? likesWorthPanel;
 
-    readonly List<CakeItemsController> _cakeItemsControllers = new();
+    // Room for a long stack from the start: refilled on every change of the stack, it then never grows in play.
+    readonly List<CakeItemsController> _cakeItemsControllers = new(64);
     readonly CounterText _text = new();
     CollectableHolder? _collectableHolder;
     // Set by every change of the stack; the cakes are looked up again at the next read, so a cut of many cakes
