@@ -41,15 +41,24 @@ public sealed class Animator : Component
     bool _stale;
     // Clip seconds played since the pose was last written (infinity: write at the next step).
     float _sinceWrite = float.PositiveInfinity;
-    // What the last pose wrote to each slot, to see whether other code has moved it since.
-    Vector4[] _written = [];
 
     AnimatorController? _bound;
     ControllerPlan? _plan;
     float[] _values = [];
     object?[] _targets = [];
     SceneObject?[] _owners = [];
-    Vector4[] _snapshot = [];
+    // Per slot: the pose a blend starts from, what the last pose wrote (to see whether other code has moved it
+    // since), and the last Euler angles turned into a rotation with that rotation (a held angle costs no
+    // trigonometry). One array, so that binding an animator makes one.
+    Slot[] _slots = [];
+
+    struct Slot
+    {
+        public Vector4 Snapshot;
+        public Vector4 Written;
+        public Vector3 EulerIn;
+        public Quaternion EulerOut;
+    }
     int _state = -1;
     float _stateTime;
     int _stateVersion;
@@ -58,9 +67,6 @@ public sealed class Animator : Component
     int _valuesVersion;
     int _idleValuesVersion = -1;
     int _idleStateVersion = -1;
-    // The last Euler angles turned into a rotation, per slot, and that rotation: a held angle costs no trigonometry.
-    Vector3[] _eulerIn = [];
-    Quaternion[] _eulerOut = [];
     bool _blending;
     float _blendSeconds;
     float _blendElapsed;
@@ -258,7 +264,7 @@ public sealed class Animator : Component
                 AnimatedProperty.Rotation => AsVector(t.LocalRotation),
                 _ => new Vector4(t.LocalScale, 0f),
             };
-            if (!SameBits(now, _written[s])) return false;
+            if (!SameBits(now, _slots[s].Written)) return false;
         }
         return true;
     }
@@ -445,30 +451,31 @@ public sealed class Animator : Component
             {
                 var euler = new Vector3(v.X, v.Y, v.Z);
                 Quaternion q;
-                if (!float.IsNaN(_eulerOut[s].W) && SameBits(euler, _eulerIn[s])) q = _eulerOut[s];
+                ref var slot = ref _slots[s];
+                if (!float.IsNaN(slot.EulerOut.W) && SameBits(euler, slot.EulerIn)) q = slot.EulerOut;
                 else
                 {
                     q = EulerMath.FromEuler(euler);
-                    _eulerIn[s] = euler;
-                    _eulerOut[s] = q;
+                    slot.EulerIn = euler;
+                    slot.EulerOut = q;
                 }
-                if (w < 1f) q = Quaternion.Slerp(AsQuaternion(_snapshot[s]), q, w);
+                if (w < 1f) q = Quaternion.Slerp(AsQuaternion(slot.Snapshot), q, w);
                 var unit = Quaternion.Normalize(q);
                 ((Transform)target).SetLocalRotationIfChanged(unit);
-                _written[s] = AsVector(unit);
+                slot.Written = AsVector(unit);
                 continue;
             }
-            if (w < 1f && property != AnimatedProperty.Active) v = Vector4.Lerp(_snapshot[s], v, w);
+            if (w < 1f && property != AnimatedProperty.Active) v = Vector4.Lerp(_slots[s].Snapshot, v, w);
             if (property == AnimatedProperty.Position)
             {
                 var position = new Vector3(v.X, v.Y, v.Z);
                 ((Transform)target).SetLocalPositionIfChanged(position);
-                _written[s] = new Vector4(position, 0f);
+                _slots[s].Written = new Vector4(position, 0f);
             }
             else
             {
                 Write(target, property, v);
-                if (property == AnimatedProperty.Scale) _written[s] = new Vector4(((Transform)target).LocalScale, 0f);
+                if (property == AnimatedProperty.Scale) _slots[s].Written = new Vector4(((Transform)target).LocalScale, 0f);
             }
         }
     }
@@ -504,7 +511,7 @@ public sealed class Animator : Component
         {
             var target = _targets[s];
             if (target is null || _owners[s]!.IsDestroyed) continue;
-            _snapshot[s] = Read(target, plan.Slots[s].Property);
+            _slots[s].Snapshot = Read(target, plan.Slots[s].Property);
         }
     }
 
@@ -565,10 +572,7 @@ public sealed class Animator : Component
             _values = [];
             _targets = [];
             _owners = [];
-            _snapshot = [];
-            _eulerIn = [];
-            _eulerOut = [];
-            _written = [];
+            _slots = [];
             return;
         }
         _values = new float[plan.Parameters.Length];
@@ -579,12 +583,9 @@ public sealed class Animator : Component
         }
         _targets = new object?[plan.Slots.Length];
         _owners = new SceneObject?[plan.Slots.Length];
-        _snapshot = new Vector4[plan.Slots.Length];
-        _written = new Vector4[plan.Slots.Length];
+        _slots = new Slot[plan.Slots.Length];
+        for (int i = 0; i < _slots.Length; i++) _slots[i].EulerOut = new Quaternion(0f, 0f, 0f, float.NaN);
         _sinceWrite = float.PositiveInfinity;
-        _eulerIn = new Vector3[plan.Slots.Length];
-        _eulerOut = new Quaternion[plan.Slots.Length];
-        Array.Fill(_eulerOut, new Quaternion(0f, 0f, 0f, float.NaN));
         for (int s = 0; s < plan.Slots.Length; s++)
         {
             var (path, property) = plan.Slots[s];
