@@ -18,6 +18,9 @@ public sealed class RectTransform : Component
     public Vector2 anchoredPosition;
     public Vector2 sizeDelta = new(100f, 100f);
 
+    // The layout's look-ups of this object's components (see UINode); never copied to an instance.
+    internal UINode? _node;
+
     /// <summary>The rectangle in canvas units (parent's space), freshly computed.</summary>
     public Rect Rect => UILayout.Resolve(SceneObject, out var frame) ? frame.Rect : default;
 
