@@ -11,6 +11,9 @@ namespace Bench;
 /// <summary>
 /// One frame of the headless rendering data and UI: 20 particle systems of 256 particles, 300 renderers, a UI of
 /// 200 widgets laid out and hit-tested with a held pointer, and a blending camera rig. Goal: 0 bytes per frame.
+/// <see cref="Frame"/> reads the layout as a drawer does; <see cref="StepOnly"/> is the frame alone (the layout at
+/// its moment, or, <see cref="OnDemand"/>, only owed as in a host that draws nothing); <see cref="Layout"/> is one
+/// layout of the 200 widgets.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -18,10 +21,15 @@ public class RenderUiFrameBenchmark
 {
     World _world = null!;
 
+    /// <summary>The layout made only when read, as the headless host has it.</summary>
+    [Params(false, true)]
+    public bool OnDemand { get; set; }
+
     [GlobalSetup]
     public void SetUp()
     {
         _world = new World();
+        UISystem.For(_world).LayOutOnDemand = OnDemand;
         _world.Input.ScreenSize = new Vector2(1080, 1920);
         var input = new ScriptedInputSource { AsTouch = true };
         _world.Input.Source = input;
@@ -76,6 +84,17 @@ public class RenderUiFrameBenchmark
         for (int i = 0; i < 4; i++) _ = Engine.Input.Input.IsPointerOverWidget(0);
         for (int i = 0; i < RenderWorld.For(_world).Renderers.Count; i++) _ = RenderWorld.For(_world).Renderers[i].Mesh;
         return UISystem.For(_world).DrawList.Count > 0;
+    }
+
+    [Benchmark]
+    public void StepOnly() => _world.Step(1f / 60f);
+
+    [Benchmark]
+    public int Layout()
+    {
+        var ui = UISystem.For(_world);
+        ui.Refresh();
+        return ui.DrawList.Count;
     }
 
     [GlobalCleanup]

@@ -15,9 +15,6 @@ public sealed partial class SceneObject : EngineObject
     internal bool _dormant;
     internal int _constructionBatch;
     internal SceneRoots? _roots;
-    // Look-ups a room keeps of this object's components (the user interface's layout does), made on first use and
-    // dropped whenever a component comes or goes.
-    internal object? _componentLookups;
 
     public SceneObject(string name = "SceneObject") : this(name, World.Current, template: false) { }
 

@@ -34,7 +34,6 @@ public sealed partial class World
         if (obj._destroyed) throw new InvalidOperationException($"Cannot add {c.GetType().Name} to destroyed object '{obj.Name}'.");
         c.Attach(obj);
         obj._components.Add(c);
-        obj._componentLookups = null;
         if (obj._activeInHierarchy && !obj._dormant && !obj._isTemplate)
         {
             c._awoken = true;
@@ -290,6 +289,5 @@ public sealed partial class World
         c._destroyed = true;
         c.StopAllRoutines();
         c.SceneObject._components.Remove(c);
-        c.SceneObject._componentLookups = null;
     }
 }

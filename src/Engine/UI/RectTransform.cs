@@ -18,6 +18,9 @@ public sealed class RectTransform : Component
     public Vector2 anchoredPosition;
     public Vector2 sizeDelta = new(100f, 100f);
 
+    // The layout's look-ups of this object's components (see UINode); never copied to an instance.
+    internal UINode? _node;
+
     /// <summary>The rectangle in canvas units (parent's space), freshly computed.</summary>
     public Rect Rect => UILayout.Resolve(SceneObject, out var frame) ? frame.Rect : default;
 
@@ -37,14 +40,44 @@ public sealed class RectTransform : Component
         }
         set
         {
-            if (!UILayout.Resolve(SceneObject, out var frame)) return;
-            // The frame maps this widget's own (scaled) space; a move of the pivot is measured in the parent's,
-            // whose scale is the frame's without this widget's local scale.
-            var local = Transform.LocalScale;
-            var parentScale = new Vector2(local.X == 0f ? frame.Scale.X : frame.Scale.X / local.X, local.Y == 0f ? frame.Scale.Y : frame.Scale.Y / local.Y);
-            var delta = value - frame.ParentToScreen(frame.PivotPoint);
-            anchoredPosition += new Vector2(parentScale.X == 0f ? 0f : delta.X / parentScale.X, parentScale.Y == 0f ? 0f : delta.Y / parentScale.Y);
+            if (UILayout.Resolve(SceneObject, out var frame)) MovePivot(frame, value);
         }
+    }
+
+    /// <summary>The frame this widget is laid out in (its parent's), freshly computed; false when the widget is
+    /// under no canvas or is a root canvas itself. Widgets that share a parent are placed with it, by
+    /// <see cref="ScreenPositionIn"/> and <see cref="SetScreenPositionIn"/>, as <see cref="ScreenPosition"/> places
+    /// them, with the walk up to the canvas made once for all of them.</summary>
+    public bool TryGetParentFrame(out UIFrame parentFrame)
+    {
+        var canvas = UINode.For(SceneObject).Canvas;
+        var parent = Transform.Parent;
+        if ((canvas is not null && canvas.Enabled && canvas.IsRootCanvas) || parent is null)
+        {
+            parentFrame = default;
+            return false;
+        }
+        return UILayout.Resolve(parent.SceneObject, out parentFrame);
+    }
+
+    /// <summary><see cref="ScreenPosition"/> of a widget whose parent's frame is given (see <see cref="TryGetParentFrame"/>).</summary>
+    public Vector2 ScreenPositionIn(in UIFrame parentFrame)
+    {
+        var frame = parentFrame.Child(UINode.For(SceneObject).Rect, Transform);
+        return frame.ParentToScreen(frame.PivotPoint);
+    }
+
+    /// <summary>Sets <see cref="ScreenPosition"/> of a widget whose parent's frame is given (see <see cref="TryGetParentFrame"/>).</summary>
+    public void SetScreenPositionIn(in UIFrame parentFrame, Vector2 value) => MovePivot(parentFrame.Child(UINode.For(SceneObject).Rect, Transform), value);
+
+    void MovePivot(in UIFrame frame, Vector2 value)
+    {
+        // The frame maps this widget's own (scaled) space; a move of the pivot is measured in the parent's,
+        // whose scale is the frame's without this widget's local scale.
+        var local = Transform.LocalScale;
+        var parentScale = new Vector2(local.X == 0f ? frame.Scale.X : frame.Scale.X / local.X, local.Y == 0f ? frame.Scale.Y : frame.Scale.Y / local.Y);
+        var delta = value - frame.ParentToScreen(frame.PivotPoint);
+        anchoredPosition += new Vector2(parentScale.X == 0f ? 0f : delta.X / parentScale.X, parentScale.Y == 0f ? 0f : delta.Y / parentScale.Y);
     }
 
     /// <summary>True when the screen point (pixels) lies on this rectangle.</summary>

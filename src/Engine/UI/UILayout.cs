@@ -61,8 +61,10 @@ internal static class UILayout
     /// <summary>The frame of an object, walking up to its root canvas; false when it is under no canvas.</summary>
     public static bool Resolve(SceneObject obj, out UIFrame frame)
     {
+        // Read before anything else asks about another object: the node may be the shared one.
         var node = UINode.For(obj);
         var canvas = node.Canvas;
+        var rect = node.Rect;
         if (canvas is not null && canvas.Enabled && canvas.IsRootCanvas)
         {
             frame = UIFrame.ForCanvas(canvas);
@@ -74,7 +76,7 @@ internal static class UILayout
             frame = default;
             return false;
         }
-        frame = parentFrame.Child(node.Rect, obj.Transform);
+        frame = parentFrame.Child(rect, obj.Transform);
         return true;
     }
 }

@@ -187,19 +187,21 @@ public sealed class UISystem
             interactable &= group.interactable;
         }
         Button? button = null;
-        var buttons = node.Buttons;
-        for (int i = 0; i < buttons.Length; i++)
-            if (buttons[i].IsActiveAndEnabled) { button = buttons[i]; button._groupsInteractable = interactable; break; }
-        var graphics = node.Graphics;
-        if (graphics.Length > 0)
+        for (int i = 0; i < node.ButtonCount; i++)
+        {
+            var b = node.Button(i);
+            if (b.IsActiveAndEnabled) { button = b; b._groupsInteractable = interactable; break; }
+        }
+        int graphics = node.GraphicCount;
+        if (graphics > 0)
         {
             // A button's own graphic is the first one on its object, as its TargetGraphic finds it.
             Graphic? tinted = null;
             if (button is not null) tinted = button.targetGraphic is { IsDestroyed: false } target ? target : node.FirstGraphic;
             var screenRect = frame.ScreenRect;
-            for (int i = 0; i < graphics.Length; i++)
+            for (int i = 0; i < graphics; i++)
             {
-                var g = graphics[i];
+                var g = node.Graphic(i);
                 if (!g.IsActiveAndEnabled) continue;
                 var color = g.color;
                 if (ReferenceEquals(g, tinted)) color *= button!.CurrentTint;

@@ -95,6 +95,33 @@ public class CanvasLayoutTests
     }
 
     [Fact]
+    public void Siblings_placed_through_their_parents_frame_land_where_their_own_screen_positions_put_them()
+    {
+        using var world = new World();
+        var canvas = Canvas(world, 540, 960);
+        var panel = Rect(canvas, "Panel", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(40, -30), new Vector2(600, 200));
+        panel.Transform.LocalScale = new Vector3(0.5f, 0.8f, 1f);
+        var start = Rect(panel, "Start", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0.5f), new Vector2(10, 0), Vector2.One);
+        var knob = Rect(panel, "Knob", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(40, 40));
+        knob.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1f);
+        var twin = Rect(panel, "Twin", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(40, 40));
+        twin.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1f);
+
+        Assert.True(knob.TryGetParentFrame(out var frame));
+        Assert.Equal(start.ScreenPosition, start.ScreenPositionIn(frame));
+        knob.SetScreenPositionIn(frame, new Vector2(123.5f, 456.25f));
+        twin.ScreenPosition = new Vector2(123.5f, 456.25f);
+        Assert.Equal(twin.anchoredPosition, knob.anchoredPosition);
+        Assert.Equal(knob.ScreenPosition, knob.ScreenPositionIn(frame));
+
+        // A root canvas and a widget under no canvas are laid out in no parent's frame.
+        Assert.False(canvas.SceneObject.AddComponent<RectTransform>().TryGetParentFrame(out _));
+        var loose = new SceneObject("Loose").AddComponent<RectTransform>();
+        loose.Transform.SetParent(new SceneObject("Plain").Transform, false);
+        Assert.False(loose.TryGetParentFrame(out _));
+    }
+
+    [Fact]
     public void Draw_list_follows_sorting_order_then_hierarchy_and_multiplies_group_alpha()
     {
         using var world = new World();

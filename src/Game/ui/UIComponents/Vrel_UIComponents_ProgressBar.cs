@@ -52,10 +52,23 @@ public class Vrel_UIComponents_ProgressBar : Vrel_UISystem_UIElement
 
     void PlaceHandle(Vrel_UIComponents_ProgressBarFillData fill)
     {
-        if (fill.handle is null || handleStartTransform is null || handleEndTransform is null) return;
-        var s = handleStartTransform.ScreenPosition;
-        var e = handleEndTransform.ScreenPosition;
-        fill.handle.ScreenPosition = s + (e - s) * fill.LoopedValue;
+        var knob = fill.handle;
+        var start = handleStartTransform;
+        var end = handleEndTransform;
+        if (knob is null || start is null || end is null) return;
+        // The knob and its two ends are siblings in the bar as built: their parent's place on the screen is worked
+        // out once for the three, every frame.
+        var parent = knob.Transform.Parent;
+        if (parent is not null && start.Transform.Parent == parent && end.Transform.Parent == parent && knob.TryGetParentFrame(out var frame))
+        {
+            var from = start.ScreenPositionIn(frame);
+            var to = end.ScreenPositionIn(frame);
+            knob.SetScreenPositionIn(frame, from + (to - from) * fill.LoopedValue);
+            return;
+        }
+        var s = start.ScreenPosition;
+        var e = end.ScreenPosition;
+        knob.ScreenPosition = s + (e - s) * fill.LoopedValue;
     }
 
     public virtual void OnProgressBarFill(Vrel_UIComponents_ProgressBarFillData progressBarFillData)
