@@ -12,7 +12,8 @@ namespace Bench;
 /// animators and the standing runner. Before free cakes were kept apart by the collision matrix, every
 /// overlapping pair of them was a contact (about 13,000) tested and sorted each physics step.
 /// Goal: linear in the number of cakes, at most 0.5 ms per frame, 0 bytes allocated per frame.
-/// <para>PhysicsStep is one physics step alone on that track, nothing moving. Count 1,000 lays half the cakes over
+/// <para>The physics steps' share of Frame goes to the console at the end. PhysicsStep is one physics step alone
+/// on that track, nothing moving. Count 1,000 lays half the cakes over
 /// half the length (the same density), to show the cost growing in step with the cakes.</para>
 /// </summary>
 [MemoryDiagnoser]
@@ -25,6 +26,8 @@ public class DenseTrackBench
 
     World _world = null!;
     ContentLibrary _content = null!;
+    FixedStepTimer _timer = null!;
+    long _frames;
 
     [GlobalSetup]
     public void Setup()
@@ -46,17 +49,24 @@ public class DenseTrackBench
         }
         // Settle: starts, the first physics steps and the contacts of the new volumes.
         for (int i = 0; i < 120; i++) Frame();
+        _timer = new FixedStepTimer(_world);
+        _frames = 0;
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
+        if (_frames > 0) Console.WriteLine($"// {Count} cakes: physics {_timer.Microseconds / _frames:0.0} µs per frame on average");
         _world.Dispose();
         _content.Dispose();
     }
 
     [Benchmark]
-    public void Frame() => _world.Step(1f / 60f);
+    public void Frame()
+    {
+        _world.Step(1f / 60f);
+        _frames++;
+    }
 
     /// <summary>One physics step alone with everything at rest: what the volumes that did not change cost.</summary>
     [Benchmark]

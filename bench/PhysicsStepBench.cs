@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Core;
@@ -30,7 +29,7 @@ public class PhysicsStepBench
     ContentLibrary _content = null!;
     ScriptedInputSource _finger = null!;
     SandboxBot _bot = null!;
-    StepTimer _timer = null!;
+    FixedStepTimer _timer = null!;
     readonly List<double> _perIteration = new();
 
     [GlobalSetup]
@@ -41,10 +40,7 @@ public class PhysicsStepBench
         _content = ContentLibrary.Mount(StackBench.FindContent(), _world);
         _finger = new ScriptedInputSource();
         _world.Input.Source = _finger;
-        _timer = new StepTimer();
-        // The only system of the fixed-step slot is the physics world: brackets first and last time it alone.
-        _world.AddSystem(FrameSlot.FixedStep, _timer.Start, int.MinValue);
-        _world.AddSystem(FrameSlot.FixedStep, _timer.Stop, int.MaxValue);
+        _timer = new FixedStepTimer(_world);
     }
 
     [IterationSetup]
@@ -77,7 +73,7 @@ public class PhysicsStepBench
     [IterationCleanup]
     public void Tally()
     {
-        _perIteration.Add(_timer.Ticks * 1e6 / Stopwatch.Frequency / Frames);
+        _perIteration.Add(_timer.Microseconds / Frames);
     }
 
     [GlobalCleanup]
@@ -101,27 +97,5 @@ public class PhysicsStepBench
     {
         _bot.Step(_world);
         _world.Step(1f / 60f);
-    }
-
-    sealed class StepTimer
-    {
-        long _began;
-        public long Ticks;
-        public readonly IFrameSystem Start, Stop;
-
-        public StepTimer()
-        {
-            Start = new Hook(this, start: true);
-            Stop = new Hook(this, start: false);
-        }
-
-        sealed class Hook(StepTimer timer, bool start) : IFrameSystem
-        {
-            public void Step(World world)
-            {
-                if (start) timer._began = Stopwatch.GetTimestamp();
-                else timer.Ticks += Stopwatch.GetTimestamp() - timer._began;
-            }
-        }
     }
 }
