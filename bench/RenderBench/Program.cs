@@ -1,6 +1,7 @@
 // Frames per second of the desktop host drawing 2,000 renderers (4 meshes, 8 materials) against a bare loop that
 // draws the same meshes with the same shader straight through the window library, in one window and one run.
 // Run by hand under a display: dotnet run -c Release --project bench/RenderBench -- [seconds per phase] [rounds]
+// With --game first, the game's own frame against a bare replay of it (GameFrame.cs).
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
@@ -21,6 +22,15 @@ public static unsafe class Program
 
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "--game")
+        {
+            if (DisplayCheck.Problem() is { } noDisplay)
+            {
+                Console.Error.WriteLine(noDisplay);
+                return 2;
+            }
+            return GameFrame.Run(args[1..]);
+        }
         bool demo = args.Contains("--demo");
         args = args.Where(a => a != "--demo").ToArray();
         double seconds = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 1;

@@ -33,6 +33,9 @@ internal sealed class UiDrawer : IScreenLayer
         _textures = textures;
     }
 
+    /// <summary>Where the draw work is written as it is issued, when set.</summary>
+    public DrawCapture? Capture { get; set; }
+
     public void Draw(World world, Vector2 screenPixels)
     {
         var ui = world.FindService<UISystem>();
@@ -91,13 +94,14 @@ internal sealed class UiDrawer : IScreenLayer
         if (fill <= 0f) return;
         if (image.fillMethod == ImageFillMethod.Radial360 && fill < 1f)
         {
-            DrawRadial(image, rect, textured ? texture.Id : Rlgl.GetTextureIdDefault(), tint);
+            DrawRadial(image, rect, textured ? texture.Id : Rlgl.GetTextureIdDefault(), tint, Capture);
             return;
         }
         var part = image.FilledPart(rect);
         if (!textured)
         {
             Raylib.DrawRectangleRec(new Raylib_cs.Rectangle(part.x, part.y, part.width, part.height), tint);
+            Capture?.Rect(new Raylib_cs.Rectangle(part.x, part.y, part.width, part.height), tint);
             return;
         }
         // The picture is cut like the rectangle, so a filling bar shows the part of the picture it covers.
@@ -105,6 +109,7 @@ internal sealed class UiDrawer : IScreenLayer
         float v0 = (part.y - rect.y) / rect.height, v1 = (part.yMax - rect.y) / rect.height;
         var source = new Raylib_cs.Rectangle(u0 * texture.Width, v0 * texture.Height, (u1 - u0) * texture.Width, (v1 - v0) * texture.Height);
         Raylib.DrawTexturePro(texture, source, new Raylib_cs.Rectangle(part.x, part.y, part.width, part.height), Vector2.Zero, 0f, tint);
+        Capture?.Picture(texture, source, new Raylib_cs.Rectangle(part.x, part.y, part.width, part.height), tint);
     }
 
     static UiRect FitAspect(UiRect rect, float aspect)
@@ -116,8 +121,9 @@ internal sealed class UiDrawer : IScreenLayer
     }
 
     /// <summary>A fan from the centre to the rectangle's border, from the start angle over the sweep.</summary>
-    static void DrawRadial(Image image, UiRect rect, uint textureId, Raylib_cs.Color tint)
+    static void DrawRadial(Image image, UiRect rect, uint textureId, Raylib_cs.Color tint, DrawCapture? capture)
     {
+        List<Vector2>? points = capture is null ? null : new(), uvs = capture is null ? null : new();
         var (start, sweep) = image.RadialSweep();
         var center = rect.Center;
         var half = rect.Size * 0.5f;
@@ -133,10 +139,17 @@ internal sealed class UiDrawer : IScreenLayer
             Vertex(center, rect);
             Vertex(previous, rect);
             Vertex(next, rect);
+            if (points is not null)
+                foreach (var p in (ReadOnlySpan<Vector2>)[center, previous, next])
+                {
+                    points.Add(p);
+                    uvs!.Add(new Vector2((p.X - rect.x) / rect.width, (p.Y - rect.y) / rect.height));
+                }
             previous = next;
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        capture?.Fan(textureId, tint, points!, uvs!);
     }
 
     /// <summary>Where a ray from the centre at an angle (degrees, clockwise from the right on screen) leaves the rectangle.</summary>
@@ -158,7 +171,7 @@ internal sealed class UiDrawer : IScreenLayer
     // ---- particles ----
 
     /// <summary>Each live particle as a rectangle around the widget's pivot, Y up as in the particles' own space.</summary>
-    static void DrawParticles(UIParticles widget, in UIDrawItem item)
+    void DrawParticles(UIParticles widget, in UIDrawItem item)
     {
         var system = widget.System;
         if (system is null || !system.IsActiveAndEnabled) return;
@@ -177,6 +190,7 @@ internal sealed class UiDrawer : IScreenLayer
             var c = new EngineColor(p.color.r * tint.r, p.color.g * tint.g, p.color.b * tint.b, p.color.a * tint.a);
             if (c.a <= 0.001f) continue;
             Raylib.DrawRectangleRec(new Raylib_cs.Rectangle(centre.X - w * 0.5f, centre.Y - h * 0.5f, w, h), c.ToRaylib());
+            Capture?.Rect(new Raylib_cs.Rectangle(centre.X - w * 0.5f, centre.Y - h * 0.5f, w, h), c.ToRaylib());
         }
     }
 
@@ -220,6 +234,7 @@ internal sealed class UiDrawer : IScreenLayer
             var colour = plain ? item.Color.ToRaylib() : p.Color.ToRaylib(item.Alpha);
             var font = _fonts.Get(p.Size, p.Bold);
             _fonts.Draw(font, p.Text, new Vector2(MathF.Round(x), MathF.Round(top + p.Y)), p.Size, p.Size * TextLayoutCache.SpacingRatio, colour);
+            Capture?.Text(font, p.Text, new Vector2(MathF.Round(x), MathF.Round(top + p.Y)), p.Size, p.Size * TextLayoutCache.SpacingRatio, colour);
         }
     }
 }

@@ -43,7 +43,8 @@ internal sealed class WorldCanvasDrawer(UiDrawer ui)
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
-        Rlgl.SetMatrixProjection(SceneDrawer.GpuProjection(camera, screen.X / MathF.Max(1f, screen.Y)).ToColumnMajor());
+        var projection = SceneDrawer.GpuProjection(camera, screen.X / MathF.Max(1f, screen.Y)).ToColumnMajor();
+        Rlgl.SetMatrixProjection(projection);
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -51,10 +52,13 @@ internal sealed class WorldCanvasDrawer(UiDrawer ui)
         for (int o = 0; o < count; o++)
         {
             var batch = batches[_order[o].Index];
-            Rlgl.SetMatrixModelView((batch.Canvas.CanvasToWorld(camera) * view).ToColumnMajor());
+            var modelView = (batch.Canvas.CanvasToWorld(camera) * view).ToColumnMajor();
+            Rlgl.SetMatrixModelView(modelView);
+            ui.Capture?.CanvasBegin(projection, modelView);
             for (int i = batch.Start; i < batch.Start + batch.Count; i++) ui.DrawWorldItem(items[i]);
             // The batch takes the matrices as they are when it is drawn, so each canvas is flushed under its own.
             Rlgl.DrawRenderBatchActive();
+            ui.Capture?.CanvasEnd();
         }
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();

@@ -15,6 +15,7 @@ public sealed class WorldRenderer : IFrameSystem, IDisposable
     readonly SceneDrawer _scene;
     readonly WorldCanvasDrawer _worldCanvases;
     readonly FontCache _fonts;
+    readonly UiDrawer _ui;
     readonly List<IScreenLayer> _layers = new();
     readonly TextureTargets _targets = new();
     readonly Action<Camera, Vector2> _drawOffScreen;
@@ -25,9 +26,9 @@ public sealed class WorldRenderer : IFrameSystem, IDisposable
         _textures = new TextureCache(options.ContentDir);
         _scene = new SceneDrawer(_textures);
         _fonts = new FontCache();
-        var ui = new UiDrawer(_fonts, _textures);
-        _layers.Add(ui);
-        _worldCanvases = new WorldCanvasDrawer(ui);
+        _ui = new UiDrawer(_fonts, _textures);
+        _layers.Add(_ui);
+        _worldCanvases = new WorldCanvasDrawer(_ui);
         _drawOffScreen = DrawOffScreen;
     }
 
@@ -43,20 +44,29 @@ public sealed class WorldRenderer : IFrameSystem, IDisposable
 
     public void Step(World world) => Draw();
 
+    /// <summary>When set, the next frames' draw work is written into it as it is issued (the render benchmark).</summary>
+    internal DrawCapture? Capture { get; set; }
+
     public void Draw()
     {
+        var capture = Capture;
+        _scene.Capture = null;
+        _ui.Capture = null;
         var render = RenderWorld.For(_world);
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _targets.Draw(render, _drawOffScreen);
+        _scene.Capture = capture;
+        _ui.Capture = capture;
         var camera = render.MainCamera;
         if (camera is null || camera.TargetTexture is not null)
         {
             Raylib.ClearBackground(render.Settings.skyColor.ToRaylib());
+            capture?.Clear(render.Settings.skyColor.ToRaylib());
         }
         else
         {
-            DrawBackground(camera, render, screen);
-            _scene.Draw(camera, render, screen);
+            var sky = DrawBackground(camera, render, screen, capture);
+            _scene.Draw(camera, render, screen, sky);
             _worldCanvases.Draw(_world, camera, screen);
             DrawWorldTexts(camera, render, screen);
         }
@@ -66,27 +76,33 @@ public sealed class WorldRenderer : IFrameSystem, IDisposable
     void DrawOffScreen(Camera camera, Vector2 size)
     {
         var render = RenderWorld.For(_world);
-        DrawBackground(camera, render, size);
-        _scene.Draw(camera, render, size);
+        var sky = DrawBackground(camera, render, size, null);
+        _scene.Draw(camera, render, size, sky);
     }
 
-    static void DrawBackground(Camera camera, RenderWorld render, Vector2 screen)
+    /// <summary>Clears the frame for the camera; returns the sky gradient the scene draws behind itself, if any.</summary>
+    static SceneDrawer.SkyGradient? DrawBackground(Camera camera, RenderWorld render, Vector2 screen, DrawCapture? capture)
     {
         switch (camera.clearFlags)
         {
             case CameraClearFlags.SolidColor:
                 Raylib.ClearBackground(camera.backgroundColor.ToRaylib());
-                break;
+                capture?.Clear(camera.backgroundColor.ToRaylib());
+                return null;
             case CameraClearFlags.Skybox:
                 var s = render.Settings;
                 // A sky that pales toward the horizon, into the fog colour where there is fog.
                 var horizon = s.fog ? s.fogColor : Rendering.Color.Lerp(s.skyColor, Rendering.Color.White, 0.45f);
+                // The horizon colour below, the gradient above it drawn by the scene behind what it covers.
                 Raylib.ClearBackground(horizon.ToRaylib());
-                Raylib.DrawRectangleGradientV(0, 0, (int)screen.X, (int)(screen.Y * 0.6f), s.skyColor.ToRaylib(), horizon.ToRaylib());
-                break;
+                int height = (int)(screen.Y * 0.6f);
+                capture?.Clear(horizon.ToRaylib());
+                capture?.Gradient(new Rectangle(0, 0, (int)screen.X, height), s.skyColor.ToRaylib(), horizon.ToRaylib());
+                return new SceneDrawer.SkyGradient(s.skyColor.ToRaylib(), horizon.ToRaylib(), height / MathF.Max(1f, screen.Y));
             default:
                 Rlgl.ClearScreenBuffers();
-                break;
+                capture?.Clear(new Raylib_cs.Color(0, 0, 0, 0));
+                return null;
         }
     }
 
@@ -113,6 +129,8 @@ public sealed class WorldRenderer : IFrameSystem, IDisposable
             float o = MathF.Max(1f, pixels * 0.05f);
             _fonts.Draw(font, t.text, origin + new Vector2(o, o), pixels, pixels * 0.02f, shadow);
             _fonts.Draw(font, t.text, origin, pixels, pixels * 0.02f, colour);
+            _ui.Capture?.Text(font, t.text, origin + new Vector2(o, o), pixels, pixels * 0.02f, shadow);
+            _ui.Capture?.Text(font, t.text, origin, pixels, pixels * 0.02f, colour);
         }
     }
 

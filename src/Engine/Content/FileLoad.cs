@@ -42,6 +42,9 @@ internal sealed partial class FileLoad
     /// <summary>The cached outcome of this file when it is a data asset or template; null for a scene.</summary>
     public LoadSession.Loaded? Entry { get; init; }
 
+    /// <summary>When set, collects the template originals this file's instances were copied from.</summary>
+    public List<SceneObject>? TemplatesUsed { get; init; }
+
     public bool HasProblems => _own.Count > 0 || _included.Count > 0;
 
     /// <summary>A problem of an object (null: the file's own level, "/" for data assets).</summary>

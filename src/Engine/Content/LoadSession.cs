@@ -17,7 +17,22 @@ internal sealed class LoadSession
     // scene file of the content, so the cache is as bounded as the content is.
     readonly Dictionary<string, ParsedScene> _scenes = new(StringComparer.Ordinal);
 
-    sealed record ParsedScene((long length, DateTime written) Stamp, JsonDocument? Document, string? Error);
+    sealed class ParsedScene((long length, DateTime written) stamp, JsonDocument? document, string? error)
+    {
+        public (long length, DateTime written) Stamp { get; } = stamp;
+        public JsonDocument? Document { get; } = document;
+        public string? Error { get; } = error;
+
+        /// <summary>The file's objects built once as originals, which each load copies into its scene; null until
+        /// the first load, and for good when the file has problems or its objects cannot be copied faithfully.</summary>
+        public SceneObject[]? Originals { get; set; }
+
+        public bool BuildsEachTime { get; set; }
+
+        /// <summary>Set by the first load, which builds from the file: a scene loaded once only (most at start-up)
+        /// never pays for originals it would not use again.</summary>
+        public bool LoadedOnce { get; set; }
+    }
 
     public LoadSession(ContentLibrary library, bool validating)
     {
@@ -174,7 +189,23 @@ internal sealed class LoadSession
     public (List<SceneObject> roots, List<ContentProblem> problems) BuildScene(string name, List<SceneObject> roots)
     {
         var file = new FileLoad(this, ContentPaths.SceneFile(name), roots);
-        var doc = ParsedSceneFile(file);
+        var doc = ParsedSceneFile(file, out var parsed);
+        // A scene loaded again copies the objects built once as originals, which is the same as building them from
+        // the file again; validation always reads the file, for the checks it runs as objects are bound.
+        if (!Validating && parsed is { BuildsEachTime: false, Document: { } parsedDoc })
+        {
+            if (!parsed.LoadedOnce) parsed.LoadedOnce = true;
+            else
+            {
+                var originals = parsed.Originals ??= BuildOriginals(name, parsedDoc.RootElement);
+                if (originals is not null)
+                {
+                    Instantiation.InstantiateRoots(originals, roots);
+                    return (roots, new List<ContentProblem>());
+                }
+                parsed.BuildsEachTime = true;
+            }
+        }
         if (doc is not null && TopLevel(file, doc.RootElement, "objects", "a scene") is { } objects)
         {
             if (objects.ValueKind != JsonValueKind.Array) file.FileError("objects", $"expected an array of objects, got {JsonText.Describe(objects)}");
@@ -189,21 +220,37 @@ internal sealed class LoadSession
         return (file.Roots, file.Finish());
     }
 
+    /// <summary>A scene file's objects built as originals, or null when the file has problems (a load then builds
+    /// it from the file, which reports them) or its objects would not copy apart from the originals.</summary>
+    SceneObject[]? BuildOriginals(string name, JsonElement root)
+    {
+        var file = new FileLoad(this, ContentPaths.SceneFile(name)) { TemplatesUsed = new List<SceneObject>() };
+        if (TopLevel(file, root, "objects", "a scene") is not { ValueKind: JsonValueKind.Array } objects) return null;
+        var builder = new ObjectBuilder(file, template: false, originals: true);
+        int i = 0;
+        foreach (var o in objects.EnumerateArray()) builder.Create(o, null, $"objects[{i++}]");
+        builder.BindAll();
+        if (file.Finish().Count > 0 || !Instantiation.CopiesApart(file.Roots, file.TemplatesUsed!)) return null;
+        return file.Roots.ToArray();
+    }
+
     /// <summary>The scene file's parsed form, parsed again only when the file changed since; a file that could not
     /// be read is tried again on the next load. Bad JSON is kept as its message, reported on every load.</summary>
-    JsonDocument? ParsedSceneFile(FileLoad file)
+    JsonDocument? ParsedSceneFile(FileLoad file, out ParsedScene? entry)
     {
         var stamp = Library.FileStamp(file.RelativePath);
         if (stamp != default && _scenes.TryGetValue(file.RelativePath, out var parsed) && parsed.Stamp == stamp)
         {
             if (parsed.Error is not null) file.FileError("", parsed.Error);
+            entry = parsed;
             return parsed.Document;
         }
+        entry = null;
         if (_scenes.Remove(file.RelativePath, out var stale)) stale.Document?.Dispose();
         if (!TryRead(file, out var bytes)) return null;
         var doc = ParseBytes(file, bytes, out var error);
         // Kept only when the stamp still describes the bytes read: a file written while it was read waits for the next load.
-        if (stamp != default && Library.FileStamp(file.RelativePath) == stamp) _scenes[file.RelativePath] = new ParsedScene(stamp, doc, error);
+        if (stamp != default && Library.FileStamp(file.RelativePath) == stamp) _scenes[file.RelativePath] = entry = new ParsedScene(stamp, doc, error);
         return doc;
     }
 

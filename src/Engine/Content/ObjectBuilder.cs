@@ -21,14 +21,18 @@ internal sealed class ObjectBuilder
     public string DefaultName { get; init; } = "SceneObject";
 
     readonly FileLoad _file;
+    // A template file (its one root is "/"); objects made as originals, which take no part in a scene: a
+    // template's, or a scene file's kept to be copied into the scene at each load.
     readonly bool _template;
+    readonly bool _originals;
     readonly List<(Component component, JsonElement fields, SceneObject at)> _fields = new();
     readonly List<(SceneObject instance, JsonElement overrides)> _overrides = new();
 
-    public ObjectBuilder(FileLoad file, bool template)
+    public ObjectBuilder(FileLoad file, bool template, bool originals = false)
     {
         _file = file;
         _template = template;
+        _originals = template || originals;
     }
 
     ValueBinder Binder => _file.Binder;
@@ -52,7 +56,7 @@ internal sealed class ObjectBuilder
 
     SceneObject MakePlain(string? name, SceneObject? parent)
     {
-        var obj = _template ? SceneObject.CreateTemplate(name ?? DefaultName) : new SceneObject(name ?? DefaultName);
+        var obj = _originals ? SceneObject.CreateTemplate(name ?? DefaultName) : new SceneObject(name ?? DefaultName);
         Place(obj, parent);
         return obj;
     }
@@ -152,16 +156,17 @@ internal sealed class ObjectBuilder
         if (loaded.Value is not SceneObject original)
         {
             // A stand-in keeps the instance's own children and the paths through it, so later problems still show.
-            var standIn = _template ? SceneObject.CreateTemplate(path.Split('/')[^1]) : new SceneObject(path.Split('/')[^1]);
+            var standIn = _originals ? SceneObject.CreateTemplate(path.Split('/')[^1]) : new SceneObject(path.Split('/')[^1]);
             Place(standIn, parent);
             _file.Error(standIn, "template", problem);
             made = standIn;
             return true;
         }
         SceneObject copy;
-        if (_template)
+        if (_originals)
         {
             copy = Instantiation.CopyAsTemplate(original);
+            _file.TemplatesUsed?.Add(original);
             Place(copy, parent);
         }
         else

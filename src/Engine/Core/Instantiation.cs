@@ -63,6 +63,114 @@ internal static class Instantiation
         }
     }
 
+    /// <summary>Copies the originals of a scene file into the scene being built, as one copy, so that references
+    /// from one root's objects to another's point at the copies. The new roots are added to <paramref name="into"/>
+    /// as they are made.</summary>
+    public static void InstantiateRoots(IReadOnlyList<SceneObject> originals, List<SceneObject> into)
+    {
+        var world = World.Current;
+        var work = CopyWork.Rent();
+        world.BeginConstructionIn(null);
+        try
+        {
+            for (int i = 0; i < originals.Count; i++) into.Add(CopyTree(originals[i], world, work));
+            CopyAllFields(work);
+        }
+        finally
+        {
+            CopyWork.Return(work);
+            world.EndConstruction();
+        }
+    }
+
+    /// <summary>
+    /// True when copying these originals gives the same as building them afresh: every object the copy would
+    /// share with the original rather than copy (a record of a class that is not copied deeply, a dictionary, what
+    /// a struct or a list of structs holds) is one that a template instance among them shares with its template
+    /// anyway (<paramref name="templates"/>: the template originals the instances were copied from). What
+    /// binding or a constructor made for the original itself would be shared by every copy, so such originals
+    /// are not copied.
+    /// </summary>
+    public static bool CopiesApart(IReadOnlyList<SceneObject> originals, IReadOnlyList<SceneObject> templates)
+    {
+        var fromTemplates = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        foreach (var t in templates) WalkShared(t, o => { fromTemplates.Add(o); return true; });
+        foreach (var o in originals)
+            if (!WalkShared(o, v => v is Array { Length: 0 } || fromTemplates.Contains(v))) return false;
+        return true;
+    }
+
+    /// <summary>Calls <paramref name="shared"/> for every object that a copy of the hierarchy would share with
+    /// it; false as soon as that says false (or the values nest deeper than any copy goes).</summary>
+    static bool WalkShared(SceneObject root, Func<object, bool> shared)
+    {
+        var objects = new Stack<SceneObject>();
+        objects.Push(root);
+        while (objects.TryPop(out var obj))
+        {
+            foreach (var c in obj._components)
+                if (!c._destroyed && !FieldsApart(c, shared, 0)) return false;
+            foreach (var child in obj.Transform._children) objects.Push(child.SceneObject);
+        }
+        return true;
+    }
+
+    const int MaxCopyDepth = 64;
+
+    // The authored fields of a component or record, as the compiled copier copies them.
+    static bool FieldsApart(object owner, Func<object, bool> shared, int depth)
+    {
+        if (depth > MaxCopyDepth) return false;
+        foreach (var f in SerializedFields.Of(owner.GetType()))
+        {
+            var value = f.GetValue(owner);
+            if (!(f.FieldType.IsValueType ? Assigned(value, shared, depth + 1) : ValueApart(value, shared, depth + 1))) return false;
+        }
+        return true;
+    }
+
+    // A value as CopyValue copies it.
+    static bool ValueApart(object? value, Func<object, bool> shared, int depth)
+    {
+        if (depth > MaxCopyDepth) return false;
+        switch (value)
+        {
+            case null or string or EngineObject or Transform: return true;
+            case Array array:
+                return ElementsApart(array, array.GetType().GetElementType()!, shared, depth);
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+                return ElementsApart(list, value.GetType().GetGenericArguments()[0], shared, depth);
+        }
+        var type = value.GetType();
+        if (type.IsValueType) return Assigned(value, shared, depth);
+        if (value is not IEnumerable && FieldCopier.RecordFactory(type) is not null) return FieldsApart(value, shared, depth + 1);
+        return shared(value);
+    }
+
+    static bool ElementsApart(IEnumerable items, Type element, Func<object, bool> shared, int depth)
+    {
+        if (element.IsPrimitive || element.IsEnum || element == typeof(string)) return true;
+        foreach (var item in items)
+            if (!(element.IsValueType ? Assigned(item, shared, depth + 1) : ValueApart(item, shared, depth + 1))) return false;
+        return true;
+    }
+
+    // A value copied by assignment: whatever it holds is shared.
+    static bool Assigned(object? value, Func<object, bool> shared, int depth)
+    {
+        if (depth > MaxCopyDepth) return false;
+        if (value is null or string or EngineObject or Transform) return true;
+        var type = value.GetType();
+        if (!type.IsValueType) return shared(value);
+        if (type.IsPrimitive || type.IsEnum) return true;
+        foreach (var f in type.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic))
+        {
+            if (f.FieldType.IsPrimitive || f.FieldType.IsEnum) continue;
+            if (!Assigned(f.GetValue(value), shared, depth + 1)) return false;
+        }
+        return true;
+    }
+
     static void CopyAllFields(CopyWork work)
     {
         var pairs = work.Components;
@@ -102,6 +210,9 @@ internal static class Instantiation
         };
         copy._activeSelf = from._activeSelf;
         copy.Transform.CopyLocalPose(from.Transform);
+        // Sized once: the copy gets what the original has, and its lists never grow while it is made.
+        if (from._components.Count > 0) copy._components.Capacity = from._components.Count;
+        if (from.Transform._children.Count > 0) copy.Transform._children.Capacity = from.Transform._children.Count;
         map[from] = copy;
         map[from.Transform] = copy.Transform;
         foreach (var c in from._components)

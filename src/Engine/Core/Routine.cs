@@ -5,7 +5,9 @@ namespace Engine;
 /// <summary>A handle to a running timed routine. Yield it from another routine to wait until it ends.</summary>
 public sealed class Routine : WaitInstruction
 {
-    readonly Stack<IEnumerator> _stack = new(2);
+    // The body running now; the bodies it is nested in wait below it, in a stack made only when a body nests.
+    IEnumerator? _body;
+    Stack<IEnumerator>? _outer;
     internal WaitKind _wait;
     internal double _resumeAt;
     internal int _yieldFrame;
@@ -17,7 +19,7 @@ public sealed class Routine : WaitInstruction
     internal Routine(Component owner, IEnumerator body)
     {
         Owner = owner;
-        _stack.Push(body);
+        _body = body;
     }
 
     public Component Owner { get; }
@@ -36,23 +38,23 @@ public sealed class Routine : WaitInstruction
     internal void Finish()
     {
         IsFinished = true;
-        _stack.Clear();
+        _body = null;
+        _outer?.Clear();
         Owner.ForgetRoutine(this);
     }
 
     /// <summary>Runs the routine until its next wait. Returns false when it has ended.</summary>
     internal bool Step(World world)
     {
-        while (_stack.Count > 0)
+        while (_body is { } body)
         {
             if (IsFinished) return false;
-            var body = _stack.Peek();
             if (!TryMoveNext(body, out bool more)) return false;
             // The body may have stopped its own routine.
             if (IsFinished) return false;
             if (!more)
             {
-                _stack.Pop();
+                _body = _outer is { Count: > 0 } outer ? outer.Pop() : null;
                 continue;
             }
             if (BeginWait(body.Current, world)) return true;
@@ -85,7 +87,8 @@ public sealed class Routine : WaitInstruction
         switch (yielded)
         {
             case IEnumerator nested:
-                _stack.Push(nested);
+                if (_body is not null) (_outer ??= new Stack<IEnumerator>(2)).Push(_body);
+                _body = nested;
                 return false;
             case Routine other:
                 if (other.IsFinished) return false;

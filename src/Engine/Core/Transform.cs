@@ -22,7 +22,14 @@ public sealed class Transform
     internal Transform? _parent;
     internal readonly List<Transform> _children = new();
 
-    internal Transform(SceneObject owner) => SceneObject = owner;
+    // The owner's world, kept here: every move counts itself there.
+    readonly World _ownerWorld;
+
+    internal Transform(SceneObject owner)
+    {
+        SceneObject = owner;
+        _ownerWorld = owner.World;
+    }
 
     public SceneObject SceneObject { get; }
 
@@ -58,6 +65,34 @@ public sealed class Transform
         set { _localScale = value; MarkDirty(); }
     }
 
+    /// <summary>Sets the local position and rotation (already of unit length) where they differ from the present ones;
+    /// an unchanged pose marks nothing as moved.</summary>
+    internal void SetLocalPositionIfChanged(Vector3 value)
+    {
+        if (SameBits(_localPosition, value)) return;
+        _localPosition = value;
+        MarkDirty();
+    }
+
+    internal void SetLocalRotationIfChanged(Quaternion unit)
+    {
+        if (SameBits(_localRotation, unit)) return;
+        _localRotation = unit;
+        MarkDirty();
+    }
+
+    // Bit for bit, so that a write of -0 over 0 still lands.
+    static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) &&
+        BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+
     public Vector3 LocalEulerAngles
     {
         get => EulerMath.ToEuler(_localRotation);
@@ -68,7 +103,11 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get { Refresh(); return _world.Translation; }
+        get
+        {
+            if (_dirty) Refresh();
+            return new Vector3(_world.M41, _world.M42, _world.M43);
+        }
         set
         {
             if (_parent is null) { LocalPosition = value; return; }
@@ -79,7 +118,11 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get { Refresh(); return _worldRotation; }
+        get
+        {
+            if (_dirty) Refresh();
+            return _worldRotation;
+        }
         set
         {
             if (_parent is null) { LocalRotation = value; return; }
@@ -96,7 +139,14 @@ public sealed class Transform
     /// <summary>The world scale, ignoring skew: the product of the local scales up the hierarchy.</summary>
     public Vector3 LossyScale => _parent is null ? _localScale : _parent.LossyScale * _localScale;
 
-    public Matrix4x4 WorldMatrix { get { Refresh(); return _world; } }
+    public Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            if (_dirty) Refresh();
+            return _world;
+        }
+    }
 
     public Matrix4x4 WorldToLocalMatrix { get { Matrix4x4.Invert(WorldMatrix, out var inv); return inv; } }
 
@@ -205,7 +255,7 @@ public sealed class Transform
 
     void MarkDirty()
     {
-        SceneObject.World._transformChanges++;
+        _ownerWorld._transformChanges++;
         _stamp++;
         // A dirty transform has dirty descendants already: a child is only refreshed through its parent.
         if (_dirty) return;
@@ -246,7 +296,7 @@ public sealed class Transform
         _localPosition = from._localPosition;
         _localRotation = from._localRotation;
         _localScale = from._localScale;
-        SceneObject.World._transformChanges++;
+        _ownerWorld._transformChanges++;
         _stamp++;
         if (!_dirty) MarkDirtyForce();
     }

@@ -1,8 +1,10 @@
 using Engine.Input;
+using Engine.UI;
 
 namespace Engine.Hosting;
 
-/// <summary>Runs the frame loop without a window, each frame <see cref="FrameSeconds"/> long, as fast as it can.</summary>
+/// <summary>Runs the frame loop without a window, each frame <see cref="FrameSeconds"/> long, as fast as it can. No
+/// frame is drawn, so the user interface lays out only what is asked of it (<see cref="UISystem.LayOutOnDemand"/>).</summary>
 public sealed class HeadlessHost : IHost
 {
     // A run without a frame count is ended by a stop; this only keeps a forgotten one from running for ever.
@@ -16,6 +18,7 @@ public sealed class HeadlessHost : IHost
         World = world;
         FrameSeconds = frameSeconds;
         if (input is not null) world.Input.Source = input;
+        UISystem.For(world).LayOutOnDemand = true;
     }
 
     public World World { get; }

@@ -25,6 +25,19 @@ public abstract class Collider : Component
     internal int _contactCount;
     internal int _shapeStamp = int.MinValue;
     internal bool _shapeValid;
+    // Set whenever the world shape is recomputed (by the broad phase or by anyone reading it); the broad phase
+    // clears it as it takes in the new box.
+    internal bool _reshaped;
+    // In the physics world's list of volumes whose contacts must be looked at again at the next step.
+    internal bool _moved;
+    // What the last contact search saw of the volume's kind and layer.
+    internal bool _seenTrigger;
+    internal int _seenLayer;
+    // The centre this volume last added to the world's spread sums, and whether it is in them.
+    internal Vector3 _spreadCenter;
+    internal bool _inSpread;
+    // Longer along the sweep axis than the broad phase's windows reach: searched and queried apart.
+    internal bool _wide;
     internal ShapeKind _kind;
     internal Vector3 _min, _max;
     // Sphere and capsule: _p0/_p1 are the ends of the core segment (equal for a sphere), _radius the world radius.
@@ -76,6 +89,7 @@ public abstract class Collider : Component
         if (_shapeValid && t._stamp == _shapeStamp && !ParametersChanged()) return;
         _shapeStamp = t._stamp;
         _shapeValid = true;
+        _reshaped = true;
         ComputeShape(t);
     }
 

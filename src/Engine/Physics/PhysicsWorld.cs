@@ -7,9 +7,11 @@ namespace Engine.Physics;
 /// matrix. Made on first use and stepped in <see cref="FrameSlot.FixedStep"/>. Each step:
 /// <list type="number">
 /// <item>bodies move (registration order);</item>
-/// <item>the broad phase: world boxes of moved volumes are refreshed and kept sorted along the axis on which the
-///   volumes spread most; a sweep along that axis yields the candidate pairs;</item>
-/// <item>pairs with a trigger, allowed by the matrix and on different objects, are tested exactly;</item>
+/// <item>the broad phase: world boxes of volumes that moved or changed size are refreshed and kept sorted along the
+///   axis on which the volumes spread most; volumes that did not change cost one look each;</item>
+/// <item>pairs with a trigger, allowed by the matrix and on different objects, are tested exactly: only those with
+///   a volume that moved, changed size, kind or layer, or came since the last step (the others keep their
+///   contacts as they are), or all pairs by a sweep when the matrix changed or most volumes moved;</item>
 /// <item>contacts that ended get their exits, then new contacts their enters, pair by pair in a fixed order.</item>
 /// </list>
 /// Exits for a volume that is disabled, deactivated or destroyed are sent from its OnDisable at once. Nothing
@@ -32,8 +34,13 @@ internal sealed class PhysicsWorld : IFrameSystem
     bool _orderHasHoles;
     int _axis = 2;
     bool _axisChanged = true;
+    // The widest extent along _axis of the volumes that are not wide. Wide volumes (longer than WideExtent along
+    // the axis, such as a track-long trigger) stay in the order but are also listed apart and tested against every
+    // search and query, so that one of them does not widen every window.
     float _maxExtent;
-    Vector3 _worldMin, _worldMax;
+    const float WideExtent = 8f;
+    readonly List<Collider> _wide = new();
+    Vector3 _worldMin = new(float.PositiveInfinity), _worldMax = new(float.NegativeInfinity);
 
     readonly List<Rigidbody> _bodies = new();
 
@@ -46,6 +53,17 @@ internal sealed class PhysicsWorld : IFrameSystem
     readonly List<Component> _receivers = new();
 
     readonly uint[] _layerCollisions = new uint[32];
+
+    // Volumes whose contacts are looked at again at the next step (each with its _moved set), and whether all pairs
+    // are, as after a change of the matrix.
+    readonly List<Collider> _moved = new();
+    bool _searchAll = true;
+
+    // Sums of the box centres of the volumes in the sweep order, kept as boxes change, for the choice of axis.
+    double _sumX, _sumY, _sumZ, _sumXX, _sumYY, _sumZZ;
+    int _spreadCount;
+    // After a volume went, the world bounds and the widest extent are measured afresh (they only grow otherwise).
+    bool _boundsStale;
 
     // What the broad phase last synchronised with: queries skip the refresh when no transform changed and no
     // volume came or went since.
@@ -104,6 +122,7 @@ internal sealed class PhysicsWorld : IFrameSystem
             _layerCollisions[a] &= ~(1u << b);
             _layerCollisions[b] &= ~(1u << a);
         }
+        _searchAll = true;
     }
 
     public bool GetLayerCollision(int a, int b)
@@ -113,7 +132,11 @@ internal sealed class PhysicsWorld : IFrameSystem
         return (_layerCollisions[a] & (1u << b)) != 0;
     }
 
-    public void ResetLayerCollisions() => Array.Fill(_layerCollisions, uint.MaxValue);
+    public void ResetLayerCollisions()
+    {
+        Array.Fill(_layerCollisions, uint.MaxValue);
+        _searchAll = true;
+    }
 
     static void CheckLayer(int layer, string name)
     {
@@ -177,6 +200,9 @@ internal sealed class PhysicsWorld : IFrameSystem
         c._slot = -1;
         _pendingFree.Add(slot);
         _orderHasHoles = true;
+        _boundsStale = true;
+        if (c._inSpread) TakeFromSpread(c);
+        if (c._wide) SetWide(c, false);
         if (c._contactCount == 0) return;
 
         int start = _others.Count;
@@ -224,10 +250,6 @@ internal sealed class PhysicsWorld : IFrameSystem
 
         Sync();
         FindContacts();
-
-        _previous.Clear();
-        foreach (long key in _contacts) _previous.Add(key);
-        _previous.Sort();
 
         _exits.Clear();
         _enters.Clear();
@@ -278,9 +300,52 @@ internal sealed class PhysicsWorld : IFrameSystem
         _enters.Clear();
     }
 
+    /// <summary>Fills <see cref="_found"/> with the overlapping pairs and <see cref="_previous"/> with the contacts
+    /// they are to be compared with, both sorted. Usually only pairs with a changed volume are looked at, against
+    /// the contacts of those volumes: a pair of unchanged volumes touches exactly as it did at the last step. When
+    /// the matrix changed or most volumes moved, every pair is swept instead, against every contact.</summary>
     void FindContacts()
     {
         _found.Clear();
+        _previous.Clear();
+        var moved = _moved;
+        if (_searchAll || moved.Count * 4 > _orderCount)
+        {
+            SweepAll();
+            foreach (long key in _contacts) _previous.Add(key);
+        }
+        else if (moved.Count > 0)
+        {
+            bool touching = false;
+            for (int i = 0; i < moved.Count; i++)
+            {
+                var m = moved[i];
+                if (m._slot < 0) continue;
+                FindPairsOf(m);
+                if (m._contactCount > 0) touching = true;
+            }
+            if (touching)
+                foreach (long key in _contacts)
+                    if (_colliders[(int)(key >> 32)]!._moved || _colliders[(int)key]!._moved) _previous.Add(key);
+        }
+        _found.Sort();
+        _previous.Sort();
+        _searchAll = false;
+        for (int i = 0; i < moved.Count; i++)
+        {
+            var m = moved[i];
+            m._moved = false;
+            // One that went is looked at afresh when it comes back.
+            if (m._slot < 0) continue;
+            m._seenTrigger = m.isTrigger;
+            m._seenLayer = LayerOf(m);
+        }
+        moved.Clear();
+    }
+
+    /// <summary>Every overlapping pair, by a sweep along the axis.</summary>
+    void SweepAll()
+    {
         var order = _order;
         var keys = _keys;
         var colliders = _colliders;
@@ -299,26 +364,92 @@ internal sealed class PhysicsWorld : IFrameSystem
                 if (!aTrigger && !b.isTrigger) continue;
                 // The matrix first: on a dense track most neighbours along the sweep are pairs it rules out.
                 if ((aLayers & (1u << LayerOf(b))) == 0) continue;
-                if (a._max.X < b._min.X || a._min.X > b._max.X || a._max.Y < b._min.Y || a._min.Y > b._max.Y
-                    || a._max.Z < b._min.Z || a._min.Z > b._max.Z) continue;
+                if (!BoxesTouch(a, b)) continue;
                 if (ReferenceEquals(b.SceneObject, aObject)) continue;
                 if (!ShapeMath.Overlaps(a, b)) continue;
                 _found.Add(Key(a._slot, b._slot));
             }
         }
-        _found.Sort();
     }
 
+    /// <summary>The overlapping pairs of one changed volume. A pair of two changed volumes is taken from the one
+    /// with the lower slot. Each pair is tested with its volumes in sweep order, as the full sweep tests it.</summary>
+    void FindPairsOf(Collider m)
+    {
+        var order = _order;
+        var colliders = _colliders;
+        int axis = _axis;
+        Window(Axis(m._min, axis), Axis(m._max, axis), out int start, out int end);
+        bool mTrigger = m.isTrigger;
+        uint mLayers = _layerCollisions[LayerOf(m)];
+        var mObject = m.SceneObject;
+        int mSlot = m._slot;
+        bool behind = true;
+        for (int j = start; j < end; j++)
+        {
+            var b = colliders[order[j]]!;
+            if (ReferenceEquals(b, m)) { behind = false; continue; }
+            if (b._wide) continue;
+            if (b._moved && b._slot < mSlot) continue;
+            if (!mTrigger && !b.isTrigger) continue;
+            if ((mLayers & (1u << LayerOf(b))) == 0) continue;
+            if (!BoxesTouch(m, b)) continue;
+            if (ReferenceEquals(b.SceneObject, mObject)) continue;
+            if (!(behind ? ShapeMath.Overlaps(b, m) : ShapeMath.Overlaps(m, b))) continue;
+            _found.Add(Key(mSlot, b._slot));
+        }
+        var wide = _wide;
+        float mKey = Axis(m._min, axis);
+        for (int j = 0; j < wide.Count; j++)
+        {
+            var b = wide[j];
+            if (ReferenceEquals(b, m)) continue;
+            if (b._moved && b._slot < mSlot) continue;
+            if (!mTrigger && !b.isTrigger) continue;
+            if ((mLayers & (1u << LayerOf(b))) == 0) continue;
+            if (!BoxesTouch(m, b)) continue;
+            if (ReferenceEquals(b.SceneObject, mObject)) continue;
+            if (!(Axis(b._min, axis) < mKey ? ShapeMath.Overlaps(b, m) : ShapeMath.Overlaps(m, b))) continue;
+            _found.Add(Key(mSlot, b._slot));
+        }
+    }
+
+    void SetWide(Collider c, bool wide)
+    {
+        if (c._wide == wide) return;
+        c._wide = wide;
+        if (wide) _wide.Add(c);
+        else _wide.Remove(c);
+    }
+
+    /// <summary>Takes in a volume's extent along the axis: marks it wide or widens the windows.</summary>
+    void TakeExtent(Collider c, float extent)
+    {
+        if (extent > WideExtent) SetWide(c, true);
+        else
+        {
+            SetWide(c, false);
+            if (extent > _maxExtent) _maxExtent = extent;
+        }
+    }
+
+    static bool BoxesTouch(Collider a, Collider b) =>
+        !(a._max.X < b._min.X || a._min.X > b._max.X || a._max.Y < b._min.Y || a._min.Y > b._max.Y
+          || a._max.Z < b._min.Z || a._min.Z > b._max.Z);
+
     /// <summary>Brings the broad phase up to date with the volumes as they stand now: drops freed slots,
-    /// refreshes moved shapes and re-sorts. Queries call it too, so they see objects moved since the last step.</summary>
+    /// refreshes the shapes that changed, notes which volumes' contacts must be looked at again, and re-sorts when
+    /// a box moved. Queries call it too, so they see objects moved since the last step.</summary>
     void Sync()
     {
         _syncedVersion = _version;
         _syncedChanges = _world._transformChanges;
         if (_orderHasHoles) CompactOrder();
         if (_orderCount == 0) return;
-        var spread = RefreshShapes();
-        ChooseAxis(spread);
+        bool keysChanged = RefreshShapes();
+        if (_boundsStale) MeasureBounds();
+        if (!keysChanged && !_axisChanged) return;
+        ChooseAxis();
         SortOrder();
     }
 
@@ -330,7 +461,11 @@ internal sealed class PhysicsWorld : IFrameSystem
         {
             int slot = _order[i];
             var c = _colliders[slot];
-            if (c is not null && c._slot == slot) _order[write++] = slot;
+            if (c is not null && c._slot == slot)
+            {
+                _keys[write] = _keys[i];
+                _order[write++] = slot;
+            }
         }
         _orderCount = write;
         foreach (int slot in _pendingFree) _freeSlots.Push(slot);
@@ -338,61 +473,108 @@ internal sealed class PhysicsWorld : IFrameSystem
         _orderHasHoles = false;
     }
 
-    /// <summary>Refreshes every volume's world box, its sort key along the current axis, the widest extent along
-    /// it and the bounds of all volumes; returns the variance of the boxes' centres on each axis.</summary>
-    Vector3 RefreshShapes()
+    /// <summary>Looks at every volume once: one whose shape was recomputed (it moved, was resized or is new) gets
+    /// its sort key, and widens the world bounds and the widest extent if it reaches past them; it and any whose
+    /// kind or layer changed are noted for the contact search. True when a key changed.</summary>
+    bool RefreshShapes()
     {
         int n = _orderCount;
         var order = _order;
         var colliders = _colliders;
         var keys = _keys;
         int axis = _axis;
-        float maxExtent = 0f;
-        Vector3 sum = default, sumSq = default;
-        var worldMin = new Vector3(float.PositiveInfinity);
-        var worldMax = new Vector3(float.NegativeInfinity);
+        bool changed = false;
         for (int i = 0; i < n; i++)
         {
             var c = colliders[order[i]]!;
             c.RefreshShape();
-            var min = c._min;
-            var max = c._max;
-            var center = (min + max) * 0.5f;
-            sum += center;
-            sumSq += center * center;
-            worldMin = Vector3.Min(worldMin, min);
-            worldMax = Vector3.Max(worldMax, max);
-            float lo = Axis(min, axis);
-            keys[i] = lo;
-            float extent = Axis(max, axis) - lo;
-            if (extent > maxExtent) maxExtent = extent;
+            if (c._reshaped)
+            {
+                c._reshaped = false;
+                changed = true;
+                var min = c._min;
+                var max = c._max;
+                _worldMin = Vector3.Min(_worldMin, min);
+                _worldMax = Vector3.Max(_worldMax, max);
+                float lo = Axis(min, axis);
+                keys[i] = lo;
+                TakeExtent(c, Axis(max, axis) - lo);
+                if (c._inSpread) TakeFromSpread(c);
+                AddToSpread(c);
+                Note(c);
+            }
+            else if (c.isTrigger != c._seenTrigger || LayerOf(c) != c._seenLayer) Note(c);
+        }
+        return changed;
+    }
+
+    void Note(Collider c)
+    {
+        if (c._moved) return;
+        c._moved = true;
+        _moved.Add(c);
+    }
+
+    void AddToSpread(Collider c)
+    {
+        var centre = (c._min + c._max) * 0.5f;
+        c._spreadCenter = centre;
+        c._inSpread = true;
+        _spreadCount++;
+        _sumX += centre.X; _sumY += centre.Y; _sumZ += centre.Z;
+        _sumXX += (double)centre.X * centre.X; _sumYY += (double)centre.Y * centre.Y; _sumZZ += (double)centre.Z * centre.Z;
+    }
+
+    void TakeFromSpread(Collider c)
+    {
+        var centre = c._spreadCenter;
+        c._inSpread = false;
+        _spreadCount--;
+        _sumX -= centre.X; _sumY -= centre.Y; _sumZ -= centre.Z;
+        _sumXX -= (double)centre.X * centre.X; _sumYY -= (double)centre.Y * centre.Y; _sumZZ -= (double)centre.Z * centre.Z;
+    }
+
+    /// <summary>The world bounds and the widest extent along the axis, measured afresh over all volumes.</summary>
+    void MeasureBounds()
+    {
+        _boundsStale = false;
+        int axis = _axis;
+        var worldMin = new Vector3(float.PositiveInfinity);
+        var worldMax = new Vector3(float.NegativeInfinity);
+        _maxExtent = 0f;
+        for (int i = 0; i < _orderCount; i++)
+        {
+            var c = _colliders[_order[i]]!;
+            worldMin = Vector3.Min(worldMin, c._min);
+            worldMax = Vector3.Max(worldMax, c._max);
+            TakeExtent(c, Axis(c._max, axis) - Axis(c._min, axis));
         }
         _worldMin = worldMin;
         _worldMax = worldMax;
-        _maxExtent = maxExtent;
-        return sumSq / n - (sum / n) * (sum / n);
     }
 
-    /// <summary>Sweeps along the axis of widest spread; switches only for a clear gain, as a switch costs a full
-    /// sort, and then takes the keys and the widest extent along the new axis.</summary>
-    void ChooseAxis(Vector3 spread)
+    /// <summary>Sweeps along the axis of widest spread (the variance of the box centres); switches only for a clear
+    /// gain, as a switch costs a full sort, and then takes the keys and the widest extent along the new axis.</summary>
+    void ChooseAxis()
     {
+        if (_spreadCount <= 0) return;
+        double n = _spreadCount;
+        double mx = _sumX / n, my = _sumY / n, mz = _sumZ / n;
+        var spread = new Vector3((float)(_sumXX / n - mx * mx), (float)(_sumYY / n - my * my), (float)(_sumZZ / n - mz * mz));
         int axis = _axis;
         int best = spread.X >= spread.Y && spread.X >= spread.Z ? 0 : spread.Y >= spread.Z ? 1 : 2;
         if (best == axis || !(Axis(spread, best) > 1.5f * Axis(spread, axis))) return;
         _axis = axis = best;
         _axisChanged = true;
-        int n = _orderCount;
-        float maxExtent = 0f;
-        for (int i = 0; i < n; i++)
+        int count = _orderCount;
+        _maxExtent = 0f;
+        for (int i = 0; i < count; i++)
         {
             var c = _colliders[_order[i]]!;
             float lo = Axis(c._min, axis);
             _keys[i] = lo;
-            float extent = Axis(c._max, axis) - lo;
-            if (extent > maxExtent) maxExtent = extent;
+            TakeExtent(c, Axis(c._max, axis) - lo);
         }
-        _maxExtent = maxExtent;
     }
 
     /// <summary>Sorts the sweep order by key: in full after an axis switch, otherwise by insertion, as volumes move
@@ -413,6 +595,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         for (int i = 1; i < n; i++)
         {
             float key = keys[i];
+            if (keys[i - 1] <= key) continue;
             int slot = order[i];
             int j = i - 1;
             while (j >= 0 && keys[j] > key)
@@ -459,7 +642,7 @@ internal sealed class PhysicsWorld : IFrameSystem
     // ---- queries ----
 
     /// <summary>Sync for a query. While nothing moved and no volume came or went, only the authored sizes are
-    /// compared (a size edited since is still seen), which spares the full refresh and re-sort.</summary>
+    /// compared (a size edited since is still seen), which spares the look at every volume's transform.</summary>
     void SyncForQuery()
     {
         if (_syncedVersion == _version && _syncedChanges == _world._transformChanges)
@@ -468,7 +651,8 @@ internal sealed class PhysicsWorld : IFrameSystem
             var colliders = _colliders;
             int n = _orderCount;
             int i = 0;
-            while (i < n && !colliders[order[i]]!.SizesChanged()) i++;
+            // A shape recomputed since (its bounds read after a size edit) has a box the order has not taken in.
+            while (i < n && !colliders[order[i]]!.SizesChanged() && !colliders[order[i]]!._reshaped) i++;
             if (i == n) return;
         }
         Sync();
@@ -501,12 +685,9 @@ internal sealed class PhysicsWorld : IFrameSystem
         for (int i = start; i < end; i++)
         {
             var c = _colliders[_order[i]]!;
-            if ((layerMask & (1 << LayerOf(c))) == 0) continue;
-            c.RefreshShape();
-            if (c._max.X < qMin.X || c._min.X > qMax.X || c._max.Y < qMin.Y || c._min.Y > qMax.Y
-                || c._max.Z < qMin.Z || c._min.Z > qMax.Z) continue;
-            if (ShapeMath.OverlapsSphere(c, center, radius)) results.Add(c);
+            if (!c._wide) SphereTest(c, center, radius, qMin, qMax, layerMask, results);
         }
+        for (int i = 0; i < _wide.Count; i++) SphereTest(_wide[i], center, radius, qMin, qMax, layerMask, results);
         // Registration order, whatever the positions: callers that take the first match get the same one each run.
         for (int i = 1; i < results.Count; i++)
         {
@@ -516,6 +697,15 @@ internal sealed class PhysicsWorld : IFrameSystem
             results[j + 1] = x;
         }
         return results.Count;
+    }
+
+    static void SphereTest(Collider c, Vector3 center, float radius, Vector3 qMin, Vector3 qMax, int layerMask, List<Collider> results)
+    {
+        if ((layerMask & (1 << LayerOf(c))) == 0) return;
+        c.RefreshShape();
+        if (c._max.X < qMin.X || c._min.X > qMax.X || c._max.Y < qMin.Y || c._min.Y > qMax.Y
+            || c._max.Z < qMin.Z || c._min.Z > qMax.Z) return;
+        if (ShapeMath.OverlapsSphere(c, center, radius)) results.Add(c);
     }
 
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance, int layerMask)
@@ -540,6 +730,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         float best = maxDistance;
         Collider? bestCollider = null;
         Vector3 bestNormal = default;
+        for (int i = 0; i < _wide.Count; i++) RayTest(_wide[i], origin, dir, layerMask, ref best, ref bestCollider, ref bestNormal);
         // Walk the window from the ray's origin outward, and stop once no box further on can come nearer than
         // the best hit so far.
         bool backward = d < 0f;
@@ -552,18 +743,24 @@ internal sealed class PhysicsWorld : IFrameSystem
                 if (backward && _keys[i] + _maxExtent < o + d * best) break;
             }
             var c = _colliders[_order[i]]!;
-            if ((layerMask & (1 << LayerOf(c))) == 0) continue;
-            c.RefreshShape();
-            if (ShapeMath.RayAabb(origin, dir, c._min, c._max, best) > best) continue;
-            if (!ShapeMath.Raycast(c, origin, dir, out float t, out var normal)) continue;
-            if (t > best) continue;
-            if (t == best && bestCollider is not null && c._serial > bestCollider._serial) continue;
-            best = t;
-            bestCollider = c;
-            bestNormal = normal;
+            if (!c._wide) RayTest(c, origin, dir, layerMask, ref best, ref bestCollider, ref bestNormal);
         }
         if (bestCollider is null) return false;
         hit = new RaycastHit { Point = ray.GetPoint(best), Normal = bestNormal, Distance = best, Collider = bestCollider };
         return true;
+    }
+
+    /// <summary>Keeps the nearer hit: the smaller distance, on a tie the volume enabled first.</summary>
+    static void RayTest(Collider c, Vector3 origin, Vector3 dir, int layerMask, ref float best, ref Collider? bestCollider, ref Vector3 bestNormal)
+    {
+        if ((layerMask & (1 << LayerOf(c))) == 0) return;
+        c.RefreshShape();
+        if (ShapeMath.RayAabb(origin, dir, c._min, c._max, best) > best) return;
+        if (!ShapeMath.Raycast(c, origin, dir, out float t, out var normal)) return;
+        if (t > best) return;
+        if (t == best && bestCollider is not null && c._serial > bestCollider._serial) return;
+        best = t;
+        bestCollider = c;
+        bestNormal = normal;
     }
 }

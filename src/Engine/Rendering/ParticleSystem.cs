@@ -47,6 +47,7 @@ public sealed class ParticleSystem : Component
     public uint seed;
 
     internal int _registryIndex = -1;
+    internal int _awakeIndex = -1;
     Particle[] _particles = [];
     bool[] _burstFired = [];
     int _count;
@@ -81,12 +82,22 @@ public sealed class ParticleSystem : Component
 
     protected override void OnEnable()
     {
-        ParticleSimulation.For(SceneObject.World);
+        var simulation = ParticleSimulation.For(SceneObject.World);
         RenderWorld.For(SceneObject.World).Add(this);
         if (playOnAwake && !_playing) Play();
+        simulation.Wake(this);
     }
 
     protected override void OnDisable() => RenderWorld.For(SceneObject.World).Remove(this);
+
+    protected override void OnDestroy()
+    {
+        // The buffer goes to the next system of its size (the next level's copy of this effect).
+        if (_particles.Length == 0) return;
+        ParticleSimulation.For(SceneObject.World).GiveBack(_particles);
+        _particles = [];
+        _count = 0;
+    }
 
     /// <summary>Starts a new cycle from time 0; a system already playing goes on as it is.</summary>
     public void Play()
@@ -97,6 +108,12 @@ public sealed class ParticleSystem : Component
         _rateCarry = 0f;
         ResetBursts();
         EnsureCapacity();
+        WakeSimulation();
+    }
+
+    void WakeSimulation()
+    {
+        if (_registryIndex >= 0 && _awakeIndex < 0) ParticleSimulation.For(SceneObject.World).Wake(this);
     }
 
     /// <summary>Stops emitting; the live particles finish their lives unless cleared too.</summary>
@@ -114,10 +131,13 @@ public sealed class ParticleSystem : Component
     {
         EnsureCapacity();
         for (int i = 0; i < count && _count < _particles.Length; i++) Spawn();
+        WakeSimulation();
     }
 
     internal void Simulate(float dt)
     {
+        // A system that neither plays nor shows particles has nothing to step (most of a level's wait unplayed).
+        if (!_playing && _count == 0) return;
         if (dt < 0f) dt = 0f;
         if (_particles.Length != Capacity && (_playing || _count > 0)) EnsureCapacity();
         Age(dt);
@@ -170,6 +190,7 @@ public sealed class ParticleSystem : Component
 
     void Age(float dt)
     {
+        if (_count == 0) return;
         var gravity = new Vector3(0f, -Gravity * gravityModifier, 0f);
         if (simulationSpace == ParticleSimulationSpace.Local && gravityModifier != 0f) gravity = Transform.InverseTransformVector(gravity);
         var particles = _particles;
@@ -250,9 +271,11 @@ public sealed class ParticleSystem : Component
     {
         int capacity = Capacity;
         if (_particles.Length == capacity) return;
-        var next = new Particle[capacity];
+        var simulation = ParticleSimulation.For(SceneObject.World);
+        var next = simulation.TakeBuffer(capacity);
         _count = Math.Min(_count, capacity);
         Array.Copy(_particles, next, Math.Min(_particles.Length, _count));
+        simulation.GiveBack(_particles);
         _particles = next;
     }
 }

@@ -12,12 +12,17 @@ public sealed partial class SceneObject
     /// <summary>The first active object of that name in the loaded scenes, or null.</summary>
     public static SceneObject? Find(string name)
     {
-        foreach (var scene in World.Current.Scenes.LoadedScenes)
-            foreach (var root in scene.RootObjects)
+        // Index loops over the lists themselves: a search through the read-only views would box an enumerator each.
+        var scenes = World.Current.Scenes.LoadedScenes;
+        for (int s = 0; s < scenes.Count; s++)
+        {
+            var roots = scenes[s].RootObjects;
+            for (int r = 0; r < roots.Count; r++)
             {
-                var found = FindIn(root, name);
+                var found = FindIn(roots[r], name);
                 if (found is not null) return found;
             }
+        }
         return null;
     }
 
@@ -58,12 +63,16 @@ public sealed partial class SceneObject
     /// <summary>The first live, enabled component of that class on an active object in the loaded scenes.</summary>
     public static T? FindObjectOfType<T>() where T : class
     {
-        foreach (var scene in World.Current.Scenes.LoadedScenes)
-            foreach (var root in scene.RootObjects)
+        var scenes = World.Current.Scenes.LoadedScenes;
+        for (int s = 0; s < scenes.Count; s++)
+        {
+            var roots = scenes[s].RootObjects;
+            for (int r = 0; r < roots.Count; r++)
             {
-                var found = FindActive<T>(root);
+                var found = FindActive<T>(roots[r]);
                 if (found is not null) return found;
             }
+        }
         return null;
     }
 
@@ -84,9 +93,21 @@ public sealed partial class SceneObject
     public static List<T> FindObjectsOfType<T>() where T : class
     {
         var result = new List<T>();
-        foreach (var scene in World.Current.Scenes.LoadedScenes)
-            foreach (var root in scene.RootObjects) CollectActive(root, result);
+        FindObjectsOfType(result);
         return result;
+    }
+
+    /// <summary>The same search into a list of the caller's, cleared first: a caller that keeps its list allocates
+    /// nothing once the list has grown.</summary>
+    public static void FindObjectsOfType<T>(List<T> result) where T : class
+    {
+        result.Clear();
+        var scenes = World.Current.Scenes.LoadedScenes;
+        for (int s = 0; s < scenes.Count; s++)
+        {
+            var roots = scenes[s].RootObjects;
+            for (int r = 0; r < roots.Count; r++) CollectActive(roots[r], result);
+        }
     }
 
     static void CollectActive<T>(SceneObject obj, List<T> result) where T : class

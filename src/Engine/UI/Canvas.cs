@@ -88,7 +88,7 @@ public sealed class Canvas : Component
         {
             if (IsWorldSpace)
             {
-                var own = GetComponent<RectTransform>()?.sizeDelta ?? referenceResolution;
+                var own = UINode.For(SceneObject).Rect?.sizeDelta ?? referenceResolution;
                 return new Rect(0f, 0f, MathF.Max(0f, own.X), MathF.Max(0f, own.Y));
             }
             float scale = ScaleFactor;
@@ -104,7 +104,7 @@ public sealed class Canvas : Component
         get
         {
             for (var t = Transform.Parent; t is not null; t = t.Parent)
-                if (t.SceneObject.GetComponent<Canvas>() is { } c && c.Enabled) return false;
+                if (UINode.For(t.SceneObject).Canvas is { } c && c.Enabled) return false;
             return true;
         }
     }
@@ -117,7 +117,7 @@ public sealed class Canvas : Component
     public Matrix4x4 CanvasToWorld(Camera? camera)
     {
         var rect = CanvasRect;
-        var pivot = GetComponent<RectTransform>()?.pivot ?? new Vector2(0.5f, 0.5f);
+        var pivot = UINode.For(SceneObject).Rect?.pivot ?? new Vector2(0.5f, 0.5f);
         var scale = Transform.LossyScale;
         float unit = worldUnitsPerUnit;
         var rotation = faceCamera && camera is not null ? camera.Transform.Rotation : Transform.Rotation;

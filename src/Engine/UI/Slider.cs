@@ -36,7 +36,8 @@ public sealed class Slider : Component
         }
     }
 
-    /// <summary>Moves the fill and the handle to the value; the UI system calls it before laying out the children.</summary>
+    /// <summary>Moves the fill and the handle to the value; the UI system calls it at every frame's layout moment and
+    /// before laying out the children.</summary>
     public void UpdateVisuals()
     {
         float f = NormalizedValue;
@@ -51,4 +52,8 @@ public sealed class Slider : Component
             handleRect.anchorMax = new System.Numerics.Vector2(f, handleRect.anchorMax.Y);
         }
     }
+
+    protected override void OnEnable() => UISystem.For(SceneObject.World).AddSlider(this);
+
+    protected override void OnDisable() => UISystem.For(SceneObject.World).RemoveSlider(this);
 }

@@ -41,12 +41,14 @@ public readonly struct UIFrame
     }
 
     /// <summary>The frame of an object inside this one: its own rectangle when it has one, else this frame.</summary>
-    public UIFrame Child(SceneObject obj)
+    public UIFrame Child(SceneObject obj) => Child(UINode.For(obj).Rect, obj.Transform);
+
+    /// <summary>The frame of an object inside this one, given its rectangle (null: none) and its transform.</summary>
+    internal UIFrame Child(RectTransform? rt, Transform transform)
     {
-        var rt = obj.GetComponent<RectTransform>();
         if (rt is null) return this;
         var rect = rt.LayoutIn(Rect, out var pivot);
-        var local = obj.Transform.LocalScale;
+        var local = transform.LocalScale;
         var scale = Scale * new Vector2(local.X, local.Y);
         // Scaling about the pivot: the pivot stays where the parent's map puts it.
         var offset = ParentToScreen(pivot) - pivot * scale;
@@ -59,7 +61,8 @@ internal static class UILayout
     /// <summary>The frame of an object, walking up to its root canvas; false when it is under no canvas.</summary>
     public static bool Resolve(SceneObject obj, out UIFrame frame)
     {
-        var canvas = obj.GetComponent<Canvas>();
+        var node = UINode.For(obj);
+        var canvas = node.Canvas;
         if (canvas is not null && canvas.Enabled && canvas.IsRootCanvas)
         {
             frame = UIFrame.ForCanvas(canvas);
@@ -71,7 +74,7 @@ internal static class UILayout
             frame = default;
             return false;
         }
-        frame = parentFrame.Child(obj);
+        frame = parentFrame.Child(node.Rect, obj.Transform);
         return true;
     }
 }

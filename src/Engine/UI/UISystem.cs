@@ -8,6 +8,8 @@ namespace Engine.UI;
 /// canvas's hierarchy depth first, parents before children and later siblings on top. Hit tests walk that order
 /// from the top against the layout the last frame drew (what the player saw when pressing), so asking costs no
 /// layout; only when no frame has laid out since the canvases changed does a hit test lay out first.
+/// <para>With <see cref="LayOutOnDemand"/> (a host that draws nothing) a frame's layout is made only when it is
+/// first read, by a hit test or a reader of the draw lists, so frames nobody looks at cost no layout.</para>
 /// <para>Pointers reach the user interface through the scenes' <see cref="UIEventDispatcher"/>s: in
 /// <see cref="FrameSlot.Update"/> (after the per-frame hooks and routines, before tweens) the current one turns presses and releases into clicks, and it
 /// answers the input layer's "pointer over a widget" question. Without a live dispatcher no pointer is over a
@@ -22,13 +24,19 @@ public sealed class UISystem
     readonly List<UIDrawItem> _worldItems = new();
     readonly List<WorldCanvasBatch> _worldBatches = new();
     readonly List<UIEventDispatcher> _dispatchers = new();
+    readonly List<Slider> _sliders = new();
     int _enableCounter;
-    // The frame whose layout step filled the draw list; -1 when the canvases changed since.
+    // The frame of the last layout step; -1 when the canvases changed since.
     int _steppedLayoutFrame = -1;
+    // Set by the layout step, cleared by laying out: that step's layout is still to be made, by its first reader.
+    bool _layoutOwed;
+    // The list the walk adds to: the screen's or the world canvases'.
+    List<UIDrawItem> _target;
 
     UISystem(World world)
     {
         _world = world;
+        _target = _items;
         world.AddSystem(FrameSlot.Update, new PointerStep(this));
         world.AddSystem(FrameSlot.Layout, new LayoutStep(this));
         world.Input.PointerOverWidget = IsPointerOverWidget;
@@ -38,18 +46,45 @@ public sealed class UISystem
 
     public static UISystem Current => For(World.Current);
 
+    /// <summary>For a host that draws nothing: the layout moment of a frame only marks its layout as owed, and the
+    /// first reader of the draw lists or the first hit test makes it, from the interface as it stands then (so a
+    /// hit test sees widgets where they are when it asks, not where the last frame left them). Sliders still place
+    /// their fills at the layout moment. Off: every frame is laid out at its layout moment.</summary>
+    public bool LayOutOnDemand { get; set; }
+
     /// <summary>Live canvases, in the order they were enabled.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
     /// <summary>The widgets to draw, bottom first, as of the last layout.</summary>
-    public IReadOnlyList<UIDrawItem> DrawList => _items;
+    public IReadOnlyList<UIDrawItem> DrawList
+    {
+        get
+        {
+            PayOwedLayout();
+            return _items;
+        }
+    }
 
     /// <summary>The widgets of the world-space canvases, in each canvas's own units, as of the last layout; they are
     /// drawn with the 3D scene and take no part in hit tests.</summary>
-    public IReadOnlyList<UIDrawItem> WorldDrawList => _worldItems;
+    public IReadOnlyList<UIDrawItem> WorldDrawList
+    {
+        get
+        {
+            PayOwedLayout();
+            return _worldItems;
+        }
+    }
 
     /// <summary>The world-space canvases of the last layout, each with its run of <see cref="WorldDrawList"/>.</summary>
-    public IReadOnlyList<WorldCanvasBatch> WorldCanvases => _worldBatches;
+    public IReadOnlyList<WorldCanvasBatch> WorldCanvases
+    {
+        get
+        {
+            PayOwedLayout();
+            return _worldBatches;
+        }
+    }
 
     /// <summary>Live dispatchers in the order they were enabled; the first is the current one.</summary>
     public IReadOnlyList<UIEventDispatcher> Dispatchers => _dispatchers;
@@ -78,51 +113,72 @@ public sealed class UISystem
 
     internal void RemoveDispatcher(UIEventDispatcher d) => _dispatchers.Remove(d);
 
+    internal void AddSlider(Slider s)
+    {
+        if (!_sliders.Contains(s)) _sliders.Add(s);
+    }
+
+    internal void RemoveSlider(Slider s) => _sliders.Remove(s);
+
     // ---- layout ----
 
     /// <summary>Lays out every canvas into <see cref="DrawList"/> now.</summary>
     public void Refresh()
     {
+        _layoutOwed = false;
+        _target = _items;
         _items.Clear();
         _sorted.Clear();
         LayOutWorldCanvases();
-        foreach (var c in _canvases)
+        for (int i = 0; i < _canvases.Count; i++)
         {
-            if (!c.IsActiveAndEnabled || !c.IsRootCanvas || c.IsWorldSpace) continue;
+            var c = _canvases[i];
+            if (!c.IsActiveAndEnabled || c.IsWorldSpace || !c.IsRootCanvas) continue;
             // Insertion keeps equal sorting orders in enable order, without allocating.
             int at = _sorted.Count;
             while (at > 0 && _sorted[at - 1].sortingOrder > c.sortingOrder) at--;
             _sorted.Insert(at, c);
         }
-        foreach (var canvas in _sorted)
+        for (int i = 0; i < _sorted.Count; i++)
+        {
+            var canvas = _sorted[i];
             Visit(canvas.SceneObject, canvas, UIFrame.ForCanvas(canvas), 1f, true, true, isCanvasRoot: true);
+        }
     }
 
-    // World-space canvases are walked like the others and their items moved to a list of their own.
+    void PayOwedLayout()
+    {
+        if (_layoutOwed) Refresh();
+    }
+
+    // World-space canvases are walked like the others, into a list of their own.
     void LayOutWorldCanvases()
     {
         _worldItems.Clear();
         _worldBatches.Clear();
+        _target = _worldItems;
         var camera = Rendering.RenderWorld.For(_world).MainCamera;
-        foreach (var c in _canvases)
+        for (int i = 0; i < _canvases.Count; i++)
         {
+            var c = _canvases[i];
             if (!c.IsActiveAndEnabled || !c.IsWorldSpace || !c.IsRootCanvas) continue;
             float fade = c.NearFade(camera);
             if (fade <= 0f) continue;
+            int start = _worldItems.Count;
             Visit(c.SceneObject, c, UIFrame.ForCanvas(c), fade, false, false, isCanvasRoot: true);
-            _worldBatches.Add(new WorldCanvasBatch(c, _worldItems.Count, _items.Count));
-            for (int i = 0; i < _items.Count; i++) _worldItems.Add(_items[i]);
-            _items.Clear();
+            _worldBatches.Add(new WorldCanvasBatch(c, start, _worldItems.Count - start));
         }
+        _target = _items;
     }
 
-    void Visit(SceneObject obj, Canvas canvas, UIFrame parentFrame, float alpha, bool blocks, bool interactable, bool isCanvasRoot)
+    void Visit(SceneObject obj, Canvas canvas, in UIFrame parentFrame, float alpha, bool blocks, bool interactable, bool isCanvasRoot)
     {
-        if (!obj.ActiveInHierarchy) return;
-        var slider = obj.GetComponent<Slider>();
+        if (!obj._activeInHierarchy) return;
+        var node = UINode.For(obj);
+        var slider = node.Slider;
         if (slider is not null && slider.IsActiveAndEnabled) slider.UpdateVisuals();
-        var frame = isCanvasRoot ? parentFrame : parentFrame.Child(obj);
-        var group = obj.GetComponent<CanvasGroup>();
+        var frame = isCanvasRoot ? parentFrame : parentFrame.Child(node.Rect, obj.Transform);
+        var group = node.Group;
         if (group is not null && group.IsActiveAndEnabled)
         {
             if (group.ignoreParentGroups) { alpha = 1f; blocks = true; interactable = true; }
@@ -130,20 +186,28 @@ public sealed class UISystem
             blocks &= group.blocksRaycasts;
             interactable &= group.interactable;
         }
-        var components = obj.Components;
         Button? button = null;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is Button b && b.IsActiveAndEnabled) { button = b; b._groupsInteractable = interactable; break; }
-        var tinted = button?.TargetGraphic;
-        for (int i = 0; i < components.Count; i++)
+        var buttons = node.Buttons;
+        for (int i = 0; i < buttons.Length; i++)
+            if (buttons[i].IsActiveAndEnabled) { button = buttons[i]; button._groupsInteractable = interactable; break; }
+        var graphics = node.Graphics;
+        if (graphics.Length > 0)
         {
-            if (components[i] is not Graphic g || !g.IsActiveAndEnabled) continue;
-            var color = g.color;
-            if (ReferenceEquals(g, tinted)) color *= button!.CurrentTint;
-            color.a *= alpha;
-            _items.Add(new UIDrawItem(g, canvas, frame.ScreenRect, frame.Scale, alpha, color, blocks));
+            // A button's own graphic is the first one on its object, as its TargetGraphic finds it.
+            Graphic? tinted = null;
+            if (button is not null) tinted = button.targetGraphic is { IsDestroyed: false } target ? target : node.FirstGraphic;
+            var screenRect = frame.ScreenRect;
+            for (int i = 0; i < graphics.Length; i++)
+            {
+                var g = graphics[i];
+                if (!g.IsActiveAndEnabled) continue;
+                var color = g.color;
+                if (ReferenceEquals(g, tinted)) color *= button!.CurrentTint;
+                color.a *= alpha;
+                _target.Add(new UIDrawItem(g, canvas, screenRect, frame.Scale, alpha, color, blocks));
+            }
         }
-        var children = obj.Transform.Children;
+        var children = obj.Transform._children;
         for (int i = 0; i < children.Count; i++)
             Visit(children[i].SceneObject, canvas, frame, alpha, blocks, interactable, isCanvasRoot: false);
     }
@@ -154,7 +218,7 @@ public sealed class UISystem
     /// skipping those under a group that lets the pointer through; null over empty space.</summary>
     public Graphic? Raycast(Vector2 screenPoint)
     {
-        if (!HasDrawnLayout) Refresh();
+        if (_layoutOwed || !HasDrawnLayout) Refresh();
         for (int i = _items.Count - 1; i >= 0; i--)
         {
             var item = _items[i];
@@ -189,8 +253,16 @@ public sealed class UISystem
     {
         public void Step(World world)
         {
-            ui.Refresh();
             ui._steppedLayoutFrame = world.Time.FrameCount;
+            if (!ui.LayOutOnDemand)
+            {
+                ui.Refresh();
+                return;
+            }
+            // The fills move every frame all the same, so a fill's rectangle reads true between frames.
+            var sliders = ui._sliders;
+            for (int i = 0; i < sliders.Count; i++) sliders[i].UpdateVisuals();
+            ui._layoutOwed = true;
         }
     }
 }

@@ -25,9 +25,13 @@ public sealed class SandboxBot
     readonly ScriptedInputSource _input;
     readonly List<Collectable> _cakes = new();
     readonly List<Obstacle> _obstacles = new();
+    // Each obstacle's volume, looked up at the refresh of the lists rather than every frame.
+    readonly List<Collider?> _obstacleColliders = new();
     readonly List<(float Z, float Lo, float Hi)> _lanes = new();
     readonly List<(float Lo, float Hi)> _open = new();
     readonly List<(float Lo, float Hi)> _closed = new();
+    // The win screen's search for its buttons runs every frame until one shows: one list, kept.
+    readonly List<Component> _components = new();
     CharacterMovementHandler? _mover;
     CharacterMovementInputHandler? _steering;
     Camera? _camera;
@@ -169,7 +173,8 @@ public sealed class SandboxBot
     RectTransform? PickWinButton()
     {
         RectTransform? bonus = null, noThanks = null, next = null;
-        foreach (var button in SceneObject.FindObjectsOfType<Component>())
+        SceneObject.FindObjectsOfType(_components);
+        foreach (var button in _components)
         {
             if (!button.IsActiveAndEnabled || button is Vrel_Development_SendProgressionNextLevelButton) continue;
             if (button is not (Vrel_UIComponents_LevelButton or Vrel_UIComponents_LoadCurrentProgressionButton)) continue;
@@ -180,6 +185,7 @@ public sealed class SandboxBot
             else if (name.Contains("NoThanks", StringComparison.Ordinal)) noThanks ??= rect;
             else next ??= rect;
         }
+        _components.Clear();
         if (bonus is not null && (_takeBonus || noThanks is null))
         {
             if (_takeBonus) BonusesTaken++;
@@ -213,6 +219,8 @@ public sealed class SandboxBot
         world.LiveComponents<Collectable>().CopyTo(_cakes);
         _obstacles.Clear();
         world.LiveComponents<Obstacle>().CopyTo(_obstacles);
+        _obstacleColliders.Clear();
+        foreach (var obstacle in _obstacles) _obstacleColliders.Add(obstacle.GetComponent<Collider>());
     }
 
     float ChooseTargetX()
@@ -252,10 +260,13 @@ public sealed class SandboxBot
     {
         const float margin = 1.2f;
         _lanes.Clear();
-        foreach (var obstacle in _obstacles)
+        for (int i = 0; i < _obstacles.Count; i++)
         {
+            var obstacle = _obstacles[i];
             if (!EngineObject.IsAlive(obstacle)) continue;
-            var collider = obstacle.GetComponent<Collider>();
+            var collider = _obstacleColliders[i];
+            // One gone since the refresh (or none then) is looked up again.
+            if (!EngineObject.IsAlive(collider)) _obstacleColliders[i] = collider = obstacle.GetComponent<Collider>();
             if (collider is null) continue;
             var b = collider.Bounds;
             if (b.Max.Z < z - 0.5f || b.Min.Z > z + reach + 4f) continue;

@@ -124,6 +124,25 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_held_pose_is_written_again_over_a_pose_moved_by_other_code_and_idle_frames_keep_their_transitions()
+    {
+        using var world = new World();
+        var (animator, _) = Make();
+        animator.SetBool("hover", true);
+        for (int i = 0; i < 5; i++) world.Step(0.1f);
+        Assert.True(animator.IsInState("Hover"));
+        var t = animator.Transform;
+        t.LocalPosition = new Vector3(9f, 9f, 9f);
+        world.Step(0.1f);
+        Assert.Equal(new Vector3(0f, 5f, 0f), t.LocalPosition);
+        // Many frames in which nothing the conditions read changes, then one that does.
+        for (int i = 0; i < 30; i++) world.Step(0.1f);
+        animator.SetTrigger("doAnim");
+        world.Step(0.1f);
+        Assert.True(animator.IsInState("Run"));
+    }
+
+    [Fact]
     public void A_trigger_is_consumed_by_the_one_transition_that_uses_it()
     {
         using var world = new World();

@@ -63,6 +63,30 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void An_idle_system_wakes_when_it_emits_and_a_switched_off_one_keeps_its_particles_until_back_on()
+    {
+        using var world = new World();
+        var ps = Make(p => { p.playOnAwake = false; p.rateOverTime = 0f; p.startLifetime = 0.35f; });
+        world.Step(Frame);
+        Assert.Equal(0, ps.particleCount);
+        ps.Emit(3);
+        world.Step(Frame);
+        Assert.Equal(3, ps.particleCount);
+        ps.SceneObject.SetActive(false);
+        for (int i = 0; i < 5; i++) world.Step(Frame);
+        Assert.Equal(3, ps.particleCount);
+        ps.SceneObject.SetActive(true);
+        world.Step(Frame);
+        Assert.Equal(3, ps.particleCount);
+        world.Step(Frame);
+        world.Step(Frame);
+        Assert.Equal(0, ps.particleCount);
+        ps.Emit(2);
+        world.Step(Frame);
+        Assert.Equal(2, ps.particleCount);
+    }
+
+    [Fact]
     public void Looping_fires_bursts_once_per_cycle()
     {
         using var world = new World();

@@ -11,6 +11,9 @@ namespace Core;
 /// </summary>
 public class Vrel_StateSystem_BehaviourProcessor : Component
 {
+    // One wait for every routine of this component: a wait is read when it is yielded, so one object serves them all.
+    readonly WaitSeconds _wait = new(0f);
+
     const float ImmediateDelaySeconds = 0.0001f;
 
     /// <summary>The state that runs now, or, during a delayed change, the one that has already ended.</summary>
@@ -54,7 +57,11 @@ public class Vrel_StateSystem_BehaviourProcessor : Component
     IEnumerator SetBehaviourRoutine(Type stateType, float delay)
     {
         DestroyCurrentBehaviourIfExists();
-        if (delay > ImmediateDelaySeconds) yield return Wait.Seconds(delay);
+        if (delay > ImmediateDelaySeconds)
+        {
+            _wait.Seconds = delay;
+            yield return _wait;
+        }
         CreateBehaviour(stateType);
     }
 

@@ -11,22 +11,23 @@ public class CakeItemUpgradeStation : CakeItemStation
     const float PulseScale = 1.3f;
     const float PulseHalfSeconds = 0.1f;
 
-    // The way back of a pulse, to the scale the cake had when the pulse began. The records are pooled so a stream
-    // of cakes allocates none; one whose swell is cut short (its cake destroyed) is left to the collector.
+    // The way back of a pulse, to the scale the cake had when the pulse began. The records are pooled, by every
+    // station of the game together, so a stream of cakes allocates none, nor does the next level's station; one whose
+    // swell is cut short (its cake destroyed) is left to the collector.
     sealed class PulseBack
     {
         public Engine.Transform? Cake;
         public System.Numerics.Vector3 Scale;
     }
 
-    readonly Stack<PulseBack> _pulses = new();
-    Action<PulseBack>? _shrinkBack;
+    static readonly Stack<PulseBack> Pulses = new();
+    static readonly Action<PulseBack> ShrinkBackOf = ShrinkBack;
 
-    void ShrinkBack(PulseBack pulse)
+    static void ShrinkBack(PulseBack pulse)
     {
         var cake = pulse.Cake!;
         pulse.Cake = null;
-        _pulses.Push(pulse);
+        Pulses.Push(pulse);
         cake.ScaleTo(pulse.Scale, PulseHalfSeconds);
     }
 
@@ -42,11 +43,10 @@ public class CakeItemUpgradeStation : CakeItemStation
         var cake = cakeItemsController.Transform;
         var scale = cake.LocalScale;
         // Out and back with the tweening library's default ease; the second tween starts from where the first ended.
-        var pulse = _pulses.Count > 0 ? _pulses.Pop() : new PulseBack();
+        var pulse = Pulses.Count > 0 ? Pulses.Pop() : new PulseBack();
         pulse.Cake = cake;
         pulse.Scale = scale;
-        _shrinkBack ??= ShrinkBack;
-        cake.ScaleTo(scale * PulseScale, PulseHalfSeconds).OnComplete(_shrinkBack, pulse);
+        cake.ScaleTo(scale * PulseScale, PulseHalfSeconds).OnComplete(ShrinkBackOf, pulse);
         _animations.Clear();
         cakeItemsController.SceneObject.GetComponents(_animations);
         for (int i = 0; i < _animations.Count; i++) _animations[i].DoAnim(0.7f, 1f);

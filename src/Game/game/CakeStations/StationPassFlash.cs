@@ -14,7 +14,7 @@ public class StationPassFlash : Component
 
     System.Numerics.Vector3 _rest = System.Numerics.Vector3.One;
     Tween _tween;
-    Action? _settle;
+    static readonly Action<StationPassFlash> SettleOf = static f => f.Settle();
 
     protected override void Awake() => _rest = target?.LocalScale ?? System.Numerics.Vector3.One;
 
@@ -27,8 +27,7 @@ public class StationPassFlash : Component
         if (target is null || !ReferenceEquals(from, station)) return;
         _tween.Kill();
         target.LocalScale = _rest;
-        _settle ??= Settle;
-        _tween = target.ScaleTo(_rest * punchScale, halfSeconds).SetEase(Ease.OutQuad).OnComplete(_settle);
+        _tween = target.ScaleTo(_rest * punchScale, halfSeconds).SetEase(Ease.OutQuad).OnComplete(SettleOf, this);
     }
 
     void Settle()

@@ -34,8 +34,9 @@ public class Collectable : Component
 
     readonly List<Tween> _tweeners = new(2);
     readonly List<CollectableCollectAnimation> _collectAnimations = new(2);
-    Action? _onFirstBounceEnd;
-    Action? _onLanded;
+    // The bounce's steps, shared by every cake: the cake rides along as the tween's state, so no cake makes a delegate.
+    static readonly Action<Collectable> FirstBounceEnded = static c => c.OnFirstBounceEnd();
+    static readonly Action<Collectable> Landed = static c => c.OnLanded();
     Vector3 _bounceTarget;
 
     /// <summary>True while the cake is in the stack.</summary>
@@ -123,16 +124,14 @@ public class Collectable : Component
     {
         CanAdd = false;
         _bounceTarget = jumpPos;
-        _onFirstBounceEnd ??= OnFirstBounceEnd;
-        var first = Transform.JumpTo(jumpPos, jumpForce, 1, 0.5f).SetEase(Ease.Linear).OnComplete(_onFirstBounceEnd);
+        var first = Transform.JumpTo(jumpPos, jumpForce, 1, 0.5f).SetEase(Ease.Linear).OnComplete(FirstBounceEnded, this);
         _tweeners.Add(first);
     }
 
     void OnFirstBounceEnd()
     {
         float r = GameRandom.Range(0.6f, 1f);
-        _onLanded ??= OnLanded;
-        var second = Transform.JumpTo(_bounceTarget, r * 0.8f, 1, r * 0.4f).SetEase(Ease.OutBounce).OnComplete(_onLanded);
+        var second = Transform.JumpTo(_bounceTarget, r * 0.8f, 1, r * 0.4f).SetEase(Ease.OutBounce).OnComplete(Landed, this);
         _tweeners.Add(second);
     }
 

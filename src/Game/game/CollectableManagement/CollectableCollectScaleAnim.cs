@@ -8,7 +8,8 @@ public class CollectableCollectScaleAnim : CollectableCollectAnimation
 {
     public Vector3 targetScale = new(1.2f);
 
-    Action? _shrinkBack;
+    // Shared by every cake's pulse: the animation rides along as the tween's state.
+    static readonly Action<CollectableCollectScaleAnim> ShrinkBackOf = static a => a.ShrinkBack();
     float _halfSeconds;
 
     /// <summary>Returns the swell, the running pulse. The way back starts when the swell ends and is not tracked: a new
@@ -17,8 +18,7 @@ public class CollectableCollectScaleAnim : CollectableCollectAnimation
     {
         if (gfx is null) return default;
         _halfSeconds = animStrength * animDuration * 0.5f;
-        _shrinkBack ??= ShrinkBack;
-        return gfx.ScaleTo(targetScale, _halfSeconds).SetEase(Ease.Linear).OnComplete(_shrinkBack);
+        return gfx.ScaleTo(targetScale, _halfSeconds).SetEase(Ease.Linear).OnComplete(ShrinkBackOf, this);
     }
 
     void ShrinkBack()

@@ -8,10 +8,17 @@ namespace Game.CollectableManagement;
 internal sealed class CollectableStack
 {
     readonly List<Collectable> _list;
-    // Refilled in place on every change, so a pick-up or a cut allocates nothing once it has grown.
-    readonly List<Collectable> _snapshot = new();
+    // A stack this long is made room for at the start, so that picking up allocates nothing in a usual level.
+    const int UsualMostCakes = 64;
 
-    public CollectableStack(List<Collectable> list) => _list = list;
+    // Refilled in place on every change, so a pick-up or a cut allocates nothing once it has grown.
+    readonly List<Collectable> _snapshot = new(UsualMostCakes);
+
+    public CollectableStack(List<Collectable> list)
+    {
+        _list = list;
+        if (list.Capacity < UsualMostCakes) list.Capacity = UsualMostCakes;
+    }
 
     /// <summary>The number of cakes in the stack. Static: a cake reads it for its index before it joins, and every
     /// level resets it when its holder starts.</summary>

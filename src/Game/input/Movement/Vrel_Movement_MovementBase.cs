@@ -13,6 +13,9 @@ namespace Core;
 /// </summary>
 public abstract class Vrel_Movement_MovementBase : Component, IContentCheck
 {
+    // One wait for every routine of this component: a wait is read when it is yielded, so one object serves them all.
+    readonly WaitSeconds _wait = new(0f);
+
     public enum MoveAxis
     {
         X = 0,
@@ -84,7 +87,8 @@ public abstract class Vrel_Movement_MovementBase : Component, IContentCheck
             boostMultiplier = speedBoostValue * Math.Clamp(timer / transitionSpeed, 0f, 1f);
             yield return Wait.EndOfFrame;
         }
-        yield return Wait.Seconds(boostDuration);
+        _wait.Seconds = boostDuration;
+        yield return _wait;
         timer = 0f;
         while (timer < transitionSpeed)
         {

@@ -93,7 +93,8 @@ public class RunFeedback : Component
     uint _spin = 0x9E3779B9u;
     SandboxFollowCamera? _camera;
     CollectableHolder? _holder;
-    readonly string?[] _plusTexts = new string?[1000];
+    // "+N" for the gains of a level, made once each and shared by every level's feedback.
+    static readonly string?[] PlusTexts = new string?[1000];
 
     protected override void Start()
     {
@@ -434,8 +435,8 @@ public class RunFeedback : Component
 
     string PlusText(int gain)
     {
-        if (gain < 0 || gain >= _plusTexts.Length) return "+" + gain;
-        return _plusTexts[gain] ??= "+" + gain;
+        if (gain < 0 || gain >= PlusTexts.Length) return "+" + gain;
+        return PlusTexts[gain] ??= "+" + gain;
     }
 
     /// <summary>The colour a cake is known by: its cake item's, else its first shown item's, else white.</summary>

@@ -12,6 +12,9 @@ namespace Core;
 /// </summary>
 public class Vrel_CameraSystem_CameraController : Component
 {
+    // One wait for every routine of this component: a wait is read when it is yielded, so one object serves them all.
+    readonly WaitSeconds _wait = new(0f);
+
     public const int MinPriority = 10;
 
     public CameraCode cameraCode;
@@ -76,7 +79,8 @@ public class Vrel_CameraSystem_CameraController : Component
         var noise = _noise ?? VirtualCamera;
         if (noise is null) yield break;
         noise.amplitudeGain = amplitude;
-        yield return Wait.Seconds(time);
+        _wait.Seconds = time;
+        yield return _wait;
         noise.amplitudeGain = _defaultFrequency;
     }
 }

@@ -17,6 +17,9 @@ namespace Game.UI;
 /// </summary>
 public class EndLevelCoinController : Vrel_UISystem_UIElement
 {
+    // One wait for every routine of this component: a wait is read when it is yielded, so one object serves them all.
+    readonly WaitSeconds _wait = new(0f);
+
     /// <summary>The most coins one reward flies.</summary>
     public const int MaxCoinObjects = 200;
 
@@ -78,7 +81,8 @@ public class EndLevelCoinController : Vrel_UISystem_UIElement
     {
         CreateCoins();
         Pay(coinCount);
-        yield return Wait.Seconds(movementDuration);
+        _wait.Seconds = movementDuration;
+        yield return _wait;
         Vrel_Events_Coin_UpdateCoinCountersEvent.Send();
     }
 
@@ -91,7 +95,8 @@ public class EndLevelCoinController : Vrel_UISystem_UIElement
 
     public IEnumerator CreateCoinRoutine(float delay)
     {
-        yield return Wait.Seconds(delay);
+        _wait.Seconds = delay;
+        yield return _wait;
         if (coinTemplate is null || coinStartAnim is null || coinEndAnim is null) yield break;
         var coin = SceneObject.Instantiate(coinTemplate, coinsSpawnTransform?.Transform);
         coin.SetActive(true);
@@ -99,7 +104,8 @@ public class EndLevelCoinController : Vrel_UISystem_UIElement
         coin.Transform.Rotation = System.Numerics.Quaternion.Identity;
         // The end is read now: a counter that moves gives later coins a later end point.
         UiPoint.MoveTo(coin, UiPoint.Get(coinEndAnim), movementDuration);
-        yield return Wait.Seconds(movementDuration);
+        _wait.Seconds = movementDuration;
+        yield return _wait;
         // A light tick of the hand as each coin lands (the coin's own sound plays as it leaves).
         if (!Vibration.IsNull) Vibration.Instance.Selection();
         EngineObject.Destroy(coin);

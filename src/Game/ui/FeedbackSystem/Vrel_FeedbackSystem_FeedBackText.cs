@@ -22,6 +22,9 @@ public class Vrel_FeedbackSystem_FeedBackText : Component
     float _lastTime = float.NegativeInfinity;
     protected Routine? _showAndHideRoutine;
 
+    // One wait for every routine of this component: a wait is read when it is yielded, so one object serves them all.
+    readonly WaitSeconds _wait = new(0f);
+
     /// <summary>True while the show-and-hide animation runs.</summary>
     public bool IsPlaying => _showAndHideRoutine is not null;
 
@@ -70,7 +73,8 @@ public class Vrel_FeedbackSystem_FeedBackText : Component
             text.color.a += FadePerSecond * speedRatio * Time.DeltaTime;
             yield return null;
         }
-        yield return Wait.Seconds(HoldSeconds / speedRatio);
+        _wait.Seconds = HoldSeconds / speedRatio;
+        yield return _wait;
         while (text.color.a >= 0f)
         {
             text.color.a -= FadePerSecond * speedRatio * Time.DeltaTime;

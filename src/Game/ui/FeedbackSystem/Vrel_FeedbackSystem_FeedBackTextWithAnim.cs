@@ -12,11 +12,15 @@ public class Vrel_FeedbackSystem_FeedBackTextWithAnim : Vrel_FeedbackSystem_Feed
     [ValueRange(0)] public float animTime = 2f;
     public string triggerName = "playAnim";
 
+    // One wait for every routine of this component: a wait is read when it is yielded, so one object serves them all.
+    readonly WaitSeconds _wait = new(0f);
+
     public override IEnumerator MakeAnimRoutine(float speedRatio)
     {
         text?.SceneObject.SetActive(true);
         animator?.SetTrigger(triggerName);
-        yield return Wait.Seconds(animTime);
+        _wait.Seconds = animTime;
+        yield return _wait;
         text?.SceneObject.SetActive(false);
         _showAndHideRoutine = null;
     }
