@@ -32,8 +32,12 @@ internal readonly struct EventSubscription
         var mine = Callback;
         if (mine is null || other is null) return mine is null && other is null;
         if (ReferenceEquals(mine, other)) return true;
+        // Two delegates of one type compare by target and function without reflection: reading Delegate.Method
+        // makes an object every time, and an unsubscription compares against every subscription of its event.
         if (mine.HasSingleTarget && other.HasSingleTarget)
-            return ReferenceEquals(mine.Target, other.Target) && mine.Method == other.Method;
+            return mine.GetType() == other.GetType()
+                ? mine.Equals(other)
+                : ReferenceEquals(mine.Target, other.Target) && mine.Method == other.Method;
         if (mine.HasSingleTarget || other.HasSingleTarget) return false;
         var mineList = mine.GetInvocationList();
         var otherList = other.GetInvocationList();

@@ -11,7 +11,8 @@ namespace Game.CakeStations;
 /// <summary>
 /// Puts one more item of <see cref="cakeItemType"/> on every cake that passes, as it enters
 /// (<see cref="processItemsContinuously"/>) or as it leaves, and counts the likes it hands out on a bubble above
-/// it, made when the first cake is served. Its animation's bool <see cref="boolName"/> is true while cakes stream in.
+/// it, shown when the first cake is served (made, hidden, while the level starts, so that serving allocates
+/// nothing). Its animation's bool <see cref="boolName"/> is true while cakes stream in.
 /// </summary>
 public class CakeItemAddingStation : CakeItemStation
 {
@@ -25,6 +26,7 @@ public class CakeItemAddingStation : CakeItemStation
 
     float _lastCakeEnterTime = float.NegativeInfinity;
     LikesFeedback? _likesFeedback;
+    LikesFeedback? _spareBubble;
 
     /// <summary>The station's bubble, once a cake has been served.</summary>
     public LikesFeedback? LikesCounter => _likesFeedback;
@@ -35,9 +37,9 @@ public class CakeItemAddingStation : CakeItemStation
     protected override void Start()
     {
         EconomyRunCounters.Register();
-        // The creator reads its bubble template when it is first reached: here, while the level starts, rather
-        // than in the frame of the first cake served.
-        _ = LikesFeedbackCreator.Instance;
+        // The creator reads its bubble template when it is first reached, and the bubble is made: here, while the
+        // level starts, rather than in the frame of the first cake served.
+        _spareBubble = LikesFeedbackCreator.Instance.MakeSpare();
         StartRoutine(AddAnimation());
     }
 
@@ -77,7 +79,13 @@ public class CakeItemAddingStation : CakeItemStation
     LikesFeedback? GetLikesFeedback()
     {
         if (_likesFeedback is not null) return _likesFeedback;
-        _likesFeedback = LikesFeedbackCreator.Instance.CreateLikesFeedback();
+        if (_spareBubble is { } spare && IsAlive(spare))
+        {
+            string id = "";
+            _likesFeedback = LikesFeedbackCreator.Instance.Adopt(spare, ref id);
+        }
+        else _likesFeedback = LikesFeedbackCreator.Instance.CreateLikesFeedback();
+        _spareBubble = null;
         if (_likesFeedback is null) return null;
         var at = likesCounterPosition ?? SceneObject;
         _likesFeedback.SetPosition(at.Transform.Position);

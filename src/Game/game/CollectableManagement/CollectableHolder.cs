@@ -86,7 +86,13 @@ public class CollectableHolder : Vrel_Patterns_SingletonMono<CollectableHolder>
     {
     }
 
-    protected override void Start() => CollectableStack.ResetCount();
+    protected override void Start()
+    {
+        CollectableStack.ResetCount();
+        // Made with the level rather than at the first pick-up, so that play allocates nothing for them.
+        _ = Stack;
+        _ = Wave;
+    }
 
     // ---- joining ----
 

@@ -74,6 +74,27 @@ public class LikesFeedbackCreator : Vrel_Patterns_SingletonMono<LikesFeedbackCre
         return _likesFeedbacks[id];
     }
 
+    /// <summary>A bubble made ahead, under no id and hidden (its animation's first state), for a station to show at
+    /// its first cake served with <see cref="Adopt"/>: made while the level starts, it costs play nothing. Null when
+    /// there is no usable template (the station then makes its bubble as it serves, which reports the problem).</summary>
+    public LikesFeedback? MakeSpare()
+    {
+        if (likesFeedbackTemplate is null) return null;
+        var made = SceneObject.Instantiate(likesFeedbackTemplate, SceneObject.Transform);
+        if (made.GetComponent<LikesFeedback>() is { } bubble) return bubble;
+        Destroy(made);
+        return null;
+    }
+
+    /// <summary>Keeps a spare bubble under <paramref name="id"/>, or under a fresh id when that one is taken, as
+    /// <see cref="CreateLikesFeedback(ref string)"/> keeps a new one; the id used is written back.</summary>
+    public LikesFeedback Adopt(LikesFeedback spare, ref string id)
+    {
+        id = GetAValidID(id);
+        _likesFeedbacks[id] = spare;
+        return spare;
+    }
+
     string GetAValidID(string id)
     {
         while (true)
