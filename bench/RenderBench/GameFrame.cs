@@ -153,9 +153,9 @@ internal static unsafe class GameFrame
         double e = Median(engineFps), b0 = Median(bareFps), g = Median(gameFps), gb = Median(gameBareFps);
         Console.WriteLine($"game frame: {scene} after {warmFrames} bot frames, window {width}x{height}, MSAA {(host.MsaaOn ? "on" : "off")}, {host.GpuRenderer}");
         Console.WriteLine($"captured: {capture.Describe()}; pixels differing (ours vs bare): {differing:P2}");
-        Console.WriteLine($"game playing      : median {g,6:0.0} fps {1000 / g,6:0.00} ms, processor {Median(gameCpu),6:0.00} ms  (rounds {Join(gameFps)})");
-        Console.WriteLine($"game redrawing    : median {e,6:0.0} fps {1000 / e,6:0.00} ms, processor {Median(engineCpu),6:0.00} ms  (rounds {Join(engineFps)})");
-        Console.WriteLine($"bare replay       : median {b0,6:0.0} fps {1000 / b0,6:0.00} ms, processor {Median(bareCpu),6:0.00} ms  (rounds {Join(bareFps)}; during play {Join(gameBareFps)})");
+        Console.WriteLine($"game playing      : median {g,6:0.0} fps {1000 / g,6:0.00} ms, processor {Median(gameCpu),6:0.00} ms (drawing thread {ThreadMean(gameCpu),5:0.00})  (rounds {Join(gameFps)})");
+        Console.WriteLine($"game redrawing    : median {e,6:0.0} fps {1000 / e,6:0.00} ms, processor {Median(engineCpu),6:0.00} ms (drawing thread {ThreadMean(engineCpu),5:0.00})  (rounds {Join(engineFps)})");
+        Console.WriteLine($"bare replay       : median {b0,6:0.0} fps {1000 / b0,6:0.00} ms, processor {Median(bareCpu),6:0.00} ms (drawing thread {ThreadMean(bareCpu),5:0.00})  (rounds {Join(bareFps)}; during play {Join(gameBareFps)})");
         Console.WriteLine($"bare clear + swap : median {Median(clearFps),6:0.0} fps {1000 / Median(clearFps),6:0.00} ms");
         foreach (var (name, ms) in phaseCosts) Console.WriteLine($"  bare cost of {name,-22}: {ms,6:0.00} ms");
         var playRatios = gameFps.Zip(gameBareFps, (x, y) => x / y).ToList();
@@ -221,6 +221,7 @@ internal static unsafe class GameFrame
     {
         var process = Process.GetCurrentProcess();
         var cpu = process.TotalProcessorTime;
+        double thread = ThreadMs();
         var sw = Stopwatch.StartNew();
         int frames = 0;
         while (sw.Elapsed.TotalSeconds < seconds || frames < 5)
@@ -231,8 +232,29 @@ internal static unsafe class GameFrame
         double fps = frames / sw.Elapsed.TotalSeconds;
         process.Refresh();
         processorMs?.Add((process.TotalProcessorTime - cpu).TotalMilliseconds / frames);
+        if (processorMs is not null) ThreadMsPerFrame[processorMs] = ThreadMsPerFrame.GetValueOrDefault(processorMs) + (ThreadMs() - thread) / frames;
         return fps;
     }
+
+    // The drawing thread's own processor time per frame, summed over the rounds of each list (Linux only).
+    static readonly Dictionary<List<double>, double> ThreadMsPerFrame = new();
+
+    static double ThreadMs()
+    {
+        try
+        {
+            // Fields 14 and 15 of the thread's stat line: user and system time in clock ticks (1/100 s).
+            string stat = File.ReadAllText("/proc/thread-self/stat");
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            return (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) * 10.0;
+        }
+        catch (IOException)
+        {
+            return 0;
+        }
+    }
+
+    static double ThreadMean(List<double> rounds) => rounds.Count == 0 ? 0 : ThreadMsPerFrame.GetValueOrDefault(rounds) / rounds.Count;
 
     static double Median(List<double> values)
     {

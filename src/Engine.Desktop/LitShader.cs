@@ -115,6 +115,13 @@ public sealed unsafe class LitShader : IDisposable
         Set(_fogParams, new Vector3(fogStart, fogEnd, fog ? 1f : 0f));
     }
 
+    /// <summary>The camera's view and projection in one, as the vertex stage takes it (column vectors).</summary>
+    public void SetViewProjection(in Matrix4x4 viewProjection)
+    {
+        int location = Shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
+        if (location >= 0) Raylib.SetShaderValueMatrix(Shader, location, viewProjection);
+    }
+
     public void SetEmission(Vector3 emission)
     {
         if (emission == _emissionSent) return;

@@ -20,6 +20,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
 {
     const int RlCullFaceFront = 0;
     const int RlCullFaceBack = 1;
+    const int RlFloat = 0x1406;
     const float ShadowPlaneY = 0f;
     const float ShadowLift = 0.015f;
     const float ShadowMaxHeight = 4f;
@@ -39,7 +40,14 @@ internal sealed unsafe class SceneDrawer : IDisposable
     int _transparentCount;
     readonly QuadBatch _shadows;
     readonly QuadBatch _particles;
-    readonly Matrix4x4[] _single = new Matrix4x4[1];
+    // Every instance matrix of a frame, opaque batches then transparent renderers, in one vertex buffer uploaded
+    // once; each draw reads its stretch of it. The window library's instanced call would make, fill and free a
+    // buffer per call and send the camera's matrices again each time.
+    Matrix4x4[] _instances = new Matrix4x4[256];
+    uint _instanceBuffer;
+    int _instanceBufferCapacity;
+    uint _program;
+    Raylib_cs.Color _programColour;
     long _frame;
 
     public SceneDrawer(TextureCache textures)
@@ -99,7 +107,12 @@ internal sealed unsafe class SceneDrawer : IDisposable
         SetLighting(render, cameraPosition);
         _bound = false;
         _blending = true;
+        UploadInstances();
+        var mvp = Matrix4x4.Transpose(view * projection);
+        _shader.SetViewProjection(mvp);
+        _plain.SetViewProjection(mvp);
         DrawOpaque();
+        EndInstances();
         if (sky is { } gradient) DrawSky(gradient, projection, view);
         DrawShadows();
         DrawTransparent();
@@ -202,7 +215,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             _batches[key] = batch;
         }
         if (batch.Count == 0) { _used.Add(batch); batch.LastFrame = _frame; batch.NearestDepth = float.MaxValue; }
-        batch.Add(world.ToColumnMajor(), depth);
+        batch.Add(world, depth);
     }
 
     /// <summary>Batches of meshes and materials no longer drawn would keep them (and their scenes) alive.</summary>
@@ -236,19 +249,50 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     // ---- drawing ----
 
-    void DrawOpaque()
+    /// <summary>Puts the batches and the transparent renderers in drawing order (batches near to far, and the
+    /// instances in them; transparent ones far to near) and sends all their matrices to the GPU in one go.</summary>
+    void UploadInstances()
     {
-        // Near to far, batches and the instances in them: hidden pixels then fail the depth test before they are
-        // shaded, which is most of the work of a software rasterizer looking down a track of overlapping objects.
+        // Near to far: hidden pixels then fail the depth test before they are shaded, which is most of the work of
+        // a software rasterizer looking down a track of overlapping objects.
         _used.Sort(NearestFirst);
+        if (_transparentCount > 1) _transparent.AsSpan(0, _transparentCount).Sort(FarthestFirst);
+        int total = _transparentCount;
+        for (int i = 0; i < _used.Count; i++) total += _used[i].Count;
+        if (_instances.Length < total) _instances = new Matrix4x4[Math.Max(total, _instances.Length * 2)];
+        int at = 0;
         for (int i = 0; i < _used.Count; i++)
         {
             var b = _used[i];
             if (b.Count > 1) b.Depths.AsSpan(0, b.Count).Sort(b.Transforms.AsSpan(0, b.Count));
+            b.First = at;
+            b.Transforms.AsSpan(0, b.Count).CopyTo(_instances.AsSpan(at));
+            at += b.Count;
+        }
+        for (int i = 0; i < _transparentCount; i++) _instances[at++] = _transparent[i].World;
+        if (total == 0) return;
+        int bytes = total * sizeof(Matrix4x4);
+        fixed (Matrix4x4* p = _instances)
+        {
+            if (bytes > _instanceBufferCapacity)
+            {
+                if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
+                _instanceBufferCapacity = Math.Max(bytes, _instanceBufferCapacity * 2);
+                _instanceBuffer = Rlgl.LoadVertexBuffer(null, _instanceBufferCapacity, true);
+            }
+            Rlgl.UpdateVertexBuffer(_instanceBuffer, p, bytes, 0);
+        }
+    }
+
+    void DrawOpaque()
+    {
+        for (int i = 0; i < _used.Count; i++)
+        {
+            var b = _used[i];
             if (!_meshes.TryGet(b.Mesh, out var gpu)) continue;
             Blend(!Bind(b.Material));
-            fixed (Matrix4x4* p = b.Transforms) Raylib.DrawMeshInstanced(gpu, _material, p, b.Count);
-            CaptureMeshes(gpu, b.Mesh, b.Material, b.Transforms.AsSpan(0, b.Count), true);
+            DrawInstances(gpu, b.First, b.Count);
+            CaptureMeshes(gpu, b.Mesh, b.Material, b.First, b.Count, true);
             DrawCalls++;
         }
         Blend(true);
@@ -257,27 +301,104 @@ internal sealed unsafe class SceneDrawer : IDisposable
     void DrawTransparent()
     {
         if (_transparentCount == 0) return;
-        _transparent.AsSpan(0, _transparentCount).Sort(FarthestFirst);
         Rlgl.DisableDepthMask();
+        int first = _transparentCount == 0 ? 0 : TransparentFirst;
         for (int i = 0; i < _transparentCount; i++)
         {
             ref var t = ref _transparent[i];
             if (!_meshes.TryGet(t.Mesh, out var gpu)) continue;
             Bind(t.Material);
-            _single[0] = t.World.ToColumnMajor();
-            fixed (Matrix4x4* p = _single) Raylib.DrawMeshInstanced(gpu, _material, p, 1);
-            CaptureMeshes(gpu, t.Mesh, t.Material, _single, false);
+            DrawInstances(gpu, first + i, 1);
+            CaptureMeshes(gpu, t.Mesh, t.Material, first + i, 1, false);
             DrawCalls++;
         }
+        EndInstances();
         Rlgl.EnableDepthMask();
         // Keep no references to objects that may be destroyed before the next frame.
         Array.Clear(_transparent, 0, _transparentCount);
     }
 
-    void CaptureMeshes(in Raylib_cs.Mesh gpu, EngineMesh mesh, EngineMaterial material, ReadOnlySpan<Matrix4x4> transforms, bool depthWrite)
+    /// <summary>Where the transparent renderers' matrices start in the frame's instance buffer.</summary>
+    int TransparentFirst
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _used.Count; i++) n += _used[i].Count;
+            return n;
+        }
+    }
+
+    /// <summary>
+    /// Draws <paramref name="count"/> instances of a mesh whose matrices start at <paramref name="first"/> in the
+    /// frame's instance buffer, with the program, colour and texture <see cref="Bind"/> chose. What the window
+    /// library's instanced call does, less what stays the same from one call to the next: the program, the
+    /// camera's matrices (sent once a frame), the colour when it repeats.
+    /// </summary>
+    void DrawInstances(in Raylib_cs.Mesh mesh, int first, int count)
+    {
+        var shader = _material.Shader;
+        if (shader.Id != _program)
+        {
+            Rlgl.EnableShader(shader.Id);
+            _program = shader.Id;
+            _programColour = default;
+            _programColourSet = false;
+        }
+        var colour = _material.Maps[(int)MaterialMapIndex.Albedo].Color;
+        int colourAt = shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
+        if (colourAt >= 0 && (!_programColourSet || !colour.Equals(_programColour)))
+        {
+            // As the window library sends it: each byte over 255.
+            var values = new Vector4(colour.R / 255f, colour.G / 255f, colour.B / 255f, colour.A / 255f);
+            Rlgl.SetUniform(colourAt, &values, (int)ShaderUniformDataType.Vec4, 1);
+            _programColour = colour;
+            _programColourSet = true;
+        }
+        int samplerAt = shader.Locs[(int)ShaderLocationIndex.MapAlbedo];
+        if (samplerAt >= 0)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(_material.Maps[(int)MaterialMapIndex.Albedo].Texture.Id);
+        }
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        Rlgl.EnableVertexBuffer(_instanceBuffer);
+        int matrixAt = shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+        if (matrixAt >= 0)
+            for (int column = 0; column < 4; column++)
+            {
+                uint attribute = (uint)(matrixAt + column);
+                Rlgl.EnableVertexAttribute(attribute);
+                Rlgl.SetVertexAttribute(attribute, 4, RlFloat, false, sizeof(Matrix4x4), first * sizeof(Matrix4x4) + column * sizeof(Vector4));
+                Rlgl.SetVertexAttributeDivisor(attribute, 1);
+            }
+        if (mesh.Indices != null) Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, count);
+        else Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, count);
+        _drawing = true;
+    }
+
+    bool _programColourSet, _drawing;
+
+    /// <summary>Leaves the GL state as the window library's own drawing expects it.</summary>
+    void EndInstances()
+    {
+        if (!_drawing) return;
+        _drawing = false;
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        _program = 0;
+    }
+
+    void CaptureMeshes(in Raylib_cs.Mesh gpu, EngineMesh mesh, EngineMaterial material, int first, int count, bool depthWrite)
     {
         if (Capture is not { } capture) return;
         var map = _material.Maps[(int)MaterialMapIndex.Albedo];
+        // The window library's instanced call takes its matrices in its own layout.
+        var transforms = new Matrix4x4[count];
+        for (int i = 0; i < count; i++) transforms[i] = _instances[first + i].ToColumnMajor();
         capture.Meshes(gpu, map.Color, map.Texture, map.Texture.Id != _white.Id, _boundEmission, transforms, depthWrite);
         capture.Ops[^1].MeshName = $"{mesh.Name}/{material.Name}";
     }
@@ -399,6 +520,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     {
         _shadows.Dispose();
         _particles.Dispose();
+        if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
         _meshes.Dispose();
         _shader.Dispose();
         _plain.Dispose();
@@ -425,6 +547,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
         public Matrix4x4[] Transforms = new Matrix4x4[16];
         public float[] Depths = new float[16];
         public int Count;
+        /// <summary>Where this frame's matrices start in the instance buffer.</summary>
+        public int First;
         public long LastFrame;
         public float NearestDepth;
 
