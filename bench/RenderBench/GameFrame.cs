@@ -22,8 +22,8 @@ internal static unsafe class GameFrame
         int width = 1080, height = 1920, warmFrames = 600, rounds = 7;
         double seconds = 1.5;
         string scene = "Level_1_1";
-        bool msaa = false, phases = false;
-        string? shots = null;
+        bool msaa = false, phases = false, meshes = false;
+        string? shots = null, reference = null;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -35,11 +35,13 @@ internal static unsafe class GameFrame
                     break;
                 case "--msaa": msaa = true; break;
                 case "--phases": phases = true; break;
+                case "--meshes": meshes = true; break;
                 case "--scene": scene = args[++i]; break;
                 case "--frames": warmFrames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--seconds": seconds = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--rounds": rounds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--shots": shots = args[++i]; break;
+                case "--reference": reference = args[++i]; break;
                 default: throw new ArgumentException($"unknown option {args[i]}");
             }
         }
@@ -47,7 +49,7 @@ internal static unsafe class GameFrame
         string dataDir = Directory.CreateTempSubdirectory("renderbench-").FullName;
         try
         {
-            return Measure(scene, width, height, msaa, phases, warmFrames, seconds, rounds, dataDir, shots ?? dataDir);
+            return Measure(scene, width, height, msaa, phases, meshes, warmFrames, seconds, rounds, dataDir, shots ?? dataDir, reference);
         }
         finally
         {
@@ -55,7 +57,7 @@ internal static unsafe class GameFrame
         }
     }
 
-    static int Measure(string scene, int width, int height, bool msaa, bool phases, int warmFrames, double seconds, int rounds, string dataDir, string shots)
+    static int Measure(string scene, int width, int height, bool msaa, bool phases, bool meshes, int warmFrames, double seconds, int rounds, string dataDir, string shots, string? reference)
     {
         string content = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../../../content"));
         // As the game starts a level from the command line with --bot --seed 7.
@@ -93,6 +95,7 @@ internal static unsafe class GameFrame
         renderer.Capture = capture;
         DrawOnce(renderer);
         renderer.Capture = null;
+        if (meshes) CaptureStats.Print(capture);
         var bare = new BareReplay(capture);
         var clear = new BareReplay(capture, _ => false);
 
@@ -101,18 +104,26 @@ internal static unsafe class GameFrame
         DrawOnce(renderer, ours);
         bare.Frame(theirs);
         double differing = DifferingShare(ours, theirs, Path.Combine(Path.GetDirectoryName(ours)!, "differing.png"));
+        // Against a frame of another build (the same level, frame and window), to see that the picture stayed.
+        if (reference is not null)
+            Console.WriteLine($"pixels differing from {reference}: {DifferingShare(ours, reference, Path.Combine(Path.GetDirectoryName(ours)!, "differing-reference.png")):P2}");
 
         var engineFps = new List<double>();
         var bareFps = new List<double>();
         var clearFps = new List<double>();
         var gameFps = new List<double>();
         var gameBareFps = new List<double>();
+        // Processor time of the whole process (the window library's rasterizer threads too) per frame: the work a
+        // frame takes, which a loaded machine stretches less than the wall clock.
+        var engineCpu = new List<double>();
+        var bareCpu = new List<double>();
+        var gameCpu = new List<double>();
         for (int i = 0; i < 20; i++) { DrawOnce(renderer); bare.Frame(); clear.Frame(); }
         // The captured state drawn again by the renderer against the bare replay: the same frame, the same pixels.
         for (int round = 0; round < rounds; round++)
         {
-            engineFps.Add(Timed(seconds, () => DrawOnce(renderer)));
-            bareFps.Add(Timed(seconds, bare.Frame));
+            engineFps.Add(Timed(seconds, () => DrawOnce(renderer), engineCpu));
+            bareFps.Add(Timed(seconds, bare.Frame, bareCpu));
             if (round < 3) clearFps.Add(Timed(seconds, clear.Frame));
         }
         var phaseCosts = new List<(string, double)>();
@@ -135,16 +146,16 @@ internal static unsafe class GameFrame
         // The game playing on (a frame step, the bot, drawing), against the bare replay of the frame captured.
         for (int round = 0; round < rounds; round++)
         {
-            gameFps.Add(Timed(seconds, () => host.Run(1)));
+            gameFps.Add(Timed(seconds, () => host.Run(1), gameCpu));
             gameBareFps.Add(Timed(seconds, bare.Frame));
         }
 
         double e = Median(engineFps), b0 = Median(bareFps), g = Median(gameFps), gb = Median(gameBareFps);
         Console.WriteLine($"game frame: {scene} after {warmFrames} bot frames, window {width}x{height}, MSAA {(host.MsaaOn ? "on" : "off")}, {host.GpuRenderer}");
         Console.WriteLine($"captured: {capture.Describe()}; pixels differing (ours vs bare): {differing:P2}");
-        Console.WriteLine($"game playing      : median {g,6:0.0} fps {1000 / g,6:0.00} ms  (rounds {Join(gameFps)})");
-        Console.WriteLine($"game redrawing    : median {e,6:0.0} fps {1000 / e,6:0.00} ms  (rounds {Join(engineFps)})");
-        Console.WriteLine($"bare replay       : median {b0,6:0.0} fps {1000 / b0,6:0.00} ms  (rounds {Join(bareFps)}; during play {Join(gameBareFps)})");
+        Console.WriteLine($"game playing      : median {g,6:0.0} fps {1000 / g,6:0.00} ms, processor {Median(gameCpu),6:0.00} ms  (rounds {Join(gameFps)})");
+        Console.WriteLine($"game redrawing    : median {e,6:0.0} fps {1000 / e,6:0.00} ms, processor {Median(engineCpu),6:0.00} ms  (rounds {Join(engineFps)})");
+        Console.WriteLine($"bare replay       : median {b0,6:0.0} fps {1000 / b0,6:0.00} ms, processor {Median(bareCpu),6:0.00} ms  (rounds {Join(bareFps)}; during play {Join(gameBareFps)})");
         Console.WriteLine($"bare clear + swap : median {Median(clearFps),6:0.0} fps {1000 / Median(clearFps),6:0.00} ms");
         foreach (var (name, ms) in phaseCosts) Console.WriteLine($"  bare cost of {name,-22}: {ms,6:0.00} ms");
         var playRatios = gameFps.Zip(gameBareFps, (x, y) => x / y).ToList();
@@ -205,8 +216,11 @@ internal static unsafe class GameFrame
         }
     }
 
-    static double Timed(double seconds, Action frame)
+    /// <summary>Frames per second over about the given time; the processor milliseconds per frame go to the list.</summary>
+    static double Timed(double seconds, Action frame, List<double>? processorMs = null)
     {
+        var process = Process.GetCurrentProcess();
+        var cpu = process.TotalProcessorTime;
         var sw = Stopwatch.StartNew();
         int frames = 0;
         while (sw.Elapsed.TotalSeconds < seconds || frames < 5)
@@ -214,7 +228,10 @@ internal static unsafe class GameFrame
             frame();
             frames++;
         }
-        return frames / sw.Elapsed.TotalSeconds;
+        double fps = frames / sw.Elapsed.TotalSeconds;
+        process.Refresh();
+        processorMs?.Add((process.TotalProcessorTime - cpu).TotalMilliseconds / frames);
+        return fps;
     }
 
     static double Median(List<double> values)
@@ -382,5 +399,18 @@ internal static unsafe class GameFrame
             Rlgl.EnableBackfaceCulling();
             Rlgl.EnableDepthMask();
         }
+    }
+}
+/// <summary>The captured frame's mesh groups with the most triangles.</summary>
+internal static class CaptureStats
+{
+    public static void Print(DrawCapture capture)
+    {
+        var rows = capture.Ops.Where(o => o.Kind == DrawCapture.Kind.Meshes)
+            .GroupBy(o => o.Mesh.VaoId)
+            .Select(g => (Vao: g.Key, Verts: g.First().Mesh.VertexCount, Tris: g.First().Mesh.TriangleCount, Inst: g.Sum(o => o.Transforms.Length), Draws: g.Count(), Name: g.First().MeshName))
+            .OrderByDescending(r => (long)r.Tris * r.Inst).Take(25);
+        Console.WriteLine("  draw order: " + string.Join(", ", capture.Ops.Where(o => o.Kind == DrawCapture.Kind.Meshes).Select(o => $"{o.MeshName}x{o.Transforms.Length}")));
+        foreach (var r in rows) Console.WriteLine($"  vao {r.Vao}: {r.Verts} verts {r.Tris} tris x {r.Inst} inst in {r.Draws} draws = {(long)r.Tris * r.Inst} tris {r.Name}");
     }
 }

@@ -53,6 +53,7 @@ internal sealed class DrawCapture
         public float FogStart, FogEnd, FontSize, Spacing;
         public bool Fog, DepthWrite, Textured;
         public Mesh Mesh;
+        public string MeshName = "";
         public Texture2D Texture;
         public Font Font;
         public Matrix4x4[] Transforms = [];
@@ -175,13 +176,16 @@ internal sealed class DrawCapture
     {
         var counts = new Dictionary<Kind, int>();
         int instances = 0, quads = 0;
+        long vertices = 0, triangles = 0;
         foreach (var op in Ops)
         {
             counts[op.Kind] = counts.GetValueOrDefault(op.Kind) + 1;
             instances += op.Transforms.Length;
+            vertices += (long)op.Mesh.VertexCount * op.Transforms.Length;
+            triangles += (long)op.Mesh.TriangleCount * op.Transforms.Length;
             quads += op.Corners.Length / 4;
         }
         var parts = counts.OrderBy(kv => kv.Key).Select(kv => $"{kv.Key} {kv.Value}");
-        return string.Join(", ", parts) + $"; mesh instances {instances}, quads {quads}";
+        return string.Join(", ", parts) + $"; mesh instances {instances} ({vertices} vertices, {triangles} triangles), quads {quads}";
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Rendering;
 using EngineMesh = Engine.Rendering.Mesh;
 
@@ -13,7 +14,46 @@ internal sealed class MeshLods
     /// <summary>Screen radius in pixels under which the first and the second coarser level are used.</summary>
     public const float HalfBelowPixels = 40f, QuarterBelowPixels = 14f;
 
+    // The most error a coarser rounded corner may show: its chords stay this close to the true arc, in pixels.
+    const float RoundedErrorPixels = 0.5f;
+
     readonly Dictionary<EngineMesh, EngineMesh[]> _levels = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<EngineMesh, EngineMesh?[]> _rounded = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// A rounded box is round only at its edges and corners, whose radius can be a sliver of the box (a wide banner,
+    /// a tray's rim): its segments are chosen by the corner radius on screen, as few as keep every chord of the
+    /// quarter arc within half a pixel of the curve, halving the descriptor's count until one more halving would
+    /// not.
+    /// </summary>
+    public EngineMesh PickRounded(EngineMesh full, MeshDescriptor descriptor, float cornerPixels)
+    {
+        int needed = SegmentsFor(cornerPixels);
+        int halvings = 0;
+        while ((descriptor.segments >> (halvings + 1)) >= Math.Max(1, needed)) halvings++;
+        if (halvings == 0) return full;
+        if (!_rounded.TryGetValue(full, out var levels))
+        {
+            levels = new EngineMesh?[BitOperations.Log2((uint)descriptor.segments) + 1];
+            _rounded[full] = levels;
+        }
+        return levels[halvings] ??= Rounded(descriptor, descriptor.segments >> halvings) ?? full;
+    }
+
+    /// <summary>Segments a quarter arc of this radius in pixels needs so that no chord strays more than the error.</summary>
+    static int SegmentsFor(float radiusPixels)
+    {
+        if (!(radiusPixels > RoundedErrorPixels)) return 1;
+        // A chord over an angle a strays r (1 - cos(a / 2)) from the arc; a quarter arc has s chords of a = pi / 2s.
+        float half = MathF.Acos(1f - RoundedErrorPixels / radiusPixels);
+        return (int)Math.Min(MeshDescriptor.MaxSegments, MathF.Ceiling(MathF.PI / 4f / half));
+    }
+
+    static EngineMesh? Rounded(MeshDescriptor d, int segments)
+    {
+        var coarse = d with { segments = segments };
+        return coarse.Problem() is null ? MeshLibrary.Get(coarse) : null;
+    }
 
     public EngineMesh Pick(EngineMesh full, MeshDescriptor descriptor, float pixelRadius)
     {

@@ -26,10 +26,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
     const float ShadowMinPixels = 6f;
 
     readonly LitShader _shader;
+    readonly LitShader _plain;
     readonly GpuMeshCache _meshes;
     readonly MeshLods _lods = new();
     readonly TextureCache _textures;
-    readonly Raylib_cs.Material _material;
+    Raylib_cs.Material _material;
     readonly Texture2D _blob;
     readonly Texture2D _white;
     readonly Dictionary<BatchKey, Batch> _batches = new();
@@ -44,6 +45,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     public SceneDrawer(TextureCache textures)
     {
         _shader = new LitShader();
+        _plain = new LitShader(textured: false);
         _meshes = new GpuMeshCache();
         _textures = textures;
         _material = Raylib.LoadMaterialDefault();
@@ -55,8 +57,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _blob = Raylib.LoadTextureFromImage(blob);
         Raylib.SetTextureFilter(_blob, TextureFilter.Bilinear);
         Raylib.UnloadImage(blob);
-        _shadows = new QuadBatch(_blob);
-        _particles = new QuadBatch(_blob);
+        // The blob is clear outside its circle: both are drawn as octagons around it.
+        _shadows = new QuadBatch(_blob, discs: true);
+        _particles = new QuadBatch(_blob, discs: true);
     }
 
     /// <summary>Where the draw work is written as it is issued, when set.</summary>
@@ -68,7 +71,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
     /// <summary>Renderers drawn in the last frame.</summary>
     public int RenderersDrawn { get; private set; }
 
-    public void Draw(Camera camera, RenderWorld render, Vector2 screen)
+    /// <param name="sky">A gradient over the top of the screen behind everything, or null.</param>
+    public void Draw(Camera camera, RenderWorld render, Vector2 screen, SkyGradient? sky = null)
     {
         DrawCalls = 0;
         RenderersDrawn = 0;
@@ -93,7 +97,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Capture?.Begin3D(projection.ToColumnMajor(), view.ToColumnMajor());
 
         SetLighting(render, cameraPosition);
+        _bound = false;
+        _blending = true;
         DrawOpaque();
+        if (sky is { } gradient) DrawSky(gradient, projection, view);
         DrawShadows();
         DrawTransparent();
         DrawParticles(camera, render);
@@ -128,6 +135,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         var direction = light is not null ? light.Direction : Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f));
         var lightColor = light is not null ? light.color.Rgb() * light.intensity : Vector3.Zero;
         _shader.SetScene(direction, lightColor, s.ambientColor.Rgb(), cameraPosition, s.fogColor.Rgb(), s.fogStartDistance, s.fogEndDistance, s.fog);
+        _plain.SetScene(direction, lightColor, s.ambientColor.Rgb(), cameraPosition, s.fogColor.Rgb(), s.fogStartDistance, s.fogEndDistance, s.fog);
         Capture?.Lighting(direction, lightColor, s.ambientColor.Rgb(), cameraPosition, s.fogColor.Rgb(), s.fogStartDistance, s.fogEndDistance, s.fog);
     }
 
@@ -161,10 +169,15 @@ internal sealed unsafe class SceneDrawer : IDisposable
             float pixelsPerUnit = pixelsAtUnitDepth / depth;
             if (r.sharedMesh is null && r.mesh is { } descriptor)
             {
-                // The silhouette's size, not the bounding sphere's: a ball's box corners are not on screen.
-                var e = bounds.Extents;
-                float silhouette = MathF.Max(e.X, MathF.Max(e.Y, e.Z)) * MaxScale(world);
-                mesh = _lods.Pick(mesh, descriptor, silhouette * pixelsPerUnit);
+                if (descriptor.shape == MeshShape.RoundedBox)
+                    mesh = _lods.PickRounded(mesh, descriptor, descriptor.cornerRadius * MaxScale(world) * pixelsPerUnit);
+                else
+                {
+                    // The silhouette's size, not the bounding sphere's: a ball's box corners are not on screen.
+                    var e = bounds.Extents;
+                    float silhouette = MathF.Max(e.X, MathF.Max(e.Y, e.Z)) * MaxScale(world);
+                    mesh = _lods.Pick(mesh, descriptor, silhouette * pixelsPerUnit);
+                }
             }
             Queue(mesh, material, world, center, cameraPosition, depth);
             // Further slots draw the same mesh again on top, as a painted layer does (the skin's second material).
@@ -233,11 +246,12 @@ internal sealed unsafe class SceneDrawer : IDisposable
             var b = _used[i];
             if (b.Count > 1) b.Depths.AsSpan(0, b.Count).Sort(b.Transforms.AsSpan(0, b.Count));
             if (!_meshes.TryGet(b.Mesh, out var gpu)) continue;
-            Bind(b.Material);
+            Blend(!Bind(b.Material));
             fixed (Matrix4x4* p = b.Transforms) Raylib.DrawMeshInstanced(gpu, _material, p, b.Count);
-            CaptureMeshes(gpu, b.Transforms.AsSpan(0, b.Count), true);
+            CaptureMeshes(gpu, b.Mesh, b.Material, b.Transforms.AsSpan(0, b.Count), true);
             DrawCalls++;
         }
+        Blend(true);
     }
 
     void DrawTransparent()
@@ -252,7 +266,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             Bind(t.Material);
             _single[0] = t.World.ToColumnMajor();
             fixed (Matrix4x4* p = _single) Raylib.DrawMeshInstanced(gpu, _material, p, 1);
-            CaptureMeshes(gpu, _single, false);
+            CaptureMeshes(gpu, t.Mesh, t.Material, _single, false);
             DrawCalls++;
         }
         Rlgl.EnableDepthMask();
@@ -260,24 +274,78 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Array.Clear(_transparent, 0, _transparentCount);
     }
 
-    void CaptureMeshes(in Raylib_cs.Mesh gpu, ReadOnlySpan<Matrix4x4> transforms, bool depthWrite)
+    void CaptureMeshes(in Raylib_cs.Mesh gpu, EngineMesh mesh, EngineMaterial material, ReadOnlySpan<Matrix4x4> transforms, bool depthWrite)
     {
         if (Capture is not { } capture) return;
         var map = _material.Maps[(int)MaterialMapIndex.Albedo];
         capture.Meshes(gpu, map.Color, map.Texture, map.Texture.Id != _white.Id, _boundEmission, transforms, depthWrite);
+        capture.Ops[^1].MeshName = $"{mesh.Name}/{material.Name}";
     }
 
+    // What the shader and the blender were last given this frame: a batch in the same state as the one before
+    // sends nothing again.
     Vector3 _boundEmission;
+    bool _boundTextured, _bound, _blending = true;
 
-    void Bind(EngineMaterial m)
+    /// <summary>Sets the material's colour, texture and emission; returns whether it draws fully opaque.</summary>
+    bool Bind(EngineMaterial m)
     {
         var maps = _material.Maps;
-        maps[(int)MaterialMapIndex.Albedo].Color = m.color.ToRaylib();
+        var colour = m.color.ToRaylib();
+        maps[(int)MaterialMapIndex.Albedo].Color = colour;
         bool textured = _textures.TryGet(m.mainTexture, out var tex);
         maps[(int)MaterialMapIndex.Albedo].Texture = textured ? tex : _white;
-        _shader.SetTextured(textured);
-        _shader.SetEmission(m.EmissionColor.Rgb());
-        _boundEmission = m.EmissionColor.Rgb();
+        var emission = m.EmissionColor.Rgb();
+        // Plain colours take the program without texture sampling; the program is switched only when that changes.
+        var shader = textured ? _shader : _plain;
+        if (!_bound || textured != _boundTextured) _material.Shader = shader.Shader;
+        shader.SetTextured(true);
+        shader.SetEmission(emission);
+        _boundTextured = textured;
+        _boundEmission = emission;
+        _bound = true;
+        // A picture may have see-through texels; a plain colour at full alpha blends to itself.
+        return !textured && colour.A == 255;
+    }
+
+    /// <summary>Blending on or off, touched only when it changes: a fully opaque colour blended over the frame
+    /// gives itself, and a software rasterizer skips reading the frame for it.</summary>
+    void Blend(bool on)
+    {
+        if (on == _blending) return;
+        if (on) Rlgl.EnableColorBlend(); else Rlgl.DisableColorBlend();
+        _blending = on;
+    }
+
+    /// <summary>
+    /// The sky's gradient from the top of the screen down to its horizon line, drawn at the far end of the depth
+    /// range once the opaque scene is in: the depth test leaves only the pixels nothing covers (over a track most of
+    /// the screen), so a software rasterizer shades a fraction of it. The clear has already filled the rest with
+    /// the horizon colour.
+    /// </summary>
+    static void DrawSky(in SkyGradient sky, in Matrix4x4 projection, in Matrix4x4 view)
+    {
+        // Straight in clip space: x and y from -1 to 1 with y up, depth 1 (the far end, where the clear left it).
+        float bottom = 1f - 2f * sky.HeightFraction;
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(sky.Top.R, sky.Top.G, sky.Top.B, sky.Top.A);
+        Rlgl.Vertex3f(-1f, 1f, 1f);
+        Rlgl.Color4ub(sky.Bottom.R, sky.Bottom.G, sky.Bottom.B, sky.Bottom.A);
+        Rlgl.Vertex3f(-1f, bottom, 1f);
+        Rlgl.Vertex3f(1f, bottom, 1f);
+        Rlgl.Color4ub(sky.Top.R, sky.Top.G, sky.Top.B, sky.Top.A);
+        Rlgl.Vertex3f(1f, 1f, 1f);
+        Rlgl.End();
+        // Drawn now, under these matrices and this state.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetMatrixProjection(projection.ToColumnMajor());
+        Rlgl.SetMatrixModelView(view.ToColumnMajor());
     }
 
     void DrawShadows()
@@ -333,6 +401,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _particles.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
+        _plain.Dispose();
         Raylib.UnloadTexture(_blob);
         Raylib.UnloadTexture(_white);
         // The material's shader is ours and already gone; only its map array is freed here.
@@ -371,6 +440,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
             if (depth < NearestDepth) NearestDepth = depth;
         }
     }
+
+    /// <summary>A vertical gradient from the top of the screen down to <see cref="HeightFraction"/> of its height.</summary>
+    internal readonly record struct SkyGradient(Raylib_cs.Color Top, Raylib_cs.Color Bottom, float HeightFraction);
 
     readonly record struct TransparentItem(float DistanceSquared, EngineMesh Mesh, EngineMaterial Material, Matrix4x4 World);
 

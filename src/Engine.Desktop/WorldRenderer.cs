@@ -65,8 +65,8 @@ public sealed class WorldRenderer : IFrameSystem, IDisposable
         }
         else
         {
-            DrawBackground(camera, render, screen, capture);
-            _scene.Draw(camera, render, screen);
+            var sky = DrawBackground(camera, render, screen, capture);
+            _scene.Draw(camera, render, screen, sky);
             _worldCanvases.Draw(_world, camera, screen);
             DrawWorldTexts(camera, render, screen);
         }
@@ -76,31 +76,33 @@ public sealed class WorldRenderer : IFrameSystem, IDisposable
     void DrawOffScreen(Camera camera, Vector2 size)
     {
         var render = RenderWorld.For(_world);
-        DrawBackground(camera, render, size, null);
-        _scene.Draw(camera, render, size);
+        var sky = DrawBackground(camera, render, size, null);
+        _scene.Draw(camera, render, size, sky);
     }
 
-    static void DrawBackground(Camera camera, RenderWorld render, Vector2 screen, DrawCapture? capture)
+    /// <summary>Clears the frame for the camera; returns the sky gradient the scene draws behind itself, if any.</summary>
+    static SceneDrawer.SkyGradient? DrawBackground(Camera camera, RenderWorld render, Vector2 screen, DrawCapture? capture)
     {
         switch (camera.clearFlags)
         {
             case CameraClearFlags.SolidColor:
                 Raylib.ClearBackground(camera.backgroundColor.ToRaylib());
                 capture?.Clear(camera.backgroundColor.ToRaylib());
-                break;
+                return null;
             case CameraClearFlags.Skybox:
                 var s = render.Settings;
                 // A sky that pales toward the horizon, into the fog colour where there is fog.
                 var horizon = s.fog ? s.fogColor : Rendering.Color.Lerp(s.skyColor, Rendering.Color.White, 0.45f);
+                // The horizon colour below, the gradient above it drawn by the scene behind what it covers.
                 Raylib.ClearBackground(horizon.ToRaylib());
-                Raylib.DrawRectangleGradientV(0, 0, (int)screen.X, (int)(screen.Y * 0.6f), s.skyColor.ToRaylib(), horizon.ToRaylib());
+                int height = (int)(screen.Y * 0.6f);
                 capture?.Clear(horizon.ToRaylib());
-                capture?.Gradient(new Rectangle(0, 0, (int)screen.X, (int)(screen.Y * 0.6f)), s.skyColor.ToRaylib(), horizon.ToRaylib());
-                break;
+                capture?.Gradient(new Rectangle(0, 0, (int)screen.X, height), s.skyColor.ToRaylib(), horizon.ToRaylib());
+                return new SceneDrawer.SkyGradient(s.skyColor.ToRaylib(), horizon.ToRaylib(), height / MathF.Max(1f, screen.Y));
             default:
                 Rlgl.ClearScreenBuffers();
                 capture?.Clear(new Raylib_cs.Color(0, 0, 0, 0));
-                break;
+                return null;
         }
     }
 

@@ -28,8 +28,43 @@ public sealed class AnimationClip : DataAsset, IContentCheck
         if (_prepared) return;
         _prepared = true;
         foreach (var c in curves) c.Prepare();
+        FindMotionBounds();
         var list = new List<AnimationEvent>(events);
         _sortedEvents = list.Select((e, i) => (e, i)).OrderBy(p => p.e.time).ThenBy(p => p.i).Select(p => p.e).ToArray();
+    }
+
+    /// <summary>Bounds on how fast the clip moves what it animates, per second of clip time: world units of its own
+    /// movement (positions), and the fraction of a distance from the pivot that turns and scales move it by
+    /// (radians of turn, plus scale change). Infinity for a clip that jumps (a key held then changed, a loop that does
+    /// not end where it starts) or drives anything but positions, turns and scales.</summary>
+    internal float MoveRate { get; private set; } = float.PositiveInfinity;
+
+    internal float TurnRate { get; private set; } = float.PositiveInfinity;
+
+    /// <summary>Both bounds are finite: a far animator may hold this clip's pose.</summary>
+    internal bool MayHold;
+
+    void FindMotionBounds()
+    {
+        float move = 0f, turn = 0f;
+        foreach (var c in curves)
+        {
+            if (c is null || c.keys.Count == 0) continue;
+            float rate = c.MaxRate;
+            // Wrapping round, a loop jumps from its last value back to its first.
+            if (loop && c.Evaluate(0f) != c.Evaluate(length)) rate = float.PositiveInfinity;
+            switch (c.property)
+            {
+                case AnimatedProperty.Position: move += rate; break;
+                // The turn of Euler angles is at most the sum of the three angles' rates: within √3 × their length.
+                case AnimatedProperty.Rotation: turn += rate * (MathF.PI / 180f) * 1.7320508f; break;
+                case AnimatedProperty.Scale: turn += rate; break;
+                default: move = float.PositiveInfinity; break;
+            }
+        }
+        MoveRate = move;
+        TurnRate = turn;
+        MayHold = move + turn < float.PositiveInfinity;
     }
 
     public void Refresh()

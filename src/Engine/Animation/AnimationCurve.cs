@@ -54,6 +54,33 @@ public sealed class AnimationCurve
             float span = _times[i + 1] - _times[i - 1];
             _tangents[i] = span > 1e-6f ? (_values[i + 1] - _values[i - 1]) / span : Vector4.Zero;
         }
+        MaxRate = FindMaxRate();
+    }
+
+    /// <summary>A bound on how fast the value moves, in its units per second of clip time (infinity where it jumps
+    /// from key to key). Made by <see cref="Prepare"/>.</summary>
+    internal float MaxRate { get; private set; } = float.PositiveInfinity;
+
+    float FindMaxRate()
+    {
+        float rate = 0f;
+        for (int i = 0; i + 1 < _times.Length; i++)
+        {
+            var step = _values[i + 1] - _values[i];
+            bool held = _interpolation[i] == KeyInterpolation.Constant || property == AnimatedProperty.Active;
+            float span = _times[i + 1] - _times[i];
+            if (held || span <= 1e-7f)
+            {
+                if (step != Vector4.Zero) return float.PositiveInfinity;
+                continue;
+            }
+            float secant = step.Length() / span;
+            // A cubic Hermite segment's slope stays within 1.5 × its secant plus both end tangents.
+            float segment = _interpolation[i] == KeyInterpolation.Linear ? secant
+                : 1.5f * secant + (_tangents[i].Length() + _tangents[i + 1].Length());
+            rate = MathF.Max(rate, segment);
+        }
+        return float.IsFinite(rate) ? rate : float.PositiveInfinity;
     }
 
     Vector4 ToVector(List<float>? v)

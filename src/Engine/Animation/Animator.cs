@@ -26,8 +26,23 @@ public sealed class Animator : Component
     [ValueRange(0)] public float cullingRadius = 2f;
 
     internal int _runnerIndex = -1;
+    // Its object's transform, kept for the runner's view test.
+    internal Transform? _transform;
     // Set by the runner before each step: out of every camera's view, so the pose is not written.
     internal bool _culled;
+    // Set by the runner before each step: screen pixels per world unit of movement near the object in the camera
+    // that shows it largest (infinity: every pose is written).
+    internal float _pixelsPerUnit = float.PositiveInfinity;
+
+    /// <summary>A far animator's pose may lag its clock by this much movement on screen before it is written.</summary>
+    internal const float HeldPixels = 0.5f;
+
+    // The written pose is not that of the present time (culled, or held while it moves less than a pixel).
+    bool _stale;
+    // Clip seconds played since the pose was last written (infinity: write at the next step).
+    float _sinceWrite = float.PositiveInfinity;
+    // What the last pose wrote to each slot, to see whether other code has moved it since.
+    Vector4[] _written = [];
 
     AnimatorController? _bound;
     ControllerPlan? _plan;
@@ -54,18 +69,23 @@ public sealed class Animator : Component
     HashSet<string>? _missingParameters;
     HashSet<string>? _missingTargets;
 
-    protected override void OnEnable() => AnimatorRunner.Of(SceneObject.World).Add(this);
+    protected override void OnEnable()
+    {
+        _transform = SceneObject.Transform;
+        AnimatorRunner.Of(SceneObject.World).Add(this);
+    }
 
     protected override void OnDisable()
     {
         AnimatorRunner.Of(SceneObject.World).Remove(this);
         // A frozen animator keeps the pose of its present time, as if it had been seen all along.
-        if (_culled) WriteSkippedPose();
+        if (_stale) WriteSkippedPose();
     }
 
     void WriteSkippedPose()
     {
         _culled = false;
+        _stale = false;
         if (_plan is not null && _state >= 0) Pose();
     }
 
@@ -174,16 +194,73 @@ public sealed class Animator : Component
         if (plan is null || _state < 0) return;
         int state = _state;
         float from = _stateTime;
-        float to = from + dt * EffectiveSpeed(state);
+        float advance = dt * EffectiveSpeed(state);
+        float to = from + advance;
         _stateTime = to;
-        if (to > from) FireEvents(state, from, to);
+        if (to > from && plan.StateClip[state] is int clipIndex && clipIndex >= 0 && plan.Clips[clipIndex].SortedEvents.Length > 0)
+            FireEvents(state, from, to);
         if (_blending)
         {
             _blendElapsed += dt;
             if (_blendElapsed >= _blendSeconds) _blending = false;
         }
-        if (!_culled) Pose();
-        if (TryTransition() && !_culled) Pose();
+        if (_culled)
+        {
+            _stale = true;
+            // Back in view, it writes at once.
+            _sinceWrite = float.PositiveInfinity;
+        }
+        else if (MayHoldPose(advance)) _stale = true;
+        else Pose();
+        // Nothing the conditions read has changed since they last held nothing: no transition can be taken.
+        var now = _plan;
+        if (now is not null && _state >= 0 && (_idleValuesVersion != _valuesVersion || _idleStateVersion != _stateVersion || now.TimedExit[_state]) && TryTransition())
+        {
+            if (_culled) _stale = true;
+            else Pose();
+        }
+    }
+
+    /// <summary>True when the pose written last may stay for this step: the clip has moved it by less than
+    /// <see cref="HeldPixels"/> on screen since, nothing else has moved what it drives, and no blend runs.</summary>
+    bool MayHoldPose(float advance)
+    {
+        if (_pixelsPerUnit == float.PositiveInfinity || _blending) return false;
+        var plan = _plan!;
+        int ci = plan.StateClip[_state];
+        if (ci < 0) return false;
+        var clip = plan.Clips[ci];
+        if (!clip.MayHold) return false;
+        float played = _sinceWrite + advance;
+        // Positions move in the parent's space: a world unit per unit of local position times its largest scale.
+        float moveRate = clip.MoveRate > 0f && Transform.Parent is { } parent ? clip.MoveRate * LargestScale(parent.WorldMatrix) : clip.MoveRate;
+        float moved = played * (moveRate + clip.TurnRate * cullingRadius) * _pixelsPerUnit;
+        if (!(moved < HeldPixels) || !StillAsWritten(ci)) return false;
+        _sinceWrite = played;
+        return true;
+    }
+
+    static float LargestScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+        m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+        MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
+
+    bool StillAsWritten(int ci)
+    {
+        var plan = _plan!;
+        var slots = plan.CurveSlots[ci];
+        for (int k = 0; k < slots.Length; k++)
+        {
+            int s = slots[k];
+            if (s < 0 || _targets[s] is not Transform t) continue;
+            var now = plan.Slots[s].Property switch
+            {
+                AnimatedProperty.Position => new Vector4(t.LocalPosition, 0f),
+                AnimatedProperty.Rotation => AsVector(t.LocalRotation),
+                _ => new Vector4(t.LocalScale, 0f),
+            };
+            if (!SameBits(now, _written[s])) return false;
+        }
+        return true;
     }
 
     float EffectiveSpeed(int state)
@@ -211,8 +288,8 @@ public sealed class Animator : Component
     {
         if (blendSeconds > 0f)
         {
-            // The blend starts from the pose of now, which a culled animator has not written.
-            if (_culled && _plan is not null && _state >= 0) Pose();
+            // The blend starts from the pose of now, which a culled or held animator has not written.
+            if (_stale && _plan is not null && _state >= 0) Pose();
             Snapshot();
             _blending = true;
             _blendSeconds = blendSeconds;
@@ -222,6 +299,7 @@ public sealed class Animator : Component
         _state = state;
         _stateTime = 0f;
         _stateVersion++;
+        _sinceWrite = float.PositiveInfinity;
     }
 
     bool TryTransition()
@@ -330,7 +408,7 @@ public sealed class Animator : Component
         {
             var c = components[i];
             if (c.IsDestroyed) continue;
-            var receiver = AnimationEventReceiver.Find(c.GetType(), e.functionName);
+            var receiver = e.ReceiverFor(c.GetType());
             if (receiver is null) continue;
             received = true;
             try { receiver.Invoke(c, e); }
@@ -344,6 +422,8 @@ public sealed class Animator : Component
 
     void Pose()
     {
+        _stale = false;
+        _sinceWrite = 0f;
         var plan = _plan!;
         int ci = plan.StateClip[_state];
         if (ci < 0) return;
@@ -358,8 +438,8 @@ public sealed class Animator : Component
             int s = slots[k];
             if (s < 0) continue;
             var target = _targets[s];
-            if (target is null || _owners[s]!.IsDestroyed) continue;
-            var property = plan.Slots[s].Property;
+            if (target is null || _owners[s]!._destroyed) continue;
+            var property = plan.SlotProperty[s];
             var v = curves[k].Evaluate(t);
             if (property == AnimatedProperty.Rotation)
             {
@@ -373,12 +453,23 @@ public sealed class Animator : Component
                     _eulerOut[s] = q;
                 }
                 if (w < 1f) q = Quaternion.Slerp(AsQuaternion(_snapshot[s]), q, w);
-                ((Transform)target).SetLocalRotationIfChanged(Quaternion.Normalize(q));
+                var unit = Quaternion.Normalize(q);
+                ((Transform)target).SetLocalRotationIfChanged(unit);
+                _written[s] = AsVector(unit);
                 continue;
             }
             if (w < 1f && property != AnimatedProperty.Active) v = Vector4.Lerp(_snapshot[s], v, w);
-            if (property == AnimatedProperty.Position) ((Transform)target).SetLocalPositionIfChanged(new Vector3(v.X, v.Y, v.Z));
-            else Write(target, property, v);
+            if (property == AnimatedProperty.Position)
+            {
+                var position = new Vector3(v.X, v.Y, v.Z);
+                ((Transform)target).SetLocalPositionIfChanged(position);
+                _written[s] = new Vector4(position, 0f);
+            }
+            else
+            {
+                Write(target, property, v);
+                if (property == AnimatedProperty.Scale) _written[s] = new Vector4(((Transform)target).LocalScale, 0f);
+            }
         }
     }
 
@@ -394,6 +485,14 @@ public sealed class Animator : Component
         BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
         BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
         BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    static Vector4 AsVector(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
+
+    static bool SameBits(Vector4 a, Vector4 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) &&
+        BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     static Quaternion AsQuaternion(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
 
@@ -469,6 +568,7 @@ public sealed class Animator : Component
             _snapshot = [];
             _eulerIn = [];
             _eulerOut = [];
+            _written = [];
             return;
         }
         _values = new float[plan.Parameters.Length];
@@ -480,6 +580,8 @@ public sealed class Animator : Component
         _targets = new object?[plan.Slots.Length];
         _owners = new SceneObject?[plan.Slots.Length];
         _snapshot = new Vector4[plan.Slots.Length];
+        _written = new Vector4[plan.Slots.Length];
+        _sinceWrite = float.PositiveInfinity;
         _eulerIn = new Vector3[plan.Slots.Length];
         _eulerOut = new Quaternion[plan.Slots.Length];
         Array.Fill(_eulerOut, new Quaternion(0f, 0f, 0f, float.NaN));

@@ -6,12 +6,18 @@ namespace Engine.Animation;
 /// <summary>Steps the enabled animators of one world once per frame, in <see cref="FrameSlot.Animate"/> after tweens,
 /// in the order they were enabled. Animators enabled during the walk start in the next frame. Before the walk the
 /// view of every live camera is taken (as the cameras stood after the last frame's camera rig), and an animator
-/// that may be culled is told whether any camera sees it.</summary>
+/// that may be culled is told whether any camera sees it, and how many pixels a unit of its movement spans in the
+/// camera that shows it largest: a far one writes its pose only once the clip may have moved it by half a pixel.</summary>
 internal sealed class AnimatorRunner : IFrameSystem
 {
     // Six planes per camera (normal xyz, offset w; inside where dot(normal, p) + w >= 0) and the layers it draws.
     Vector4[] _planes = new Vector4[6 * 4];
     int[] _masks = new int[4];
+    // Per camera: its clip-space w (the depth along its view) as a plane, half its pixel height times its
+    // projection's vertical scale (pixels per unit at depth 1), and its near plane.
+    Vector4[] _depths = new Vector4[4];
+    float[] _pixelScales = new float[4];
+    float[] _nears = new float[4];
     int _views;
 
     readonly List<Animator?> _animators = new();
@@ -63,7 +69,17 @@ internal sealed class AnimatorRunner : IFrameSystem
         {
             var a = _animators[i];
             if (a is null) continue;
-            a._culled = a.cullingMode == AnimatorCullingMode.CullUpdateTransforms && _views > 0 && !Seen(a);
+            if (a.cullingMode == AnimatorCullingMode.CullUpdateTransforms && _views > 0)
+            {
+                float pixels = PixelsPerUnit(a);
+                a._culled = pixels <= 0f;
+                a._pixelsPerUnit = pixels;
+            }
+            else
+            {
+                a._culled = false;
+                a._pixelsPerUnit = float.PositiveInfinity;
+            }
             try { a.Step(a.unscaledTime ? unscaled : scaled); }
             catch (Exception e) { Log.Exception(e, a); }
         }
@@ -79,6 +95,9 @@ internal sealed class AnimatorRunner : IFrameSystem
         {
             _masks = new int[cameras.Count];
             _planes = new Vector4[6 * cameras.Count];
+            _depths = new Vector4[cameras.Count];
+            _pixelScales = new float[cameras.Count];
+            _nears = new float[cameras.Count];
         }
         for (int c = 0; c < cameras.Count; c++)
         {
@@ -97,6 +116,9 @@ internal sealed class AnimatorRunner : IFrameSystem
             _planes[at + 3] = Normalized(c4 - c2);
             _planes[at + 4] = Normalized(c3);
             _planes[at + 5] = Normalized(c4 - c3);
+            _depths[_views] = c4;
+            _pixelScales[_views] = 0.5f * camera.PixelHeight * camera.ProjectionMatrix.M22;
+            _nears[_views] = MathF.Max(1e-3f, camera.nearClipPlane);
             _masks[_views++] = camera.cullingMask;
         }
     }
@@ -109,25 +131,34 @@ internal sealed class AnimatorRunner : IFrameSystem
 
     // Tested at the parent's position where there is one: an animator moves its own object, so that transform is
     // out of date at every step and reading it would recompute it; the radius covers what the curves move.
-    bool Seen(Animator a)
+    // 0 where no camera sees it; else the pixels a world unit spans at the nearest point of its sphere in the camera
+    // that shows it largest.
+    float PixelsPerUnit(Animator a)
     {
-        var t = a.Transform;
-        var p = (t.Parent ?? t).Position;
+        var t = a._transform ?? a.Transform;
+        var p = (t._parent ?? t).Position;
+        float x = p.X, y = p.Y, z = p.Z;
         float r = a.cullingRadius;
         int layerBit = 1 << (a.SceneObject.Layer & 31);
+        var planes = _planes;
+        float best = 0f;
         for (int v = 0; v < _views; v++)
         {
             if ((_masks[v] & layerBit) == 0) continue;
-            int at = 6 * v;
-            bool inside = true;
-            for (int k = 0; k < 6 && inside; k++)
+            int at = 6 * v, k = 0;
+            for (; k < 6; k++)
             {
-                var plane = _planes[at + k];
-                inside = plane.X * p.X + plane.Y * p.Y + plane.Z * p.Z + plane.W >= -r;
+                ref readonly var plane = ref planes[at + k];
+                if (!(plane.X * x + plane.Y * y + plane.Z * z + plane.W >= -r)) break;
             }
-            if (inside) return true;
+            if (k < 6) continue;
+            ref readonly var d = ref _depths[v];
+            float depth = d.X * x + d.Y * y + d.Z * z + d.W - r;
+            if (depth < _nears[v]) depth = _nears[v];
+            float pixels = _pixelScales[v] / depth;
+            if (pixels > best) best = pixels;
         }
-        return false;
+        return best;
     }
 
     void Compact()

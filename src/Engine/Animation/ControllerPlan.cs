@@ -20,6 +20,8 @@ internal sealed class ControllerPlan
     /// <summary>For each state, whether a transition that can leave it waits for an exit time: only then can the
     /// clock alone, with no parameter changed, make a transition hold.</summary>
     internal readonly bool[] TimedExit;
+    /// <summary>The property of each slot, for the step's loop.</summary>
+    internal readonly AnimatedProperty[] SlotProperty;
 
     internal readonly struct Condition(int parameter, AnimatorConditionMode mode, float threshold)
     {
@@ -50,6 +52,7 @@ internal sealed class ControllerPlan
         TimedExit = new bool[States.Length];
         bool anyTimed = AnyState.Any(static t => t.HasExitTime);
         for (int i = 0; i < States.Length; i++) TimedExit[i] = anyTimed || FromState[i].Any(static t => t.HasExitTime);
+        SlotProperty = Slots.Select(static s => s.Property).ToArray();
     }
 
     /// <summary>The named items in authored order, each entered in <paramref name="index"/>; an item without a

@@ -28,6 +28,10 @@ internal sealed class LoadSession
         public SceneObject[]? Originals { get; set; }
 
         public bool BuildsEachTime { get; set; }
+
+        /// <summary>Set by the first load, which builds from the file: a scene loaded once only (most at start-up)
+        /// never pays for originals it would not use again.</summary>
+        public bool LoadedOnce { get; set; }
     }
 
     public LoadSession(ContentLibrary library, bool validating)
@@ -186,17 +190,21 @@ internal sealed class LoadSession
     {
         var file = new FileLoad(this, ContentPaths.SceneFile(name), roots);
         var doc = ParsedSceneFile(file, out var parsed);
-        // The game's loads copy the objects built the first time, which is the same as building them from the
-        // file again; validation always reads the file, for the checks it runs as objects are bound.
+        // A scene loaded again copies the objects built once as originals, which is the same as building them from
+        // the file again; validation always reads the file, for the checks it runs as objects are bound.
         if (!Validating && parsed is { BuildsEachTime: false, Document: { } parsedDoc })
         {
-            var originals = parsed.Originals ??= BuildOriginals(name, parsedDoc.RootElement);
-            if (originals is not null)
+            if (!parsed.LoadedOnce) parsed.LoadedOnce = true;
+            else
             {
-                Instantiation.InstantiateRoots(originals, roots);
-                return (roots, new List<ContentProblem>());
+                var originals = parsed.Originals ??= BuildOriginals(name, parsedDoc.RootElement);
+                if (originals is not null)
+                {
+                    Instantiation.InstantiateRoots(originals, roots);
+                    return (roots, new List<ContentProblem>());
+                }
+                parsed.BuildsEachTime = true;
             }
-            parsed.BuildsEachTime = true;
         }
         if (doc is not null && TopLevel(file, doc.RootElement, "objects", "a scene") is { } objects)
         {

@@ -40,7 +40,7 @@ public abstract partial class Component : EngineObject
     internal bool _started;
     internal bool _live;
     internal bool _startPending;
-    internal readonly byte[] _listState = new byte[3];
+    internal ListStates _listState;
     internal List<Routine>? _routines;
     internal HookMask _hooks;
     internal int _updateOrder;
@@ -59,7 +59,9 @@ public abstract partial class Component : EngineObject
         _updateOrder = UpdateOrderAttribute.Of(GetType());
     }
 
-    public Transform Transform => SceneObject.Transform;
+    public Transform Transform => (_sceneObject ?? NotAttached()).Transform;
+
+    SceneObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
 
     public string Name => SceneObject.Name;
 
@@ -179,4 +181,11 @@ public abstract partial class Component : EngineObject
     internal void ForgetRoutine(Routine routine) => _routines?.Remove(routine);
 
     public override string ToString() => $"{GetType().Name}({_sceneObject?.Name})";
+}
+
+/// <summary>A component's state in each of the three update lists, held in the component itself.</summary>
+[System.Runtime.CompilerServices.InlineArray(3)]
+internal struct ListStates
+{
+    byte _first;
 }

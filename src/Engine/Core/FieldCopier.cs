@@ -81,16 +81,34 @@ internal static class FieldCopier
         return copy;
     }
 
+    static readonly ConcurrentDictionary<Type, Func<Array, Dictionary<object, object>, Array>> ArrayCopiers = new();
+
     /// <summary>A copy of an array: value-type and string elements copied in one go, others one by one.</summary>
-    public static Array CopyArray(Array array, Dictionary<object, object> map)
+    public static Array CopyArray(Array array, Dictionary<object, object> map) =>
+        ArrayCopiers.GetOrAdd(array.GetType(), static t =>
+        {
+            var element = t.GetElementType()!;
+            if (t.GetArrayRank() != 1 || t != element.MakeArrayType()) return CopyAnyArray;
+            if (element.IsValueType || element == typeof(string)) return static (a, _) => (Array)a.Clone();
+            return typeof(FieldCopier).GetMethod(nameof(CopyReferenceArray), BindingFlags.Static | BindingFlags.NonPublic)!
+                .MakeGenericMethod(element).CreateDelegate<Func<Array, Dictionary<object, object>, Array>>();
+        })(array, map);
+
+    static Array CopyReferenceArray<T>(Array array, Dictionary<object, object> map) where T : class?
+    {
+        var from = (T[])array;
+        var copy = new T[from.Length];
+        for (int i = 0; i < from.Length; i++) copy[i] = (T)Instantiation.CopyValue(from[i], map)!;
+        return copy;
+    }
+
+    // Arrays of more dimensions or with other bounds, which content never makes.
+    static Array CopyAnyArray(Array array, Dictionary<object, object> map)
     {
         var element = array.GetType().GetElementType()!;
         if (element.IsValueType || element == typeof(string)) return (Array)array.Clone();
         var copy = Array.CreateInstance(element, array.Length);
-        if (array is object?[] source && copy is object?[] target)
-            for (int i = 0; i < source.Length; i++) target[i] = Instantiation.CopyValue(source[i], map);
-        else
-            for (int i = 0; i < array.Length; i++) copy.SetValue(Instantiation.CopyValue(array.GetValue(i), map), i);
+        for (int i = 0; i < array.Length; i++) copy.SetValue(Instantiation.CopyValue(array.GetValue(i), map), i);
         return copy;
     }
 

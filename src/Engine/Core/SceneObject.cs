@@ -13,6 +13,7 @@ public sealed partial class SceneObject : EngineObject
     internal bool _activeInHierarchy;
     internal bool _isTemplate;
     internal bool _dormant;
+    internal int _constructionBatch;
     internal SceneRoots? _roots;
     // Look-ups a room keeps of this object's components (the user interface's layout does), made on first use and
     // dropped whenever a component comes or goes.
@@ -74,10 +75,12 @@ public sealed partial class SceneObject : EngineObject
     }
 
     /// <summary>The first live component of that class or interface on this object, or null.</summary>
+    // The look-ups walk the lists by index: they run in frames, and an enumerator costs a call per step.
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in _components)
-            if (!c._destroyed && c is T t) return t;
+        var components = _components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i]._destroyed) return t;
         return null;
     }
 
@@ -103,8 +106,9 @@ public sealed partial class SceneObject : EngineObject
 
     public void GetComponents<T>(List<T> results) where T : class
     {
-        foreach (var c in _components)
-            if (!c._destroyed && c is T t) results.Add(t);
+        var components = _components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i]._destroyed) results.Add(t);
     }
 
     /// <summary>Depth first, this object first. Inactive objects are skipped unless includeInactive.</summary>
@@ -133,7 +137,8 @@ public sealed partial class SceneObject : EngineObject
     {
         if (!includeInactive && !(_isTemplate ? _activeSelf : _activeInHierarchy)) return;
         GetComponents(results);
-        foreach (var child in Transform._children) child.SceneObject.GetComponentsInChildren(includeInactive, results);
+        var children = Transform._children;
+        for (int i = 0; i < children.Count; i++) children[i].SceneObject.GetComponentsInChildren(includeInactive, results);
     }
 
     /// <summary>This object first, then its parent, nearest first.</summary>

@@ -22,7 +22,14 @@ public sealed class Transform
     internal Transform? _parent;
     internal readonly List<Transform> _children = new();
 
-    internal Transform(SceneObject owner) => SceneObject = owner;
+    // The owner's world, kept here: every move counts itself there.
+    readonly World _ownerWorld;
+
+    internal Transform(SceneObject owner)
+    {
+        SceneObject = owner;
+        _ownerWorld = owner.World;
+    }
 
     public SceneObject SceneObject { get; }
 
@@ -96,7 +103,11 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get { Refresh(); return _world.Translation; }
+        get
+        {
+            if (_dirty) Refresh();
+            return new Vector3(_world.M41, _world.M42, _world.M43);
+        }
         set
         {
             if (_parent is null) { LocalPosition = value; return; }
@@ -107,7 +118,11 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get { Refresh(); return _worldRotation; }
+        get
+        {
+            if (_dirty) Refresh();
+            return _worldRotation;
+        }
         set
         {
             if (_parent is null) { LocalRotation = value; return; }
@@ -124,7 +139,14 @@ public sealed class Transform
     /// <summary>The world scale, ignoring skew: the product of the local scales up the hierarchy.</summary>
     public Vector3 LossyScale => _parent is null ? _localScale : _parent.LossyScale * _localScale;
 
-    public Matrix4x4 WorldMatrix { get { Refresh(); return _world; } }
+    public Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            if (_dirty) Refresh();
+            return _world;
+        }
+    }
 
     public Matrix4x4 WorldToLocalMatrix { get { Matrix4x4.Invert(WorldMatrix, out var inv); return inv; } }
 
@@ -233,7 +255,7 @@ public sealed class Transform
 
     void MarkDirty()
     {
-        SceneObject.World._transformChanges++;
+        _ownerWorld._transformChanges++;
         _stamp++;
         // A dirty transform has dirty descendants already: a child is only refreshed through its parent.
         if (_dirty) return;
@@ -274,7 +296,7 @@ public sealed class Transform
         _localPosition = from._localPosition;
         _localRotation = from._localRotation;
         _localScale = from._localScale;
-        SceneObject.World._transformChanges++;
+        _ownerWorld._transformChanges++;
         _stamp++;
         if (!_dirty) MarkDirtyForce();
     }

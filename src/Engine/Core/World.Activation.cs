@@ -5,7 +5,9 @@ namespace Engine;
 public sealed partial class World
 {
     readonly List<EngineObject> _destroyQueue = new();
-    readonly List<SceneObject> _constructed = new();
+    List<SceneObject> _constructed = new();
+    readonly Stack<List<SceneObject>> _constructedPool = new();
+    int _constructionBatch;
     readonly Stack<List<SceneObject>> _changedPool = new();
     int _constructionDepth;
     SceneRoots? _constructionRoots;
@@ -55,16 +57,25 @@ public sealed partial class World
         if (_constructionDepth == 0) throw new InvalidOperationException("EndConstruction without BeginConstruction.");
         if (--_constructionDepth > 0) return;
         _constructionRoots = null;
-        var made = _constructed.ToArray();
-        _constructed.Clear();
-        var set = new HashSet<SceneObject>(made);
-        foreach (var obj in made) obj._dormant = false;
+        // The objects made are taken out first, so that hooks that make objects in turn start a list of their own.
+        var made = _constructed;
+        _constructed = _constructedPool.Count > 0 ? _constructedPool.Pop() : new List<SceneObject>();
+        int batch = ++_constructionBatch;
         foreach (var obj in made)
         {
+            obj._dormant = false;
+            obj._constructionBatch = batch;
+        }
+        // Hooks run from the top objects of what was made: those whose parent was not made with them.
+        for (int i = 0; i < made.Count; i++)
+        {
+            var obj = made[i];
             if (obj._destroyed) continue;
             var parent = obj.Transform._parent;
-            if (parent is null || !set.Contains(parent.SceneObject)) RefreshActivation(obj);
+            if (parent is null || parent.SceneObject._constructionBatch != batch) RefreshActivation(obj);
         }
+        made.Clear();
+        _constructedPool.Push(made);
     }
 
     internal void RefreshComponent(Component c)

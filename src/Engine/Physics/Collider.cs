@@ -36,6 +36,8 @@ public abstract class Collider : Component
     // The centre this volume last added to the world's spread sums, and whether it is in them.
     internal Vector3 _spreadCenter;
     internal bool _inSpread;
+    // Longer along the sweep axis than the broad phase's windows reach: searched and queried apart.
+    internal bool _wide;
     internal ShapeKind _kind;
     internal Vector3 _min, _max;
     // Sphere and capsule: _p0/_p1 are the ends of the core segment (equal for a sphere), _radius the world radius.

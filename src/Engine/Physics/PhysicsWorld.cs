@@ -34,7 +34,12 @@ internal sealed class PhysicsWorld : IFrameSystem
     bool _orderHasHoles;
     int _axis = 2;
     bool _axisChanged = true;
+    // The widest extent along _axis of the volumes that are not wide. Wide volumes (longer than WideExtent along
+    // the axis, such as a track-long trigger) stay in the order but are also listed apart and tested against every
+    // search and query, so that one of them does not widen every window.
     float _maxExtent;
+    const float WideExtent = 8f;
+    readonly List<Collider> _wide = new();
     Vector3 _worldMin = new(float.PositiveInfinity), _worldMax = new(float.NegativeInfinity);
 
     readonly List<Rigidbody> _bodies = new();
@@ -197,6 +202,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         _orderHasHoles = true;
         _boundsStale = true;
         if (c._inSpread) TakeFromSpread(c);
+        if (c._wide) SetWide(c, false);
         if (c._contactCount == 0) return;
 
         int start = _others.Count;
@@ -329,6 +335,8 @@ internal sealed class PhysicsWorld : IFrameSystem
         {
             var m = moved[i];
             m._moved = false;
+            // One that went is looked at afresh when it comes back.
+            if (m._slot < 0) continue;
             m._seenTrigger = m.isTrigger;
             m._seenLayer = LayerOf(m);
         }
@@ -381,6 +389,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         {
             var b = colliders[order[j]]!;
             if (ReferenceEquals(b, m)) { behind = false; continue; }
+            if (b._wide) continue;
             if (b._moved && b._slot < mSlot) continue;
             if (!mTrigger && !b.isTrigger) continue;
             if ((mLayers & (1u << LayerOf(b))) == 0) continue;
@@ -388,6 +397,39 @@ internal sealed class PhysicsWorld : IFrameSystem
             if (ReferenceEquals(b.SceneObject, mObject)) continue;
             if (!(behind ? ShapeMath.Overlaps(b, m) : ShapeMath.Overlaps(m, b))) continue;
             _found.Add(Key(mSlot, b._slot));
+        }
+        var wide = _wide;
+        float mKey = Axis(m._min, axis);
+        for (int j = 0; j < wide.Count; j++)
+        {
+            var b = wide[j];
+            if (ReferenceEquals(b, m)) continue;
+            if (b._moved && b._slot < mSlot) continue;
+            if (!mTrigger && !b.isTrigger) continue;
+            if ((mLayers & (1u << LayerOf(b))) == 0) continue;
+            if (!BoxesTouch(m, b)) continue;
+            if (ReferenceEquals(b.SceneObject, mObject)) continue;
+            if (!(Axis(b._min, axis) < mKey ? ShapeMath.Overlaps(b, m) : ShapeMath.Overlaps(m, b))) continue;
+            _found.Add(Key(mSlot, b._slot));
+        }
+    }
+
+    void SetWide(Collider c, bool wide)
+    {
+        if (c._wide == wide) return;
+        c._wide = wide;
+        if (wide) _wide.Add(c);
+        else _wide.Remove(c);
+    }
+
+    /// <summary>Takes in a volume's extent along the axis: marks it wide or widens the windows.</summary>
+    void TakeExtent(Collider c, float extent)
+    {
+        if (extent > WideExtent) SetWide(c, true);
+        else
+        {
+            SetWide(c, false);
+            if (extent > _maxExtent) _maxExtent = extent;
         }
     }
 
@@ -456,8 +498,7 @@ internal sealed class PhysicsWorld : IFrameSystem
                 _worldMax = Vector3.Max(_worldMax, max);
                 float lo = Axis(min, axis);
                 keys[i] = lo;
-                float extent = Axis(max, axis) - lo;
-                if (extent > _maxExtent) _maxExtent = extent;
+                TakeExtent(c, Axis(max, axis) - lo);
                 if (c._inSpread) TakeFromSpread(c);
                 AddToSpread(c);
                 Note(c);
@@ -498,20 +539,18 @@ internal sealed class PhysicsWorld : IFrameSystem
     {
         _boundsStale = false;
         int axis = _axis;
-        float maxExtent = 0f;
         var worldMin = new Vector3(float.PositiveInfinity);
         var worldMax = new Vector3(float.NegativeInfinity);
+        _maxExtent = 0f;
         for (int i = 0; i < _orderCount; i++)
         {
             var c = _colliders[_order[i]]!;
             worldMin = Vector3.Min(worldMin, c._min);
             worldMax = Vector3.Max(worldMax, c._max);
-            float extent = Axis(c._max, axis) - Axis(c._min, axis);
-            if (extent > maxExtent) maxExtent = extent;
+            TakeExtent(c, Axis(c._max, axis) - Axis(c._min, axis));
         }
         _worldMin = worldMin;
         _worldMax = worldMax;
-        _maxExtent = maxExtent;
     }
 
     /// <summary>Sweeps along the axis of widest spread (the variance of the box centres); switches only for a clear
@@ -528,16 +567,14 @@ internal sealed class PhysicsWorld : IFrameSystem
         _axis = axis = best;
         _axisChanged = true;
         int count = _orderCount;
-        float maxExtent = 0f;
+        _maxExtent = 0f;
         for (int i = 0; i < count; i++)
         {
             var c = _colliders[_order[i]]!;
             float lo = Axis(c._min, axis);
             _keys[i] = lo;
-            float extent = Axis(c._max, axis) - lo;
-            if (extent > maxExtent) maxExtent = extent;
+            TakeExtent(c, Axis(c._max, axis) - lo);
         }
-        _maxExtent = maxExtent;
     }
 
     /// <summary>Sorts the sweep order by key: in full after an axis switch, otherwise by insertion, as volumes move
@@ -558,6 +595,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         for (int i = 1; i < n; i++)
         {
             float key = keys[i];
+            if (keys[i - 1] <= key) continue;
             int slot = order[i];
             int j = i - 1;
             while (j >= 0 && keys[j] > key)
@@ -604,7 +642,7 @@ internal sealed class PhysicsWorld : IFrameSystem
     // ---- queries ----
 
     /// <summary>Sync for a query. While nothing moved and no volume came or went, only the authored sizes are
-    /// compared (a size edited since is still seen), which spares the full refresh and re-sort.</summary>
+    /// compared (a size edited since is still seen), which spares the look at every volume's transform.</summary>
     void SyncForQuery()
     {
         if (_syncedVersion == _version && _syncedChanges == _world._transformChanges)
@@ -613,7 +651,8 @@ internal sealed class PhysicsWorld : IFrameSystem
             var colliders = _colliders;
             int n = _orderCount;
             int i = 0;
-            while (i < n && !colliders[order[i]]!.SizesChanged()) i++;
+            // A shape recomputed since (its bounds read after a size edit) has a box the order has not taken in.
+            while (i < n && !colliders[order[i]]!.SizesChanged() && !colliders[order[i]]!._reshaped) i++;
             if (i == n) return;
         }
         Sync();
@@ -646,12 +685,9 @@ internal sealed class PhysicsWorld : IFrameSystem
         for (int i = start; i < end; i++)
         {
             var c = _colliders[_order[i]]!;
-            if ((layerMask & (1 << LayerOf(c))) == 0) continue;
-            c.RefreshShape();
-            if (c._max.X < qMin.X || c._min.X > qMax.X || c._max.Y < qMin.Y || c._min.Y > qMax.Y
-                || c._max.Z < qMin.Z || c._min.Z > qMax.Z) continue;
-            if (ShapeMath.OverlapsSphere(c, center, radius)) results.Add(c);
+            if (!c._wide) SphereTest(c, center, radius, qMin, qMax, layerMask, results);
         }
+        for (int i = 0; i < _wide.Count; i++) SphereTest(_wide[i], center, radius, qMin, qMax, layerMask, results);
         // Registration order, whatever the positions: callers that take the first match get the same one each run.
         for (int i = 1; i < results.Count; i++)
         {
@@ -661,6 +697,15 @@ internal sealed class PhysicsWorld : IFrameSystem
             results[j + 1] = x;
         }
         return results.Count;
+    }
+
+    static void SphereTest(Collider c, Vector3 center, float radius, Vector3 qMin, Vector3 qMax, int layerMask, List<Collider> results)
+    {
+        if ((layerMask & (1 << LayerOf(c))) == 0) return;
+        c.RefreshShape();
+        if (c._max.X < qMin.X || c._min.X > qMax.X || c._max.Y < qMin.Y || c._min.Y > qMax.Y
+            || c._max.Z < qMin.Z || c._min.Z > qMax.Z) return;
+        if (ShapeMath.OverlapsSphere(c, center, radius)) results.Add(c);
     }
 
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance, int layerMask)
@@ -685,6 +730,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         float best = maxDistance;
         Collider? bestCollider = null;
         Vector3 bestNormal = default;
+        for (int i = 0; i < _wide.Count; i++) RayTest(_wide[i], origin, dir, layerMask, ref best, ref bestCollider, ref bestNormal);
         // Walk the window from the ray's origin outward, and stop once no box further on can come nearer than
         // the best hit so far.
         bool backward = d < 0f;
@@ -697,18 +743,24 @@ internal sealed class PhysicsWorld : IFrameSystem
                 if (backward && _keys[i] + _maxExtent < o + d * best) break;
             }
             var c = _colliders[_order[i]]!;
-            if ((layerMask & (1 << LayerOf(c))) == 0) continue;
-            c.RefreshShape();
-            if (ShapeMath.RayAabb(origin, dir, c._min, c._max, best) > best) continue;
-            if (!ShapeMath.Raycast(c, origin, dir, out float t, out var normal)) continue;
-            if (t > best) continue;
-            if (t == best && bestCollider is not null && c._serial > bestCollider._serial) continue;
-            best = t;
-            bestCollider = c;
-            bestNormal = normal;
+            if (!c._wide) RayTest(c, origin, dir, layerMask, ref best, ref bestCollider, ref bestNormal);
         }
         if (bestCollider is null) return false;
         hit = new RaycastHit { Point = ray.GetPoint(best), Normal = bestNormal, Distance = best, Collider = bestCollider };
         return true;
+    }
+
+    /// <summary>Keeps the nearer hit: the smaller distance, on a tie the volume enabled first.</summary>
+    static void RayTest(Collider c, Vector3 origin, Vector3 dir, int layerMask, ref float best, ref Collider? bestCollider, ref Vector3 bestNormal)
+    {
+        if ((layerMask & (1 << LayerOf(c))) == 0) return;
+        c.RefreshShape();
+        if (ShapeMath.RayAabb(origin, dir, c._min, c._max, best) > best) return;
+        if (!ShapeMath.Raycast(c, origin, dir, out float t, out var normal)) return;
+        if (t > best) return;
+        if (t == best && bestCollider is not null && c._serial > bestCollider._serial) return;
+        best = t;
+        bestCollider = c;
+        bestNormal = normal;
     }
 }

@@ -39,6 +39,12 @@ public sealed record MeshDescriptor
     public static MeshDescriptor Plane(float width, float depth, int segments = 1) => new() { shape = MeshShape.Plane, size = new Vector3(width, 0f, depth), segments = segments };
     public static MeshDescriptor RoundedBox(Vector3 size, float cornerRadius, int segments = 4) => new() { shape = MeshShape.RoundedBox, size = size, cornerRadius = cornerRadius, segments = segments };
 
+    /// <summary>These values, to tell later whether the descriptor was changed in place.</summary>
+    internal Values Snapshot() => new(shape, size, radius, height, tubeRadius, cornerRadius, segments, rings);
+
+    internal readonly record struct Values(MeshShape Shape, Vector3 Size, float Radius, float Height, float TubeRadius,
+        float CornerRadius, int Segments, int Rings);
+
     /// <summary>What is wrong with these values for the shape, or null when they make a mesh.</summary>
     public string? Problem()
     {

@@ -20,7 +20,7 @@ public sealed class MeshRenderer : Component, IColorTarget, IContentCheck
 
     internal int _registryIndex = -1;
     MeshDescriptor? _resolvedFrom;
-    MeshDescriptor? _resolvedCopy;
+    MeshDescriptor.Values _resolvedValues;
     Mesh? _resolved;
     bool _reportedBadMesh;
 
@@ -32,9 +32,10 @@ public sealed class MeshRenderer : Component, IColorTarget, IContentCheck
             if (sharedMesh is not null) return sharedMesh;
             var d = mesh;
             if (d is null) return null;
-            if (ReferenceEquals(d, _resolvedFrom) && d.Equals(_resolvedCopy)) return _resolved;
+            var values = d.Snapshot();
+            if (ReferenceEquals(d, _resolvedFrom) && values == _resolvedValues) return _resolved;
             _resolvedFrom = d;
-            _resolvedCopy = d with { };
+            _resolvedValues = values;
             _resolved = null;
             if (d.Problem() is { } problem)
             {

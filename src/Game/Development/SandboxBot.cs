@@ -25,6 +25,8 @@ public sealed class SandboxBot
     readonly ScriptedInputSource _input;
     readonly List<Collectable> _cakes = new();
     readonly List<Obstacle> _obstacles = new();
+    // Each obstacle's volume, looked up at the refresh of the lists rather than every frame.
+    readonly List<Collider?> _obstacleColliders = new();
     // Room for the obstacles and gaps of a stretch of track from the start, so that steering allocates nothing.
     readonly List<(float Z, float Lo, float Hi)> _lanes = new(16);
     readonly List<(float Lo, float Hi)> _open = new(16);
@@ -218,6 +220,8 @@ public sealed class SandboxBot
         world.LiveComponents<Collectable>().CopyTo(_cakes);
         _obstacles.Clear();
         world.LiveComponents<Obstacle>().CopyTo(_obstacles);
+        _obstacleColliders.Clear();
+        foreach (var obstacle in _obstacles) _obstacleColliders.Add(obstacle.GetComponent<Collider>());
     }
 
     float ChooseTargetX()
@@ -257,10 +261,13 @@ public sealed class SandboxBot
     {
         const float margin = 1.2f;
         _lanes.Clear();
-        foreach (var obstacle in _obstacles)
+        for (int i = 0; i < _obstacles.Count; i++)
         {
+            var obstacle = _obstacles[i];
             if (!EngineObject.IsAlive(obstacle)) continue;
-            var collider = obstacle.GetComponent<Collider>();
+            var collider = _obstacleColliders[i];
+            // One gone since the refresh (or none then) is looked up again.
+            if (!EngineObject.IsAlive(collider)) _obstacleColliders[i] = collider = obstacle.GetComponent<Collider>();
             if (collider is null) continue;
             var b = collider.Bounds;
             if (b.Max.Z < z - 0.5f || b.Min.Z > z + reach + 4f) continue;

@@ -40,6 +40,19 @@ public class DrawingMathTests
         Assert.Same(expected, picked);
     }
 
+    [Theory]
+    [InlineData(0.3f, 1)]   // a corner under a pixel: one chord will do
+    [InlineData(4f, 2)]     // a few pixels: two chords stay within half a pixel of the arc
+    [InlineData(40f, 8)]    // 8 chords stray 0.2 px, 4 would stray 0.8
+    [InlineData(200f, 16)]  // big on screen: as authored
+    public void Rounded_boxes_are_coarsened_by_the_size_of_their_corners_on_screen(float cornerPixels, int segments)
+    {
+        var descriptor = MeshDescriptor.RoundedBox(new Vector3(8f, 1f, 0.5f), 0.2f, 16);
+        var full = MeshLibrary.Get(descriptor);
+        var picked = new MeshLods().PickRounded(full, descriptor, cornerPixels);
+        Assert.Same(segments == 16 ? full : MeshLibrary.Get(descriptor with { segments = segments }), picked);
+    }
+
     [Fact]
     public void Boxes_have_no_coarser_level()
     {

@@ -119,7 +119,7 @@ public class RestingVolumeTests
     }
 
     [Fact]
-    public void A_size_edited_on_a_volume_at_rest_is_seen_when_its_bounds_were_read_before_the_step()
+    public void A_size_edited_on_a_volume_at_rest_is_seen_by_queries_and_the_step_when_its_bounds_were_read_before()
     {
         using var t = new TestWorld();
         t.Volume("a", Shape.Sphere, Vector3.Zero);
@@ -128,6 +128,7 @@ public class RestingVolumeTests
         t.Journal.Clear();
         b.radius = 2.7f;
         Assert.Equal(5.4f, b.Bounds.Size.X, 4);
+        Assert.True(PhysicsQueries.CheckSphere(new Vector3(0.6f, 0, 0), 0.05f));
         t.Step();
         Assert.Equal("a.Enter(b) b.Enter(a)", t.Journal.Take());
     }
@@ -153,7 +154,12 @@ public class RestingVolumeTests
             if (i % 10 == 0) v.Transform.SetParent(parents[i / 10 % 4].Transform);
             volumes.Add(v);
         }
-        volumes[3].Transform.LocalScale = new Vector3(1, 1, 30); // one long volume along the sweep
+        // A few long volumes along the sweep: each reaches past many windows.
+        for (int i = 3; i < volumes.Count; i += 60)
+        {
+            volumes[i].Transform.Rotation = Quaternion.Identity;
+            volumes[i].Transform.LocalScale = new Vector3(1, 1, 20 + i % 7);
+        }
         var touching = new HashSet<(string, string)>();
         var results = new List<Collider>();
 
@@ -186,6 +192,13 @@ public class RestingVolumeTests
                 // Volumes switched off and on again come later in the results: compare as sets.
                 Assert.Equal(volumes.Where(v => v.Enabled && ShapeMath.OverlapsSphere(v, centre, 2f)).OrderBy(v => v.Name),
                     results.OrderBy(v => v.Name));
+                var ray = new Ray(centre, new Vector3(random.NextSingle() - 0.5f, 0, random.NextSingle() * 2 - 1));
+                float nearest = float.PositiveInfinity;
+                foreach (var v in volumes)
+                    if (v.Enabled && ShapeMath.Raycast(v, ray.Origin, ray.Direction, out float d, out _)) nearest = MathF.Min(nearest, d);
+                bool hit = PhysicsQueries.Raycast(ray, out var found, float.PositiveInfinity, PhysicsQueries.AllLayers);
+                Assert.Equal(float.IsFinite(nearest), hit);
+                if (hit) Assert.Equal(nearest, found.Distance, 4);
             }
 
             t.Step();

@@ -84,4 +84,20 @@ public class AudioTests
         var clip = new SoundSynth(0.2f).Note(SynthWave.Noise, 0f, 0.2f, 2000f, 2000f, 5f).ToClip();
         Assert.All(clip.Samples, s => Assert.InRange(s, (short)-short.MaxValue, short.MaxValue));
     }
+
+    [Fact]
+    public void A_clip_is_the_mix_of_the_notes_given_before_it_and_a_mix_that_overflows_fails_at_once()
+    {
+        var synth = new SoundSynth(0.1f).Note(SynthWave.Noise, 0f, 0.1f, 800f, 800f, 0.5f);
+        var before = synth.ToClip();
+        var withSaw = synth.Note(SynthWave.Saw, 0.02f, 0.05f, 300f, 600f, 0.4f).ToClip();
+        Assert.Equal(0.1f, before.Seconds, 3);
+        // The clip made first keeps its mix; the second adds the saw onto the same noise.
+        Assert.Equal(new SoundSynth(0.1f).Note(SynthWave.Noise, 0f, 0.1f, 800f, 800f, 0.5f).ToClip().Samples, before.Samples);
+        Assert.NotEqual(before.Samples, withSaw.Samples);
+        Assert.Equal(before.Samples[..100], withSaw.Samples[..100]);
+        var loud = new SoundSynth(0.1f);
+        for (int i = 0; i < 4; i++) loud.Note(SynthWave.Square, 0f, 0.1f, 440f, 440f, 3e38f);
+        Assert.Throws<InvalidOperationException>(() => loud.ToClip());
+    }
 }

@@ -48,5 +48,16 @@ public class WorthTests
         holder.RemoveCollectable(cakes[2].GetComponent<Collectable>()!);
         f.Step();
         Assert.Equal((9, "9"), (worth.CurrentWorth, panel.text));
+
+        // An upgrade, then a carried cake destroyed: each shows in the next frame's worth.
+        int before = worth.CurrentWorth;
+        cakes[0].UpgradeCakeItems();
+        f.Step();
+        Assert.Equal(cakes[0].GetCurrentValue() + cakes[1].GetCurrentValue(), worth.CurrentWorth);
+        Assert.True(worth.CurrentWorth > before);
+        EngineObject.Destroy(cakes[1].SceneObject);
+        f.Step();
+        f.Step();
+        Assert.Equal((cakes[0].GetCurrentValue(), cakes[0].GetCurrentValue().ToString()), (worth.CurrentWorth, panel.text));
     }
 }

@@ -35,6 +35,7 @@ public class CakeItem : Component
         }
         if (ReferenceEquals(entry, _currentUpgrade)) return;
         _currentUpgrade = entry;
+        WorthChanges.Bump();
         CurrentUpgrade = entry.upgradeType.id;
         foreach (var data in upgradeData)
         {

@@ -52,10 +52,14 @@ public class CakeItemsController : Component
         return true;
     }
 
+    // A cake gone no longer counts in a worth summed before.
+    protected override void OnDestroy() => WorthChanges.Bump();
+
     void AddCakeItemToCreatedItems(CakeItem item)
     {
         _hiddenCakeItems.Remove(item);
         _createdCakeItems.Add(item);
+        WorthChanges.Bump();
         item.SetUpgrade(CurrentUpgradeLevel);
         CurrentUpgrade = _createdCakeItems[0].CurrentUpgrade;
     }
@@ -84,7 +88,8 @@ public class CakeItemsController : Component
     public int GetCurrentValue()
     {
         int sum = 0;
-        foreach (var item in _createdCakeItems) sum += item.GetLikesWorth();
+        var items = _createdCakeItems;
+        for (int i = 0; i < items.Count; i++) sum += items[i].GetLikesWorth();
         return sum;
     }
 }

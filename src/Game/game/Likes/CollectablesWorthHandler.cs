@@ -20,6 +20,8 @@ public class CollectablesWorthHandler : Vrel_EventSystem_EventListener
     // Set by every change of the stack; the cakes are looked up again at the next read, so a cut of many cakes
     // searches the stack once rather than once per cake.
     bool _stale;
+    // The cakes' worth changes counted when the worth was last summed.
+    int _summedAt = -1;
 
     public int CurrentWorth { get; private set; }
 
@@ -55,6 +57,7 @@ public class CollectablesWorthHandler : Vrel_EventSystem_EventListener
     {
         if (!_stale) return;
         _stale = false;
+        _summedAt = -1;
         _cakeItemsControllers.Clear();
         SceneObject.GetComponentsInChildren(false, _cakeItemsControllers);
     }
@@ -62,6 +65,14 @@ public class CollectablesWorthHandler : Vrel_EventSystem_EventListener
     protected override void Update()
     {
         FindCakesIfStale();
+        // The sum stands until a cake's worth or the stack changes.
+        int version = WorthChanges.Version;
+        if (version == _summedAt)
+        {
+            SetPanel(CurrentWorth);
+            return;
+        }
+        _summedAt = version;
         int worth = 0;
         for (int i = 0; i < _cakeItemsControllers.Count; i++)
         {

@@ -5,8 +5,10 @@ namespace Game.UI;
 /// <summary>
 /// A run of consecutive levels that fills one unlock picture: each level of the run adds an equal share of 100 %.
 /// The shares are worked out in single precision and rounded up, and the rounding shows: a run of 3 reads 0, 34,
-/// 67 and ends at 101, which the picture shows as full.
+/// 67 and ends at 101, which the picture shows as full. Copied with the screen that holds it (its picture is the
+/// copy's own).
 /// </summary>
+[Serializable]
 public class unlockScreenLevelsData
 {
     /// <summary>The most levels one run may hold.</summary>

@@ -1,0 +1,54 @@
+using BenchmarkDotNet.Attributes;
+using Core;
+using Engine;
+using Engine.Content;
+using Game.CollectableManagement;
+
+namespace Bench;
+
+/// <summary>
+/// One restart of the sandbox track as the bot's run restarts it: the scene is unloaded and loaded again at the end
+/// of one frame (the runner, the track's cakes, hands, walls and stations, about 3,800 objects), then its first
+/// frame runs. The content, its caches and the pools are warm from earlier restarts. Goal: 3 ms, and no more than
+/// about 100 KB allocated beyond the new objects themselves.
+/// </summary>
+[MemoryDiagnoser]
+public class SandboxRestartBench
+{
+    World _world = null!;
+    ContentLibrary _content = null!;
+    string _dataDir = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _dataDir = Path.Combine(Path.GetTempPath(), "cakerunner-bench-" + Guid.NewGuid().ToString("N"));
+        ApplicationDataPathProvider.PersistentDataPath = _dataDir;
+        _world = new World();
+        ContentLibrary.RegisterAssembly(typeof(Collectable).Assembly);
+        _content = ContentLibrary.Mount(StackBench.FindContent(), _world);
+        _world.Scenes.LoadSceneNow("Sandbox");
+        _world.Step(1f / 60f);
+        Restart();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _world.Dispose();
+        _content.Dispose();
+        ApplicationDataPathProvider.PersistentDataPath = null;
+        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
+    }
+
+    [Benchmark]
+    public int Restart()
+    {
+        var scenes = _world.Scenes;
+        var scene = scenes.GetSceneByName("Sandbox")!;
+        scenes.UnloadScene(scene);
+        scenes.LoadScene(scene.Name);
+        _world.Step(1f / 60f);
+        return scenes.SceneCount;
+    }
+}
