@@ -27,9 +27,10 @@ public sealed class SandboxBot
     readonly List<Obstacle> _obstacles = new();
     // Each obstacle's volume, looked up at the refresh of the lists rather than every frame.
     readonly List<Collider?> _obstacleColliders = new();
-    readonly List<(float Z, float Lo, float Hi)> _lanes = new();
-    readonly List<(float Lo, float Hi)> _open = new();
-    readonly List<(float Lo, float Hi)> _closed = new();
+    // Room for the obstacles and gaps of a stretch of track from the start, so that steering allocates nothing.
+    readonly List<(float Z, float Lo, float Hi)> _lanes = new(16);
+    readonly List<(float Lo, float Hi)> _open = new(16);
+    readonly List<(float Lo, float Hi)> _closed = new(16);
     // The win screen's search for its buttons runs every frame until one shows: one list, kept.
     readonly List<Component> _components = new();
     CharacterMovementHandler? _mover;

@@ -20,7 +20,7 @@ public class StationServePop : Component
 
     float _lastHaptic = float.NegativeInfinity;
 
-    readonly List<CollectableCollectAnimation> _animations = new();
+    readonly List<CollectableCollectAnimation> _animations = new(8);
 
     protected override void OnEnable() => CakeItemAddingStation.CakeServed += OnCakeServed;
 

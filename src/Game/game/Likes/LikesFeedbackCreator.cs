@@ -18,7 +18,8 @@ public class LikesFeedbackCreator : Vrel_Patterns_SingletonMono<LikesFeedbackCre
 
     public SceneObject? likesFeedbackTemplate;
 
-    readonly Dictionary<string, LikesFeedback> _likesFeedbacks = new(StringComparer.Ordinal);
+    // Room for a level's bubbles from the start: keeping one in play allocates nothing.
+    readonly Dictionary<string, LikesFeedback> _likesFeedbacks = new(32, StringComparer.Ordinal);
 
     public IReadOnlyDictionary<string, LikesFeedback> LikesFeedbacks => _likesFeedbacks;
 

@@ -9,7 +9,8 @@ namespace Game.Character;
 /// </summary>
 public class CharacterControlBehaviour : Component
 {
-    public readonly Dictionary<Type, object?> CharacterBehaviours = new();
+    // Room for every behaviour the game asks for, so that the first look-up of each in play allocates nothing.
+    public readonly Dictionary<Type, object?> CharacterBehaviours = new(16);
 
     public T? Get<T>() where T : class
     {
