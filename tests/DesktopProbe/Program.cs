@@ -12,9 +12,10 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length == 2 && args[0] == "worldcanvas") return WorldCanvas(args[1]);
+        if (args.Length == 1 && args[0] == "fonts") return Fonts();
         if (args.Length != 1 || args[0] != "offscreen")
         {
-            Console.Error.WriteLine("usage: DesktopProbe offscreen | worldcanvas SCREENSHOT");
+            Console.Error.WriteLine("usage: DesktopProbe offscreen | worldcanvas SCREENSHOT | fonts");
             return 2;
         }
         return OffScreen();
@@ -91,6 +92,40 @@ public static class Program
             var p = cam.WorldToScreenPoint(canvas.CanvasToWorldPoint(point, cam));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}={p.X:0.#},{p.Y:0.#}"));
         }
+        return 0;
+    }
+
+    /// <summary>
+    /// A large text size asked without waiting: the font handed out at first, and the one handed out once the
+    /// atlas of its size step is made (waited for up to 20 seconds), with the widths they measure the text at.
+    /// </summary>
+    static int Fonts()
+    {
+        using var world = new World();
+        using var host = new DesktopHost(world, new DesktopOptions { Width = 200, Height = 200, VSync = false, Sound = false });
+        host.Open();
+        var fonts = host.Renderer!.Fonts;
+        if (fonts.FontPath is null)
+        {
+            Console.WriteLine("font=none");
+            return 0;
+        }
+        const string text = "+120";
+        const float size = 300f;
+        var first = fonts.GetWithoutWaiting(size, bold: true);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first={first.BaseSize}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"firstWidth={fonts.Measure(first, text, size, 0f).X:0.#}"));
+        var made = first;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (made.BaseSize == first.BaseSize && clock.Elapsed.TotalSeconds < 20)
+        {
+            Thread.Sleep(5);
+            made = fonts.GetWithoutWaiting(size, bold: true);
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"made={made.BaseSize}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"madeWidth={fonts.Measure(made, text, size, 0f).X:0.#}"));
+        // The waiting form hands out the same atlas, not a second one.
+        Console.WriteLine($"sameAtlas={fonts.Get(size, bold: true).Texture.Id == made.Texture.Id}");
         return 0;
     }
 
