@@ -60,10 +60,14 @@ public sealed unsafe class FontCache : IDisposable
     /// A font to draw <paramref name="pixelSize"/> with this frame, without waiting for an atlas to be made: the one
     /// of its size step when it is ready, else (a large step, made on a worker thread meanwhile) the nearest step
     /// that is, drawn at the exact size. For text whose size changes from frame to frame and whose measure is not
-    /// kept (world texts); a layout that is kept takes <see cref="Get"/>.
+    /// kept (world texts), or for a layout that is made again once the exact font is there.
     /// </summary>
-    public Font GetWithoutWaiting(float pixelSize, bool bold = false)
+    public Font GetWithoutWaiting(float pixelSize, bool bold = false) => GetWithoutWaiting(pixelSize, bold, out _);
+
+    /// <param name="exact">Whether the font is the one of the size's own step (false for a stand-in).</param>
+    public Font GetWithoutWaiting(float pixelSize, bool bold, out bool exact)
     {
+        exact = true;
         string? path = bold ? _boldPath ?? _regularPath : _regularPath;
         if (path is null) return Raylib.GetFontDefault();
         int bucket = Bucket(pixelSize);
@@ -76,6 +80,7 @@ public sealed unsafe class FontCache : IDisposable
             TakeMade();
             if (cache.TryGetValue(bucket, out font)) return font;
         }
+        exact = false;
         int key = boldFile ? -bucket : bucket;
         if (!_making.ContainsKey(key))
         {

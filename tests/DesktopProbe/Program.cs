@@ -126,7 +126,29 @@ public static class Program
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"madeWidth={fonts.Measure(made, text, size, 0f).X:0.#}"));
         // The waiting form hands out the same atlas, not a second one.
         Console.WriteLine($"sameAtlas={fonts.Get(size, bold: true).Texture.Id == made.Texture.Id}");
+
+        // A layout made with a stand-in is made again once the exact font is there, as one made waiting for it.
+        var widget = new SceneObject("Likes").AddComponent<Engine.UI.Text>();
+        widget.text = "+120 likes";
+        widget.fontSize = 200f;
+        var runs = new[] { new Engine.UI.RichTextRun(widget.text, widget.fontSize, widget.color, false) };
+        var layout = new TextLayoutCache();
+        layout.Update(fonts, widget, runs, 1f, 10000f, waitForFonts: false);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"standInWidth={layout.LineWidths[0]:0.###}"));
+        clock.Restart();
+        while (!Exact(fonts, widget.fontSize) && clock.Elapsed.TotalSeconds < 20) Thread.Sleep(5);
+        layout.Update(fonts, widget, runs, 1f, 10000f, waitForFonts: false);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"remadeWidth={layout.LineWidths[0]:0.###}"));
+        var waited = new TextLayoutCache();
+        waited.Update(fonts, widget, runs, 1f, 10000f);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"waitedWidth={waited.LineWidths[0]:0.###}"));
         return 0;
+    }
+
+    static bool Exact(FontCache fonts, float size)
+    {
+        fonts.GetWithoutWaiting(size, false, out bool exact);
+        return exact;
     }
 
     static void Box(string name, Vector3 position, Vector3 size, Color color)

@@ -21,5 +21,7 @@ public class FontAtlasTests
         double first = double.Parse(values["firstWidth"], CultureInfo.InvariantCulture);
         double made = double.Parse(values["madeWidth"], CultureInfo.InvariantCulture);
         Assert.InRange(first / made, 0.95, 1.05);
+        // A kept layout made with a stand-in is made again with the exact font, not kept as it was.
+        Assert.Equal(values["waitedWidth"], values["remadeWidth"]);
     }
 }
