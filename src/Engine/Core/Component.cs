@@ -59,6 +59,15 @@ public abstract partial class Component : EngineObject
         _updateOrder = UpdateOrderAttribute.Of(GetType());
     }
 
+    /// <summary>Attaches a copy of <paramref name="original"/>, a component of the same class: what is found once
+    /// per class is taken from it instead of being looked up again.</summary>
+    internal void AttachCopyOf(SceneObject owner, Component original)
+    {
+        _sceneObject = owner;
+        _hooks = original._hooks;
+        _updateOrder = original._updateOrder;
+    }
+
     public Transform Transform => (_sceneObject ?? NotAttached()).Transform;
 
     SceneObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");

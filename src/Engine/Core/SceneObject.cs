@@ -27,6 +27,18 @@ public sealed partial class SceneObject : EngineObject
         if (!template) world.PlaceNewRoot(this);
     }
 
+    /// <summary>An object made straight below <paramref name="parent"/>, as a copy's child is: it never passes
+    /// through the roots of a scene. For a live parent only while construction is open (its hooks wait for its end).</summary>
+    internal SceneObject(string name, World world, Transform parent)
+    {
+        Name = name;
+        World = world;
+        Transform = new Transform(this);
+        var parentObject = parent.SceneObject;
+        _isTemplate = parentObject._isTemplate;
+        world.PlaceNewChild(this, parent);
+    }
+
     /// <summary>Creates an object that belongs to no scene and never runs hooks: the stored original of a template.</summary>
     public static SceneObject CreateTemplate(string name) => new(name, World.Current, template: true);
 
