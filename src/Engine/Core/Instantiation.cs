@@ -211,8 +211,8 @@ internal static class Instantiation
         copy._activeSelf = from._activeSelf;
         copy.Transform.CopyLocalPose(from.Transform);
         // Sized once: the copy gets what the original has, and its lists never grow while it is made.
-        if (from._components.Count > 0) copy._components.Capacity = from._components.Count;
-        if (from.Transform._children.Count > 0) copy.Transform._children.Capacity = from.Transform._children.Count;
+        if (from._components.Count > 0) copy.ReserveComponents(from._components.Count);
+        if (from.Transform._children.Count > 0) copy.Transform.ReserveChildren(from.Transform._children.Count);
         map[from] = copy;
         map[from.Transform] = copy.Transform;
         foreach (var c in from._components)

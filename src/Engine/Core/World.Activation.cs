@@ -44,7 +44,7 @@ public sealed partial class World
             _constructed.Add(obj);
         }
         t._parent = parent;
-        parent._children.Add(t);
+        parent.AddChild(t);
     }
 
     internal Component AttachComponent(SceneObject obj, Component c, Component? copyOf = null)
@@ -52,7 +52,7 @@ public sealed partial class World
         if (obj._destroyed) throw new InvalidOperationException($"Cannot add {c.GetType().Name} to destroyed object '{obj.Name}'.");
         if (copyOf is not null) c.AttachCopyOf(obj, copyOf);
         else c.Attach(obj);
-        obj._components.Add(c);
+        obj.AddToComponents(c);
         if (obj._activeInHierarchy && !obj._dormant && !obj._isTemplate)
         {
             c._awoken = true;
@@ -219,7 +219,7 @@ public sealed partial class World
         t._parent = parent;
         if (parent is not null)
         {
-            parent._children.Add(t);
+            parent.AddChild(t);
             var roots = parent.SceneObject._roots;
             if (roots != obj._roots) SetRootsRecursive(obj, roots);
             if (parent.SceneObject._isTemplate) obj._isTemplate = true;
