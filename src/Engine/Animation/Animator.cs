@@ -439,6 +439,7 @@ public sealed class Animator : Component
         var curves = clip.curves;
         var slots = plan.CurveSlots[ci];
         int n = Math.Min(slots.Length, curves.Count);
+        int thread = Environment.CurrentManagedThreadId;
         for (int k = 0; k < n; k++)
         {
             int s = slots[k];
@@ -446,18 +447,26 @@ public sealed class Animator : Component
             var target = _targets[s];
             if (target is null || _owners[s]!._destroyed) continue;
             var property = plan.SlotProperty[s];
-            var v = curves[k].Evaluate(t);
+            var curve = curves[k];
+            bool kept = curve.KeepsMemo(thread);
+            var v = kept ? curve.EvaluateKept(t) : curve.Evaluate(t);
             if (property == AnimatedProperty.Rotation)
             {
                 var euler = new Vector3(v.X, v.Y, v.Z);
                 Quaternion q;
                 ref var slot = ref _slots[s];
                 if (!float.IsNaN(slot.EulerOut.W) && SameBits(euler, slot.EulerIn)) q = slot.EulerOut;
+                else if (kept && curve.TryKeptRotation(out q))
+                {
+                    slot.EulerIn = euler;
+                    slot.EulerOut = q;
+                }
                 else
                 {
                     q = EulerMath.FromEuler(euler);
                     slot.EulerIn = euler;
                     slot.EulerOut = q;
+                    if (kept) curve.KeepRotation(q);
                 }
                 if (w < 1f) q = Quaternion.Slerp(AsQuaternion(slot.Snapshot), q, w);
                 var unit = Quaternion.Normalize(q);
