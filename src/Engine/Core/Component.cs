@@ -63,7 +63,6 @@ public abstract partial class Component : EngineObject
 
     public Transform Transform => (_sceneObject ?? NotAttached()).Transform;
 
-    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
     SceneObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
 
     public string Name => SceneObject.Name;
