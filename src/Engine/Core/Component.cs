@@ -48,7 +48,9 @@ public abstract partial class Component : EngineObject
     internal bool _disableFirst;
 
     /// <summary>The object this component is attached to.</summary>
-    public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
+    // The failure lives in a method of its own, so that this getter, read all over every frame, stays small enough
+    // to be inlined.
+    public SceneObject SceneObject => _sceneObject ?? NotAttached();
 
     internal SceneObject? AttachedObject => _sceneObject;
 
