@@ -154,6 +154,24 @@ public abstract partial class Component : EngineObject
         return handle;
     }
 
+    /// <summary>Starts a timed routine as <see cref="StartRoutine"/> does, for a caller that keeps no handle: the
+    /// engine reuses the routine's record once it has ended, so starting one allocates nothing but its body (and
+    /// nothing at all for a body that is itself reused, such as a <see cref="RoutineBody"/>). It ends as routines
+    /// end, or with the owner's other routines (<see cref="StopAllRoutines"/>, disabling, destroying).</summary>
+    public void RunRoutine(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (!CanRunRoutines)
+        {
+            Log.Warning($"Routine not started: {GetType().Name} on '{Name}' is not active.", _sceneObject);
+            return;
+        }
+        var scheduler = SceneObject.World.Routines;
+        var record = scheduler.Rent(this, routine);
+        (_routines ??= new List<Routine>()).Add(record);
+        scheduler.Start(record);
+    }
+
     /// <summary>Stops a routine of this component; a finished or null handle is ignored.</summary>
     public void StopRoutine(Routine? routine)
     {
