@@ -154,7 +154,22 @@ public abstract partial class Component : EngineObject
         return handle;
     }
 
-    /// <summary>Starts a timed routine as <see cref="StartRoutine"/> does, for a caller that keeps no handle: the
+    /// <summary>Starts a timed routine as <see cref="StartRoutine(IEnumerator)"/> does, in the handle
+    /// <paramref name="ended"/> when that is a routine of this component that has ended and that the engine has let
+    /// go of (otherwise in a new handle, as when it is null): a component that runs one routine at a time keeps
+    /// one handle. The old handle then stands for the new routine, so whoever kept it sees it running again.</summary>
+    public Routine StartRoutine(IEnumerator routine, Routine? ended)
+    {
+        if (ended is null || !ended.IsFinished || ended._listed || ended._reusable || ended.Owner != this || !CanRunRoutines)
+            return StartRoutine(routine);
+        ArgumentNullException.ThrowIfNull(routine);
+        ended.Rearm(this, routine);
+        (_routines ??= new List<Routine>()).Add(ended);
+        SceneObject.World.Routines.Start(ended);
+        return ended;
+    }
+
+    /// <summary>Starts a timed routine as <see cref="StartRoutine(IEnumerator)"/> does, for a caller that keeps no handle: the
     /// engine reuses the routine's record once it has ended, so starting one allocates nothing but its body (and
     /// nothing at all for a body that is itself reused, such as a <see cref="RoutineBody"/>). It ends as routines
     /// end, or with the owner's other routines (<see cref="StopAllRoutines"/>, disabling, destroying).</summary>

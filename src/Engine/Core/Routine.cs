@@ -18,6 +18,8 @@ public sealed class Routine : WaitInstruction
     // Started without a handle given out (Component.RunRoutine): the scheduler takes the record back once it has
     // dropped it, and starts another routine in it.
     internal bool _reusable;
+    // True while a scheduler list holds the record (a finished routine stays listed until the next walk drops it).
+    internal bool _listed;
 
     internal Routine(Component owner, IEnumerator body)
     {

@@ -39,11 +39,13 @@ internal sealed class RoutineScheduler
     // A routine leaves the lists only here, once it has finished, so a record taken back is in no list any more.
     void Drop(Routine r)
     {
+        r._listed = false;
         if (r._reusable) _spare.Push(r);
     }
 
     void Enqueue(Routine r)
     {
+        r._listed = true;
         switch (r._wait)
         {
             case WaitKind.PhysicsStep: _physics.Add(r); break;

@@ -218,4 +218,31 @@ public class RoutineTests
         Assert.DoesNotContain("E1", t.Journal.Take());
         Assert.Contains(t.Logs.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("Routine not started"));
     }
+
+    [Fact]
+    public void A_kept_handle_serves_the_next_routine_only_once_its_routine_has_ended_and_been_let_go()
+    {
+        using var t = new TestWorld();
+        var probe = ProbeOn(t);
+        var other = ProbeOn(t, "b");
+        int steps = 0;
+        IEnumerator Two() { steps++; yield return null; steps++; }
+        var first = probe.Run(Two());
+        // Still running: a new handle.
+        var second = probe.StartRoutine(Two(), first);
+        Assert.NotSame(first, second);
+        t.Step();
+        Assert.True(first.IsFinished && second.IsFinished);
+        // Ended and dropped: the same handle runs again, and only for its own component.
+        Assert.Same(first, probe.StartRoutine(Two(), first));
+        Assert.False(first.IsFinished);
+        Assert.NotSame(second, other.StartRoutine(Two(), second));
+        // Stopped while waiting, it is still listed until the next walk: not reused in the meantime.
+        first.Stop();
+        var third = probe.StartRoutine(Two(), first);
+        Assert.NotSame(first, third);
+        t.Step(2);
+        Assert.Equal(9, steps);
+        Assert.Equal(0, t.World.WaitingRoutineCount);
+    }
 }

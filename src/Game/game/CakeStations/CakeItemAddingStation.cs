@@ -17,7 +17,7 @@ namespace Game.CakeStations;
 public class CakeItemAddingStation : CakeItemStation
 {
     public CakeItemType cakeItemType;
-    public List<CakeItemsController> CakeItemsToProcess = new();
+    public List<CakeItemsController> CakeItemsToProcess = new(4);
     public bool processItemsContinuously;
     public Animator? animator;
     public string boolName = "doAnim";
