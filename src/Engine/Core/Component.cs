@@ -149,7 +149,7 @@ public abstract partial class Component : EngineObject
             handle.Finish();
             return handle;
         }
-        (_routines ??= new List<Routine>()).Add(handle);
+        (_routines ??= SceneObject.World.Routines.TakeList()).Add(handle);
         world.Routines.Start(handle);
         return handle;
     }
@@ -164,7 +164,7 @@ public abstract partial class Component : EngineObject
             return StartRoutine(routine);
         ArgumentNullException.ThrowIfNull(routine);
         ended.Rearm(this, routine);
-        (_routines ??= new List<Routine>()).Add(ended);
+        (_routines ??= SceneObject.World.Routines.TakeList()).Add(ended);
         SceneObject.World.Routines.Start(ended);
         return ended;
     }
@@ -183,7 +183,7 @@ public abstract partial class Component : EngineObject
         }
         var scheduler = SceneObject.World.Routines;
         var record = scheduler.Rent(this, routine);
-        (_routines ??= new List<Routine>()).Add(record);
+        (_routines ??= SceneObject.World.Routines.TakeList()).Add(record);
         scheduler.Start(record);
     }
 

@@ -36,6 +36,23 @@ internal sealed class RoutineScheduler
         return new Routine(owner, body) { _reusable = true };
     }
 
+    // The routine lists of destroyed components, for components that start their first routine: a level's objects
+    // come and go, and each one that runs a routine needs a list.
+    readonly Stack<List<Routine>> _spareLists = new();
+    const int MostSpareLists = 256;
+
+    public List<Routine> TakeList() => _spareLists.TryPop(out var list) ? list : new List<Routine>();
+
+    /// <summary>Takes back the routine list of a destroyed component, whose routines have been stopped.</summary>
+    public void GiveBackList(Component c)
+    {
+        var list = c._routines;
+        if (list is null) return;
+        c._routines = null;
+        list.Clear();
+        if (_spareLists.Count < MostSpareLists) _spareLists.Push(list);
+    }
+
     // A routine leaves the lists only here, once it has finished, so a record taken back is in no list any more.
     void Drop(Routine r)
     {

@@ -276,6 +276,7 @@ public sealed partial class World
             if (c._awoken) c.InvokeOnDestroy();
             c._destroyed = true;
             c.StopAllRoutines();
+            Routines.GiveBackList(c);
         }
         var children = obj.Transform._children;
         for (int i = 0; i < children.Count; i++) DestroyHooks(children[i].SceneObject);
@@ -288,6 +289,7 @@ public sealed partial class World
         if (c._awoken) c.InvokeOnDestroy();
         c._destroyed = true;
         c.StopAllRoutines();
+        Routines.GiveBackList(c);
         c.SceneObject._components.Remove(c);
     }
 }
