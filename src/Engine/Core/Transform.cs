@@ -61,6 +61,13 @@ public sealed class Transform
 
     public IReadOnlyList<Transform> Children => _children;
 
+    /// <summary>Makes room for <paramref name="count"/> children in all, so that a parent which takes objects on in
+    /// play (a stack of carried things) allocates nothing as they come.</summary>
+    public void ReserveChildren(int count)
+    {
+        if (_children.Capacity < count) _children.Capacity = Math.Min(count, 1 << 20);
+    }
+
     // ---- local pose ----
 
     public Vector3 LocalPosition
