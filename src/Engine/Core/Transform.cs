@@ -42,13 +42,6 @@ public sealed class Transform
         _children.Add(child);
     }
 
-    /// <summary>Gives a transform that has no children yet its own list, sized for <paramref name="count"/>.</summary>
-    internal void ReserveChildren(int count)
-    {
-        if (ReferenceEquals(_children, NoChildren)) _children = new List<Transform>(count);
-        else if (_children.Capacity < count) _children.Capacity = count;
-    }
-
     public string Name => SceneObject.Name;
 
     public Transform? Parent => _parent;
@@ -65,7 +58,9 @@ public sealed class Transform
     /// play (a stack of carried things) allocates nothing as they come.</summary>
     public void ReserveChildren(int count)
     {
-        if (_children.Capacity < count) _children.Capacity = Math.Min(count, 1 << 20);
+        count = Math.Min(count, 1 << 20);
+        if (ReferenceEquals(_children, NoChildren)) _children = new List<Transform>(count);
+        else if (_children.Capacity < count) _children.Capacity = count;
     }
 
     // ---- local pose ----
