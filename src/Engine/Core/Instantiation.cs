@@ -69,7 +69,7 @@ internal static class Instantiation
     public static void InstantiateRoots(IReadOnlyList<SceneObject> originals, List<SceneObject> into)
     {
         var world = World.Current;
-        var work = CopyWork.Rent();
+        var work = CopyWork.Rent(large: true);
         world.BeginConstructionIn(null);
         try
         {
@@ -182,21 +182,37 @@ internal static class Instantiation
     }
 
     /// <summary>The map from originals to copies and the list of copied components of one instantiation, pooled:
-    /// a copy allocates only the new objects (and what their fields hold).</summary>
+    /// a copy allocates only the new objects (and what their fields hold). Clearing a map costs as much as the most
+    /// it ever held, so the one that copied a whole scene (thousands of entries) is kept apart for the next such
+    /// copy, and the small copies made at run time (a likes bubble, a cake) keep maps of their own size.</summary>
     sealed class CopyWork
     {
         [ThreadStatic] static Stack<CopyWork>? t_pool;
+        [ThreadStatic] static CopyWork? t_large;
+
+        // Entries beyond which a map counts as a scene's: its buckets take longer to clear than a small copy takes.
+        const int LargeMap = 1024;
 
         public readonly Dictionary<object, object> Map = new(ReferenceEqualityComparer.Instance);
         public readonly List<(Component From, Component To)> Components = new();
 
-        public static CopyWork Rent() => (t_pool ??= new Stack<CopyWork>()).TryPop(out var w) ? w : new CopyWork();
+        public static CopyWork Rent(bool large = false)
+        {
+            if (large && t_large is { } kept)
+            {
+                t_large = null;
+                return kept;
+            }
+            return (t_pool ??= new Stack<CopyWork>()).TryPop(out var w) ? w : new CopyWork();
+        }
 
         public static void Return(CopyWork work)
         {
+            bool large = work.Map.Count > LargeMap;
             work.Map.Clear();
             work.Components.Clear();
-            (t_pool ??= new Stack<CopyWork>()).Push(work);
+            if (large) t_large = work;
+            else (t_pool ??= new Stack<CopyWork>()).Push(work);
         }
     }
 
