@@ -174,10 +174,19 @@ internal static class Instantiation
     static void CopyAllFields(CopyWork work)
     {
         var pairs = work.Components;
+        // Components of one class come in runs (a scene's thousands of renderers): the copier is looked up per run.
+        Type? runType = null;
+        FieldCopier.Copier? copier = null;
         for (int i = 0; i < pairs.Count; i++)
         {
             var (from, to) = pairs[i];
-            FieldCopier.For(from.GetType())(from, to, work.Map);
+            var type = from.GetType();
+            if (type != runType)
+            {
+                copier = FieldCopier.For(type);
+                runType = type;
+            }
+            copier!(from, to, work.Map);
         }
     }
 
@@ -229,8 +238,8 @@ internal static class Instantiation
         // Sized once: the copy gets what the original has, and its lists never grow while it is made.
         if (from._components.Count > 0) copy.ReserveComponents(from._components.Count);
         if (from.Transform._children.Count > 0) copy.Transform.ReserveChildren(from.Transform._children.Count);
+        // A transform is mapped through its object (MapObject), so the map holds one entry per object, not two.
         map[from] = copy;
-        map[from.Transform] = copy.Transform;
         foreach (var c in from._components)
         {
             if (c._destroyed) continue;
@@ -245,6 +254,14 @@ internal static class Instantiation
         return copy;
     }
 
+    /// <summary>The copy of an object, component or transform of the copied hierarchy, or the value itself when it
+    /// lies outside it. The map holds objects and components; a transform's copy is that of its object.</summary>
+    internal static object MapObject(object value, Dictionary<object, object> map)
+    {
+        if (value is Transform t) return map.TryGetValue(t.SceneObject, out var obj) ? ((SceneObject)obj).Transform : value;
+        return map.TryGetValue(value, out var mapped) ? mapped : value;
+    }
+
     internal static object? CopyValue(object? value, Dictionary<object, object> map)
     {
         switch (value)
@@ -252,7 +269,7 @@ internal static class Instantiation
             case null: return null;
             case string: return value;
             case EngineObject or Transform:
-                return map.TryGetValue(value, out var mapped) ? mapped : value;
+                return MapObject(value, map);
             case Array array:
                 return FieldCopier.CopyArray(array, map);
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
