@@ -117,14 +117,74 @@ internal static class Instantiation
 
     const int MaxCopyDepth = 64;
 
-    // The authored fields of a component or record, as the compiled copier copies them.
+    // The authored fields of a component or record, as the compiled copier copies them; fields whose values are
+    // always copied apart are not read (WalkedFields).
     static bool FieldsApart(object owner, Func<object, bool> shared, int depth)
     {
         if (depth > MaxCopyDepth) return false;
-        foreach (var f in SerializedFields.Of(owner.GetType()))
+        foreach (var f in WalkedFields(owner.GetType()))
         {
             var value = f.GetValue(owner);
             if (!(f.FieldType.IsValueType ? Assigned(value, shared, depth + 1) : ValueApart(value, shared, depth + 1))) return false;
+        }
+        return true;
+    }
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, System.Reflection.FieldInfo[]> FieldsToWalk = new();
+
+    /// <summary>The authored fields of a class that the walk must read: those whose declared type lets them hold only
+    /// values the walk finds apart without asking (numbers, text, references to objects, components and transforms,
+    /// arrays and plain structs of those, sealed records made only of those) are left out. A scene's thousands of
+    /// renderers then cost the walk nothing, instead of a boxed read per field.</summary>
+    static System.Reflection.FieldInfo[] WalkedFields(Type type) => FieldsToWalk.GetOrAdd(type, static t =>
+    {
+        var walked = new List<System.Reflection.FieldInfo>();
+        foreach (var f in SerializedFields.Of(t))
+            if (!AlwaysApart(f.FieldType, 0)) walked.Add(f);
+        return walked.ToArray();
+    });
+
+    // Kept shallow, so that the values of a type judged here never nest deep enough for the walk's depth limit.
+    const int MaxAlwaysApartLevel = 4;
+
+    /// <summary>True when every value a field of this declared type can hold is one that ValueApart (or Assigned, for
+    /// a value type) judges apart without calling its callback, whatever the value.</summary>
+    static bool AlwaysApart(Type type, int level)
+    {
+        if (level > MaxAlwaysApartLevel) return false;
+        if (type.IsPrimitive || type.IsEnum || type == typeof(string)) return true;
+        if (typeof(EngineObject).IsAssignableFrom(type) || type == typeof(Transform)) return true;
+        if (type.IsValueType) return StructAlwaysApart(type, level);
+        if (type.IsArray)
+        {
+            var element = type.GetElementType()!;
+            if (type != element.MakeArrayType()) return false;
+            // An array of a value type holds exactly that type; one of objects holds objects (of derived classes too).
+            return element.IsPrimitive || element.IsEnum || element == typeof(string) ||
+                typeof(EngineObject).IsAssignableFrom(element) || element == typeof(Transform) ||
+                (element.IsValueType && StructAlwaysApart(element, level + 1));
+        }
+        // A sealed record holds that very class, whose fields are walked in turn.
+        if (type.IsSealed && !typeof(IEnumerable).IsAssignableFrom(type) && FieldCopier.RecordFactory(type) is not null)
+        {
+            foreach (var f in SerializedFields.Of(type))
+                if (!AlwaysApart(f.FieldType, level + 1)) return false;
+            return true;
+        }
+        return false;
+    }
+
+    // As Assigned walks a struct: every instance field, a reference one holding nothing but text, objects or transforms.
+    static bool StructAlwaysApart(Type type, int level)
+    {
+        if (level > MaxAlwaysApartLevel) return false;
+        if (type.IsPrimitive || type.IsEnum) return true;
+        foreach (var f in type.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic))
+        {
+            var ft = f.FieldType;
+            if (ft.IsPrimitive || ft.IsEnum || ft == typeof(string) || typeof(EngineObject).IsAssignableFrom(ft) || ft == typeof(Transform)) continue;
+            if (ft.IsValueType && StructAlwaysApart(ft, level + 1)) continue;
+            return false;
         }
         return true;
     }
