@@ -82,4 +82,48 @@ public class InstantiationTests
         Assert.NotSame(e.topping.sizes, c.topping.sizes);
         Assert.Null(c.noTopping);
     }
+
+    [UpdateOrder(-5)]
+    sealed class EarlyProbe : Probe { }
+
+    [Fact]
+    public void A_copied_hierarchy_keeps_its_shape_and_poses_only_its_root_joins_the_parent_and_hooks_wait_for_the_whole_copy()
+    {
+        using var world = new World();
+        var journal = Journal.Start();
+        var original = SceneObject.CreateTemplate("cake");
+        var layers = new[] { "base", "cream", "cherry" };
+        foreach (var name in layers)
+        {
+            var layer = SceneObject.CreateTemplate(name);
+            layer.Transform.SetParent(original.Transform, false);
+            layer.Transform.LocalPosition = new Vector3(0, Array.IndexOf(layers, name), 0);
+            layer.AddComponent<Probe>();
+        }
+        var cherry = original.Transform.GetChild(2);
+        var stalk = SceneObject.CreateTemplate("stalk");
+        stalk.Transform.SetParent(cherry, false);
+        stalk.SetActive(false);
+        stalk.AddComponent<EarlyProbe>();
+        var plate = new SceneObject("plate");
+        int rootsBefore = plate.Scene!.RootCount, liveBefore = world.LiveObjectCount;
+
+        var copy = SceneObject.Instantiate(original, plate.Transform);
+
+        Assert.Same(plate.Transform, copy.Transform.Parent);
+        Assert.Equal(layers, copy.Transform.Children.Select(t => t.Name));
+        Assert.Equal(new[] { 0f, 1f, 2f }, copy.Transform.Children.Select(t => t.LocalPosition.Y));
+        var stalkCopy = copy.Transform.GetChild(2).GetChild(0).SceneObject;
+        Assert.Equal(("stalk", false, false), (stalkCopy.Name, stalkCopy.ActiveSelf, stalkCopy.IsTemplate));
+        Assert.Equal(rootsBefore, plate.Scene.RootCount);
+        Assert.Equal(liveBefore + 5, world.LiveObjectCount);
+        Assert.All(new[] { copy, stalkCopy }, o => Assert.Same(plate.Scene, o.Scene));
+        Assert.Equal("base.Awake base.OnEnable cream.Awake cream.OnEnable cherry.Awake cherry.OnEnable", journal.Take());
+        // The copy of an inactive object's component keeps its class's update order once switched on.
+        stalkCopy.SetActive(true);
+        Assert.Equal("stalk.Awake stalk.OnEnable", journal.Take());
+        journal.RecordFrameHooks = true;
+        world.Step(1f / 60f);
+        Assert.Equal("stalk.Update base.Update cream.Update cherry.Update", string.Join(" ", journal.Lines.Where(l => l.EndsWith(".Update"))));
+    }
 }

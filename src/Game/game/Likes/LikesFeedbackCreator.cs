@@ -42,10 +42,20 @@ public class LikesFeedbackCreator : Vrel_Patterns_SingletonMono<LikesFeedbackCre
 
     /// <summary>A bubble that pops up with a number, counts up to it and hides itself. The number is likes handed
     /// out (a hit's likes), so it goes into the run's tally.</summary>
-    public void DoFeedbackAnim(Vector3 position, int counterValue)
+    public void DoFeedbackAnim(Vector3 position, int counterValue) => DoFeedbackAnim(position, counterValue, null);
+
+    /// <summary>As <see cref="DoFeedbackAnim(Vector3, int)"/>, showing <paramref name="spare"/> (made by
+    /// <see cref="MakeSpare"/>) as the new bubble when it is still there.</summary>
+    public void DoFeedbackAnim(Vector3 position, int counterValue, LikesFeedback? spare)
     {
         LikesLedger.Add(counterValue);
-        var bubble = CreateLikesFeedback();
+        LikesFeedback? bubble;
+        if (spare is not null && IsAlive(spare))
+        {
+            string id = "";
+            bubble = Adopt(spare, ref id);
+        }
+        else bubble = CreateLikesFeedback();
         if (bubble is null) return;
         bubble.SetPosition(position);
         bubble.SetCounter(counterValue);
@@ -92,6 +102,8 @@ public class LikesFeedbackCreator : Vrel_Patterns_SingletonMono<LikesFeedbackCre
     public LikesFeedback Adopt(LikesFeedback spare, ref string id)
     {
         id = GetAValidID(id);
+        // Among the creator's children the bubbles stand in the order they were shown, as if made then.
+        spare.Transform.SetAsLastSibling();
         _likesFeedbacks[id] = spare;
         return spare;
     }
