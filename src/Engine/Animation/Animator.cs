@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Rendering;
 using Engine.UI;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Animation;
 
@@ -430,6 +431,8 @@ public sealed class Animator : Component
 
     // ---- poses ----
 
+    // Optimised at its first call: the framework vector math it inlines has no ahead-of-time form (docs/engine.md, Tiered compilation).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Pose()
     {
         _stale = false;
