@@ -48,7 +48,9 @@ public abstract partial class Component : EngineObject
     internal bool _disableFirst;
 
     /// <summary>The object this component is attached to.</summary>
-    public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
+    // The failure lives in a method of its own, so that this getter, read all over every frame, stays small enough
+    // to be inlined.
+    public SceneObject SceneObject => _sceneObject ?? NotAttached();
 
     internal SceneObject? AttachedObject => _sceneObject;
 
@@ -57,6 +59,15 @@ public abstract partial class Component : EngineObject
         _sceneObject = owner;
         _hooks = HookMask.Of(GetType());
         _updateOrder = UpdateOrderAttribute.Of(GetType());
+    }
+
+    /// <summary>Attaches a copy of <paramref name="original"/>, a component of the same class: what is found once
+    /// per class is taken from it instead of being looked up again.</summary>
+    internal void AttachCopyOf(SceneObject owner, Component original)
+    {
+        _sceneObject = owner;
+        _hooks = original._hooks;
+        _updateOrder = original._updateOrder;
     }
 
     public Transform Transform => (_sceneObject ?? NotAttached()).Transform;

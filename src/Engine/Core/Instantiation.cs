@@ -200,19 +200,19 @@ internal static class Instantiation
         }
     }
 
-    static SceneObject CopyTree(SceneObject from, World world, CopyWork work, bool template = false)
+    // Children are made straight below their parent's copy (a live copy is only made while construction is open,
+    // so none of them runs a hook before the whole copy is done).
+    static SceneObject CopyTree(SceneObject from, World world, CopyWork work, bool template = false, Transform? parent = null)
     {
         var map = work.Map;
-        var copy = new SceneObject(from.Name, world, template)
-        {
-            Tag = from.Tag,
-            Layer = from.Layer,
-        };
+        var copy = parent is null ? new SceneObject(from.Name, world, template) : new SceneObject(from.Name, world, parent);
+        copy.Tag = from.Tag;
+        copy.Layer = from.Layer;
         copy._activeSelf = from._activeSelf;
         copy.Transform.CopyLocalPose(from.Transform);
         // Sized once: the copy gets what the original has, and its lists never grow while it is made.
-        if (from._components.Count > 0) copy._components.Capacity = from._components.Count;
-        if (from.Transform._children.Count > 0) copy.Transform._children.Capacity = from.Transform._children.Count;
+        if (from._components.Count > 0) copy.ReserveComponents(from._components.Count);
+        if (from.Transform._children.Count > 0) copy.Transform.ReserveChildren(from.Transform._children.Count);
         map[from] = copy;
         map[from.Transform] = copy.Transform;
         foreach (var c in from._components)
@@ -220,16 +220,12 @@ internal static class Instantiation
             if (c._destroyed) continue;
             var cc = (Component)Activator.CreateInstance(c.GetType())!;
             cc._enabled = c._enabled;
-            world.AttachComponent(copy, cc);
+            world.AttachComponent(copy, cc, copyOf: c);
             map[c] = cc;
             work.Components.Add((c, cc));
         }
-        foreach (var child in from.Transform._children)
-        {
-            var childCopy = CopyTree(child.SceneObject, world, work, template);
-            world.Reparent(childCopy.Transform, copy.Transform);
-            childCopy.Transform.CopyLocalPose(child);
-        }
+        var children = from.Transform._children;
+        for (int i = 0; i < children.Count; i++) CopyTree(children[i].SceneObject, world, work, template, copy.Transform);
         return copy;
     }
 

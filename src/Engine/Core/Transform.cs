@@ -20,7 +20,10 @@ public sealed class Transform
     // did not move.
     internal int _stamp;
     internal Transform? _parent;
-    internal readonly List<Transform> _children = new();
+    // A transform without children shares one empty list (most are leaves); the first child gives it its own.
+    // Only AddChild and the copier's sizing change which list it holds, and the empty one is never written.
+    internal List<Transform> _children = NoChildren;
+    static readonly List<Transform> NoChildren = new(0);
 
     // The owner's world, kept here: every move counts itself there.
     readonly World _ownerWorld;
@@ -32,6 +35,12 @@ public sealed class Transform
     }
 
     public SceneObject SceneObject { get; }
+
+    internal void AddChild(Transform child)
+    {
+        if (ReferenceEquals(_children, NoChildren)) _children = new List<Transform>();
+        _children.Add(child);
+    }
 
     public string Name => SceneObject.Name;
 
@@ -49,7 +58,9 @@ public sealed class Transform
     /// play (a stack of carried things) allocates nothing as they come.</summary>
     public void ReserveChildren(int count)
     {
-        if (_children.Capacity < count) _children.Capacity = Math.Min(count, 1 << 20);
+        count = Math.Min(count, 1 << 20);
+        if (ReferenceEquals(_children, NoChildren)) _children = new List<Transform>(count);
+        else if (_children.Capacity < count) _children.Capacity = count;
     }
 
     // ---- local pose ----

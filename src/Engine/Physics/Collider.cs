@@ -44,6 +44,9 @@ public abstract class Collider : Component
     // Box: _p0 is the world centre, _axisX/Y/Z the unit axes, _half the half extents along them.
     internal Vector3 _p0, _p1, _axisX, _axisY, _axisZ, _half;
     internal float _radius;
+    // Its object's transform, kept from the first enable: the broad phase looks at every volume's transform each
+    // step, and a component reaches it only through its object.
+    Transform? _transform;
 
     // Trigger exits sent as the object goes inactive must still find its other components live.
     protected Collider() => _disableFirst = true;
@@ -73,6 +76,7 @@ public abstract class Collider : Component
 
     protected sealed override void OnEnable()
     {
+        _transform = SceneObject.Transform;
         _physics = PhysicsWorld.Of(SceneObject.World);
         _physics.Register(this);
     }
@@ -85,7 +89,7 @@ public abstract class Collider : Component
     /// <summary>Recomputes the world shape when the transform or the authored sizes changed since the last time.</summary>
     internal void RefreshShape()
     {
-        var t = Transform;
+        var t = _transform ?? Transform;
         if (_shapeValid && t._stamp == _shapeStamp && !ParametersChanged()) return;
         _shapeStamp = t._stamp;
         _shapeValid = true;
