@@ -8,7 +8,10 @@ namespace Engine;
 /// </summary>
 public sealed partial class SceneObject : EngineObject
 {
-    internal readonly List<Component> _components = new();
+    // An object without components (a grouping node) shares one empty list; the first component gives it its own.
+    // Only AddToComponents and the copier's sizing change which list it holds, and the empty one is never written.
+    internal List<Component> _components = NoComponents;
+    static readonly List<Component> NoComponents = new(0);
     internal bool _activeSelf = true;
     internal bool _activeInHierarchy;
     internal bool _isTemplate;
@@ -27,14 +30,50 @@ public sealed partial class SceneObject : EngineObject
         if (!template) world.PlaceNewRoot(this);
     }
 
+    /// <summary>An object made straight below <paramref name="parent"/>, as a copy's child is: it never passes
+    /// through the roots of a scene. For a live parent only while construction is open (its hooks wait for its end).</summary>
+    internal SceneObject(string name, World world, Transform parent)
+    {
+        Name = name;
+        World = world;
+        Transform = new Transform(this);
+        var parentObject = parent.SceneObject;
+        _isTemplate = parentObject._isTemplate;
+        world.PlaceNewChild(this, parent);
+    }
+
     /// <summary>Creates an object that belongs to no scene and never runs hooks: the stored original of a template.</summary>
     public static SceneObject CreateTemplate(string name) => new(name, World.Current, template: true);
+
+    internal void AddToComponents(Component c)
+    {
+        if (ReferenceEquals(_components, NoComponents)) _components = new List<Component>();
+        _components.Add(c);
+    }
+
+    /// <summary>Gives an object that has no components yet its own list, sized for <paramref name="count"/>.</summary>
+    internal void ReserveComponents(int count)
+    {
+        if (ReferenceEquals(_components, NoComponents)) _components = new List<Component>(count);
+        else if (_components.Capacity < count) _components.Capacity = count;
+    }
 
     public string Name { get; set; }
 
     public string Tag { get; set; } = "Untagged";
 
-    public int Layer { get; set; }
+    int _layer;
+
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            World._layerChanges++;
+        }
+    }
 
     public Transform Transform { get; }
 

@@ -29,11 +29,30 @@ public sealed partial class World
         obj._activeInHierarchy = obj._activeSelf;
     }
 
-    internal Component AttachComponent(SceneObject obj, Component c)
+    /// <summary>Places an object just made as the last child of <paramref name="parent"/>: the same as making it
+    /// a root and then moving it there, without the round trip through the roots. A live object is made while
+    /// construction is open, so it stays dormant until construction ends, as every object made then.</summary>
+    internal void PlaceNewChild(SceneObject obj, Transform parent)
+    {
+        var t = obj.Transform;
+        if (!obj._isTemplate)
+        {
+            if (_constructionDepth == 0) throw new InvalidOperationException("A live object is made below a parent only while construction is open.");
+            LiveObjectCount++;
+            obj._roots = parent.SceneObject._roots;
+            obj._dormant = true;
+            _constructed.Add(obj);
+        }
+        t._parent = parent;
+        parent.AddChild(t);
+    }
+
+    internal Component AttachComponent(SceneObject obj, Component c, Component? copyOf = null)
     {
         if (obj._destroyed) throw new InvalidOperationException($"Cannot add {c.GetType().Name} to destroyed object '{obj.Name}'.");
-        c.Attach(obj);
-        obj._components.Add(c);
+        if (copyOf is not null) c.AttachCopyOf(obj, copyOf);
+        else c.Attach(obj);
+        obj.AddToComponents(c);
         if (obj._activeInHierarchy && !obj._dormant && !obj._isTemplate)
         {
             c._awoken = true;
@@ -200,7 +219,7 @@ public sealed partial class World
         t._parent = parent;
         if (parent is not null)
         {
-            parent._children.Add(t);
+            parent.AddChild(t);
             var roots = parent.SceneObject._roots;
             if (roots != obj._roots) SetRootsRecursive(obj, roots);
             if (parent.SceneObject._isTemplate) obj._isTemplate = true;
@@ -276,6 +295,7 @@ public sealed partial class World
             if (c._awoken) c.InvokeOnDestroy();
             c._destroyed = true;
             c.StopAllRoutines();
+            Routines.GiveBackList(c);
         }
         var children = obj.Transform._children;
         for (int i = 0; i < children.Count; i++) DestroyHooks(children[i].SceneObject);
@@ -288,6 +308,7 @@ public sealed partial class World
         if (c._awoken) c.InvokeOnDestroy();
         c._destroyed = true;
         c.StopAllRoutines();
+        Routines.GiveBackList(c);
         c.SceneObject._components.Remove(c);
     }
 }

@@ -70,4 +70,26 @@ public class TransformTests
         Near(new Vector3(0, 0, 1), parent.Transform.InverseTransformDirection(Vector3.UnitX));
         Assert.Throws<InvalidOperationException>(() => parent.Transform.SetParent(child.Transform));
     }
+
+    [Fact]
+    public void Leaves_stay_empty_when_another_leaf_or_a_copy_of_one_gets_a_child_or_a_component()
+    {
+        using var world = new World();
+        var a = new SceneObject("a");
+        var b = new SceneObject("b");
+        var template = SceneObject.CreateTemplate("leaf");
+        var copy = SceneObject.Instantiate(template);
+
+        new SceneObject("child").Transform.SetParent(a.Transform, false);
+        a.AddComponent<Probe>();
+        copy.AddComponent<ProbeB>();
+        new SceneObject("copy child").Transform.SetParent(copy.Transform, false);
+
+        Assert.Equal((1, 1, 1, 1), (a.Transform.ChildCount, a.Components.Count, copy.Transform.ChildCount, copy.Components.Count));
+        Assert.All(new[] { b, template, a.Transform.GetChild(0).SceneObject }, o => Assert.Equal((0, 0), (o.Transform.ChildCount, o.Components.Count)));
+        // A detached child leaves its parent a list of its own, empty again.
+        a.Transform.GetChild(0).SetParent(null);
+        Assert.Equal(0, a.Transform.ChildCount);
+        Assert.Equal(0, b.Transform.ChildCount);
+    }
 }
