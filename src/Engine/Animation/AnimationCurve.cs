@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Animation;
 
@@ -14,6 +15,17 @@ public sealed class AnimationCurve
     Vector4[] _values = [];
     Vector4[] _tangents = [];
     KeyInterpolation[] _interpolation = [];
+
+    // The last value asked for, kept for the animators that play this curve at the same clip time in one frame (the
+    // cakes of a level bob together): they evaluate it, and turn its angles into a rotation, once. Kept by one thread
+    // only, the first to ask; on any other the memo is neither read nor written, so worlds on other threads that
+    // share the clip see nothing it holds.
+    int _memoThread;
+    bool _memoSet;
+    int _memoTimeBits;
+    Vector4 _memoValue;
+    bool _memoHasRotation;
+    Quaternion _memoRotation;
 
     public AnimationCurve() { }
 
@@ -35,6 +47,7 @@ public sealed class AnimationCurve
 
     internal void Prepare()
     {
+        _memoSet = false;
         int n = keys.Count;
         _times = new float[n];
         _values = new Vector4[n];
@@ -92,8 +105,49 @@ public sealed class AnimationCurve
         return r;
     }
 
+    /// <summary>True when this thread keeps the memo of the last value (the first thread to ask keeps it).</summary>
+    internal bool KeepsMemo(int thread)
+    {
+        int owner = _memoThread;
+        if (owner == 0)
+        {
+            int was = Interlocked.CompareExchange(ref _memoThread, thread, 0);
+            owner = was == 0 ? thread : was;
+        }
+        return owner == thread;
+    }
+
+    /// <summary><see cref="Evaluate"/> through the memo of the last value; only on the thread that keeps it.</summary>
+    internal Vector4 EvaluateKept(float time)
+    {
+        int bits = BitConverter.SingleToInt32Bits(time);
+        if (_memoSet && _memoTimeBits == bits) return _memoValue;
+        var v = Evaluate(time);
+        _memoValue = v;
+        _memoTimeBits = bits;
+        _memoSet = true;
+        _memoHasRotation = false;
+        return v;
+    }
+
+    /// <summary>The rotation kept for the value <see cref="EvaluateKept"/> returned last, if there is one.</summary>
+    internal bool TryKeptRotation(out Quaternion rotation)
+    {
+        rotation = _memoRotation;
+        return _memoHasRotation;
+    }
+
+    /// <summary>Keeps the rotation made from the value <see cref="EvaluateKept"/> returned last.</summary>
+    internal void KeepRotation(Quaternion rotation)
+    {
+        _memoRotation = rotation;
+        _memoHasRotation = true;
+    }
+
     /// <summary>The value at <paramref name="time"/> seconds; held at the first and last key outside them.
     /// Curves on the active flag step from key to key whatever their interpolation.</summary>
+    // Optimised at its first call: the framework vector math it inlines has no ahead-of-time form (docs/engine.md, Tiered compilation).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal Vector4 Evaluate(float time)
     {
         int n = _times.Length;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Rendering;
 using Engine.UI;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Animation;
 
@@ -28,6 +29,9 @@ public sealed class Animator : Component
     internal int _runnerIndex = -1;
     // Its object's transform, kept for the runner's view test.
     internal Transform? _transform;
+    // Its object's layer as a mask bit, and the world's count of layer changes when it was read, for the view test.
+    internal int _layerBit;
+    internal int _layerStamp = int.MinValue;
     // Set by the runner before each step: out of every camera's view, so the pose is not written.
     internal bool _culled;
     // Set by the runner before each step: screen pixels per world unit of movement near the object in the camera
@@ -45,15 +49,16 @@ public sealed class Animator : Component
     AnimatorController? _bound;
     ControllerPlan? _plan;
     float[] _values = [];
-    object?[] _targets = [];
-    SceneObject?[] _owners = [];
-    // Per slot: the pose a blend starts from, what the last pose wrote (to see whether other code has moved it
-    // since), and the last Euler angles turned into a rotation with that rotation (a held angle costs no
-    // trigonometry). One array, so that binding an animator makes one.
+    // Per slot: what it drives and the object that holds it, the pose a blend starts from, what the last pose wrote
+    // (to see whether other code has moved it since), and the last Euler angles turned into a rotation with that
+    // rotation (a held angle costs no trigonometry). One array, so that binding an animator makes one and a pose
+    // reads one.
     Slot[] _slots = [];
 
     struct Slot
     {
+        public object? Target;
+        public SceneObject? Owner;
         public Vector4 Snapshot;
         public Vector4 Written;
         public Vector3 EulerIn;
@@ -257,7 +262,7 @@ public sealed class Animator : Component
         for (int k = 0; k < slots.Length; k++)
         {
             int s = slots[k];
-            if (s < 0 || _targets[s] is not Transform t) continue;
+            if (s < 0 || _slots[s].Target is not Transform t) continue;
             var now = plan.Slots[s].Property switch
             {
                 AnimatedProperty.Position => new Vector4(t.LocalPosition, 0f),
@@ -426,6 +431,8 @@ public sealed class Animator : Component
 
     // ---- poses ----
 
+    // Optimised at its first call: the framework vector math it inlines has no ahead-of-time form (docs/engine.md, Tiered compilation).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Pose()
     {
         _stale = false;
@@ -439,25 +446,34 @@ public sealed class Animator : Component
         var curves = clip.curves;
         var slots = plan.CurveSlots[ci];
         int n = Math.Min(slots.Length, curves.Count);
+        int thread = Environment.CurrentManagedThreadId;
         for (int k = 0; k < n; k++)
         {
             int s = slots[k];
             if (s < 0) continue;
-            var target = _targets[s];
-            if (target is null || _owners[s]!._destroyed) continue;
+            ref var slot = ref _slots[s];
+            var target = slot.Target;
+            if (target is null || slot.Owner!._destroyed) continue;
             var property = plan.SlotProperty[s];
-            var v = curves[k].Evaluate(t);
+            var curve = curves[k];
+            bool kept = curve.KeepsMemo(thread);
+            var v = kept ? curve.EvaluateKept(t) : curve.Evaluate(t);
             if (property == AnimatedProperty.Rotation)
             {
                 var euler = new Vector3(v.X, v.Y, v.Z);
                 Quaternion q;
-                ref var slot = ref _slots[s];
                 if (!float.IsNaN(slot.EulerOut.W) && SameBits(euler, slot.EulerIn)) q = slot.EulerOut;
+                else if (kept && curve.TryKeptRotation(out q))
+                {
+                    slot.EulerIn = euler;
+                    slot.EulerOut = q;
+                }
                 else
                 {
                     q = EulerMath.FromEuler(euler);
                     slot.EulerIn = euler;
                     slot.EulerOut = q;
+                    if (kept) curve.KeepRotation(q);
                 }
                 if (w < 1f) q = Quaternion.Slerp(AsQuaternion(slot.Snapshot), q, w);
                 var unit = Quaternion.Normalize(q);
@@ -465,17 +481,17 @@ public sealed class Animator : Component
                 slot.Written = AsVector(unit);
                 continue;
             }
-            if (w < 1f && property != AnimatedProperty.Active) v = Vector4.Lerp(_slots[s].Snapshot, v, w);
+            if (w < 1f && property != AnimatedProperty.Active) v = Vector4.Lerp(slot.Snapshot, v, w);
             if (property == AnimatedProperty.Position)
             {
                 var position = new Vector3(v.X, v.Y, v.Z);
                 ((Transform)target).SetLocalPositionIfChanged(position);
-                _slots[s].Written = new Vector4(position, 0f);
+                slot.Written = new Vector4(position, 0f);
             }
             else
             {
                 Write(target, property, v);
-                if (property == AnimatedProperty.Scale) _slots[s].Written = new Vector4(((Transform)target).LocalScale, 0f);
+                if (property == AnimatedProperty.Scale) slot.Written = new Vector4(((Transform)target).LocalScale, 0f);
             }
         }
     }
@@ -507,11 +523,11 @@ public sealed class Animator : Component
     {
         var plan = _plan;
         if (plan is null) return;
-        for (int s = 0; s < _targets.Length; s++)
+        for (int s = 0; s < _slots.Length; s++)
         {
-            var target = _targets[s];
-            if (target is null || _owners[s]!.IsDestroyed) continue;
-            _slots[s].Snapshot = Read(target, plan.Slots[s].Property);
+            ref var slot = ref _slots[s];
+            if (slot.Target is not { } target || slot.Owner!.IsDestroyed) continue;
+            slot.Snapshot = Read(target, plan.Slots[s].Property);
         }
     }
 
@@ -570,8 +586,6 @@ public sealed class Animator : Component
         {
             _state = -1;
             _values = [];
-            _targets = [];
-            _owners = [];
             _slots = [];
             return;
         }
@@ -581,8 +595,6 @@ public sealed class Animator : Component
             var p = plan.Parameters[i];
             _values[i] = p.kind == AnimatorParameterKind.Float ? p.defaultFloat : p.defaultBool ? 1f : 0f;
         }
-        _targets = new object?[plan.Slots.Length];
-        _owners = new SceneObject?[plan.Slots.Length];
         _slots = new Slot[plan.Slots.Length];
         for (int i = 0; i < _slots.Length; i++) _slots[i].EulerOut = new Quaternion(0f, 0f, 0f, float.NaN);
         _sinceWrite = float.PositiveInfinity;
@@ -607,8 +619,8 @@ public sealed class Animator : Component
             };
             if (target is null && FirstReport(ref _missingTargets, path + ":" + property))
                 Log.Warning($"Animator on '{Name}': the object at \"{path}\" has nothing that takes {property} curves.", SceneObject);
-            _targets[s] = target;
-            _owners[s] = obj;
+            _slots[s].Target = target;
+            _slots[s].Owner = obj;
         }
         _state = plan.DefaultState;
     }

@@ -48,7 +48,9 @@ public abstract partial class Component : EngineObject
     internal bool _disableFirst;
 
     /// <summary>The object this component is attached to.</summary>
-    public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
+    // The failure lives in a method of its own, so that this getter, read all over every frame, stays small enough
+    // to be inlined.
+    public SceneObject SceneObject => _sceneObject ?? NotAttached();
 
     internal SceneObject? AttachedObject => _sceneObject;
 
@@ -158,9 +160,54 @@ public abstract partial class Component : EngineObject
             handle.Finish();
             return handle;
         }
-        (_routines ??= new List<Routine>()).Add(handle);
+        (_routines ??= SceneObject.World.Routines.TakeList()).Add(handle);
         world.Routines.Start(handle);
         return handle;
+    }
+
+    /// <summary>Starts a timed routine as <see cref="StartRoutine(IEnumerator)"/> does, in the handle
+    /// <paramref name="ended"/> when that is a routine of this component that has ended and that the engine has let
+    /// go of (otherwise in a new handle, as when it is null): a component that runs one routine at a time keeps
+    /// one handle. The old handle then stands for the new routine, so whoever kept it sees it running again.</summary>
+    public Routine StartRoutine(IEnumerator routine, Routine? ended)
+    {
+        if (ended is null || !ended.IsFinished || ended._listed || ended._reusable || ended.Owner != this || !CanRunRoutines)
+            return StartRoutine(routine);
+        ArgumentNullException.ThrowIfNull(routine);
+        ended.Rearm(this, routine);
+        (_routines ??= SceneObject.World.Routines.TakeList()).Add(ended);
+        SceneObject.World.Routines.Start(ended);
+        return ended;
+    }
+
+    static readonly IEnumerator NoSteps = Array.Empty<object>().GetEnumerator();
+
+    /// <summary>A handle of this component that has ended without running, for
+    /// <see cref="StartRoutine(IEnumerator, Routine?)"/> to start a routine in later: a component made with a level
+    /// can make it then, so that its first routine in play needs no new handle.</summary>
+    public Routine NewEndedRoutine()
+    {
+        var handle = new Routine(this, NoSteps);
+        handle.Finish();
+        return handle;
+    }
+
+    /// <summary>Starts a timed routine as <see cref="StartRoutine(IEnumerator)"/> does, for a caller that keeps no handle: the
+    /// engine reuses the routine's record once it has ended, so starting one allocates nothing but its body (and
+    /// nothing at all for a body that is itself reused, such as a <see cref="RoutineBody"/>). It ends as routines
+    /// end, or with the owner's other routines (<see cref="StopAllRoutines"/>, disabling, destroying).</summary>
+    public void RunRoutine(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (!CanRunRoutines)
+        {
+            Log.Warning($"Routine not started: {GetType().Name} on '{Name}' is not active.", _sceneObject);
+            return;
+        }
+        var scheduler = SceneObject.World.Routines;
+        var record = scheduler.Rent(this, routine);
+        (_routines ??= SceneObject.World.Routines.TakeList()).Add(record);
+        scheduler.Start(record);
     }
 
     /// <summary>Stops a routine of this component; a finished or null handle is ignored.</summary>

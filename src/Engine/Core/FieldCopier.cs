@@ -6,21 +6,69 @@ using System.Reflection;
 namespace Engine;
 
 /// <summary>
-/// The authored-field copy of one class, compiled once per class: a value-type or string field is assigned
-/// directly (no boxing), a reference to an object or transform is looked up in the copy's map, and lists, arrays
-/// and plain records go through <see cref="Instantiation.CopyValue"/>. Behaves exactly like copying field by field
-/// through reflection, which it replaces on the instantiation path.
+/// The authored-field copy of one class. A class's first copies go field by field through reflection; once a class
+/// has been copied <see cref="CompileAfterCopies"/> times its copy is compiled: a value-type or string field is
+/// assigned directly (no boxing), a reference to an object or transform is looked up in the copy's map, and lists,
+/// arrays and plain records go through <see cref="Instantiation.CopyValue"/>. Both copy alike.
 /// </summary>
+/// <remarks>Compiling a copy costs about a millisecond (building the expression and the JIT compiling it), as
+/// much as a thousand copies by reflection; most classes are copied a few times per level (the level's managers,
+/// its interface), and only the ones copied by the dozen (cakes, effects) are worth compiling.</remarks>
 internal static class FieldCopier
 {
     internal delegate void Copier(object from, object to, Dictionary<object, object> map);
+
+    internal const int CompileAfterCopies = 32;
 
     static readonly ConcurrentDictionary<Type, Copier> Copiers = new();
 
     static readonly MethodInfo MapReferenceMethod = typeof(FieldCopier).GetMethod(nameof(MapReference), BindingFlags.Static | BindingFlags.NonPublic)!;
     static readonly MethodInfo CopyValueMethod = typeof(Instantiation).GetMethod(nameof(Instantiation.CopyValue), BindingFlags.Static | BindingFlags.NonPublic)!;
 
-    public static Copier For(Type type) => Copiers.GetOrAdd(type, Build);
+    public static Copier For(Type type) => Copiers.GetOrAdd(type, static t => new TieredCopier(t).Copy);
+
+    /// <summary>Whether the copy of <paramref name="type"/> has been compiled yet (tests).</summary>
+    internal static bool IsCompiled(Type type) => Copiers.TryGetValue(type, out var c) && c.Target is TieredCopier { Compiled: true };
+
+    /// <summary>Copies by reflection until the class has been copied often enough, then through the compiled copy.
+    /// Used from the frame loop's thread; a race would at worst compile a class twice.</summary>
+    sealed class TieredCopier
+    {
+        readonly Type _type;
+        readonly FieldInfo[] _fields;
+        Copier? _compiled;
+        int _copies;
+
+        public TieredCopier(Type type)
+        {
+            _type = type;
+            _fields = SerializedFields.Of(type);
+        }
+
+        public bool Compiled => _compiled is not null;
+
+        public void Copy(object from, object to, Dictionary<object, object> map)
+        {
+            if (_compiled is { } compiled)
+            {
+                compiled(from, to, map);
+                return;
+            }
+            if (++_copies >= CompileAfterCopies)
+            {
+                _compiled = Build(_type);
+                _compiled(from, to, map);
+                return;
+            }
+            // As the compiled copy does: a value-type field assigned, any other through CopyValue (which maps
+            // objects and transforms, and copies arrays, lists and plain records as MapArray and CopyRecord do).
+            foreach (var f in _fields)
+            {
+                var value = f.GetValue(from);
+                f.SetValue(to, f.FieldType.IsValueType ? value : Instantiation.CopyValue(value, map));
+            }
+        }
+    }
 
     static object? MapReference(object? value, Dictionary<object, object> map) =>
         value is null ? null : Instantiation.MapObject(value, map);
@@ -159,6 +207,7 @@ internal static class FieldCopier
         if (!t.IsDefined(typeof(SerializableAttribute), inherit: false) || typeof(Delegate).IsAssignableFrom(t)) return null;
         var ctor = t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         if (ctor is null) return null;
-        return Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(ctor), typeof(object))).Compile();
+        // The runtime keeps the constructor's entry point for the type: nothing is compiled for it.
+        return () => Activator.CreateInstance(t, nonPublic: true)!;
     });
 }

@@ -15,6 +15,11 @@ public sealed class Routine : WaitInstruction
     internal Func<bool>? _condition;
     internal Routine? _awaited;
     internal bool _queued;
+    // Started without a handle given out (Component.RunRoutine): the scheduler takes the record back once it has
+    // dropped it, and starts another routine in it.
+    internal bool _reusable;
+    // True while a scheduler list holds the record (a finished routine stays listed until the next walk drops it).
+    internal bool _listed;
 
     internal Routine(Component owner, IEnumerator body)
     {
@@ -22,7 +27,34 @@ public sealed class Routine : WaitInstruction
         _body = body;
     }
 
-    public Component Owner { get; }
+    public Component Owner { get; private set; }
+
+    /// <summary>Makes an ended record a new routine of <paramref name="owner"/>.</summary>
+    internal void Rearm(Component owner, IEnumerator body)
+    {
+        Owner = owner;
+        _body = body;
+        IsFinished = false;
+        _wait = WaitKind.NextFrame;
+        _resumeAt = 0;
+        _yieldFrame = 0;
+        _yieldStep = 0;
+        _condition = null;
+        _awaited = null;
+        _queued = false;
+    }
+
+    /// <summary>Lets go of everything an ended record points at, before it waits in the scheduler for its next
+    /// routine: a kept record that still named its last owner would keep that owner's whole scene alive after the
+    /// scene was unloaded.</summary>
+    internal void Release()
+    {
+        Owner = null!;
+        _body = null;
+        _condition = null;
+        _awaited = null;
+        _outer?.Clear();
+    }
 
     /// <summary>True once the routine has run to its end, was stopped, or its owner went away.</summary>
     public bool IsFinished { get; private set; }

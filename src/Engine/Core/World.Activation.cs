@@ -295,6 +295,7 @@ public sealed partial class World
             if (c._awoken) c.InvokeOnDestroy();
             c._destroyed = true;
             c.StopAllRoutines();
+            Routines.GiveBackList(c);
         }
         var children = obj.Transform._children;
         for (int i = 0; i < children.Count; i++) DestroyHooks(children[i].SceneObject);
@@ -307,6 +308,7 @@ public sealed partial class World
         if (c._awoken) c.InvokeOnDestroy();
         c._destroyed = true;
         c.StopAllRoutines();
+        Routines.GiveBackList(c);
         c.SceneObject._components.Remove(c);
     }
 }

@@ -33,6 +33,21 @@ public abstract class Collider : Component
     // What the last contact search saw of the volume's kind and layer.
     internal bool _seenTrigger;
     internal int _seenLayer;
+    // Its object's layer (0 to 31) as last read, and the world's count of layer changes then: the broad phase tests
+    // a volume's layer against its neighbours' many times a step, and reads it from the object again only once some
+    // layer in the world has changed.
+    int _layer;
+    int _layerStamp = int.MinValue;
+
+    internal int LayerSince(int layerChanges)
+    {
+        if (_layerStamp != layerChanges)
+        {
+            _layer = SceneObject.Layer & 31;
+            _layerStamp = layerChanges;
+        }
+        return _layer;
+    }
     // The centre this volume last added to the world's spread sums, and whether it is in them.
     internal Vector3 _spreadCenter;
     internal bool _inSpread;
@@ -44,6 +59,9 @@ public abstract class Collider : Component
     // Box: _p0 is the world centre, _axisX/Y/Z the unit axes, _half the half extents along them.
     internal Vector3 _p0, _p1, _axisX, _axisY, _axisZ, _half;
     internal float _radius;
+    // Its object's transform, kept from the first enable: the broad phase looks at every volume's transform each
+    // step, and a component reaches it only through its object.
+    Transform? _transform;
 
     // Trigger exits sent as the object goes inactive must still find its other components live.
     protected Collider() => _disableFirst = true;
@@ -73,6 +91,7 @@ public abstract class Collider : Component
 
     protected sealed override void OnEnable()
     {
+        _transform = SceneObject.Transform;
         _physics = PhysicsWorld.Of(SceneObject.World);
         _physics.Register(this);
     }
@@ -85,7 +104,7 @@ public abstract class Collider : Component
     /// <summary>Recomputes the world shape when the transform or the authored sizes changed since the last time.</summary>
     internal void RefreshShape()
     {
-        var t = Transform;
+        var t = _transform ?? Transform;
         if (_shapeValid && t._stamp == _shapeStamp && !ParametersChanged()) return;
         _shapeStamp = t._stamp;
         _shapeValid = true;

@@ -18,6 +18,11 @@ public sealed class AnalyticsLog
     readonly Queue<string> _recent = new();
     readonly List<string> _waiting = new();
     string? _failedPath;
+    // The folder of the file path last written to, worked out once per path; and the bytes of the lines going in,
+    // kept for the next write.
+    string? _folderOf;
+    string _folder = "";
+    byte[] _bytes = new byte[1024];
 
     AnalyticsLog(World world) => _world = world;
 
@@ -48,17 +53,22 @@ public sealed class AnalyticsLog
         if (path is null || _failedPath is not null) return;
         if (_waiting.Count == RecentCapacity) _waiting.RemoveAt(0);
         _waiting.Add(jsonLine);
-        var folder = Path.GetDirectoryName(path);
-        if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder)) return;
+        if (!ReferenceEquals(path, _folderOf))
+        {
+            _folder = Path.GetDirectoryName(path) ?? "";
+            _folderOf = path;
+        }
+        var folder = _folder;
+        if (folder.Length == 0 || !Directory.Exists(folder)) return;
         try
         {
             // A link at the file's place would lead the writes out of the folder.
             if (File.Exists(path) && File.ResolveLinkTarget(path, returnFinalTarget: false) is not null)
                 throw new IOException("it is a link, not a file");
-            var text = new StringBuilder();
-            foreach (var line in _waiting) text.Append(line).Append('\n');
-            using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
-            stream.Write(Encoding.UTF8.GetBytes(text.ToString()));
+            int length = EncodeWaiting();
+            // Unbuffered, straight from the kept bytes: a level's end writes a few lines, each at once.
+            using var file = File.OpenHandle(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            RandomAccess.Write(file, _bytes.AsSpan(0, length), RandomAccess.GetLength(file));
             _waiting.Clear();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
@@ -67,5 +77,20 @@ public sealed class AnalyticsLog
             _waiting.Clear();
             Log.Warning($"Analytics are not being recorded: \"{path}\" cannot be written ({FileFailure.Describe(e)}); the game goes on.");
         }
+    }
+
+    // The waiting lines as UTF-8, each followed by a line break, into the kept bytes; returns their length.
+    int EncodeWaiting()
+    {
+        int most = 0;
+        foreach (var line in _waiting) most += Encoding.UTF8.GetMaxByteCount(line.Length) + 1;
+        if (_bytes.Length < most) _bytes = new byte[Math.Max(most, _bytes.Length * 2)];
+        int length = 0;
+        foreach (var line in _waiting)
+        {
+            length += Encoding.UTF8.GetBytes(line, _bytes.AsSpan(length));
+            _bytes[length++] = (byte)'\n';
+        }
+        return length;
     }
 }

@@ -24,6 +24,9 @@ public sealed class SandboxBot
 {
     readonly ScriptedInputSource _input;
     readonly List<Collectable> _cakes = new();
+    // Each cake's transform, taken at the refresh: the search for the nearest cake reads positions of many cakes
+    // every frame, and a component reaches its transform only through its object.
+    readonly List<Transform> _cakeTransforms = new();
     readonly List<Obstacle> _obstacles = new();
     // Each obstacle's volume, looked up at the refresh of the lists rather than every frame.
     readonly List<Collider?> _obstacleColliders = new();
@@ -218,6 +221,8 @@ public sealed class SandboxBot
     {
         _cakes.Clear();
         world.LiveComponents<Collectable>().CopyTo(_cakes);
+        _cakeTransforms.Clear();
+        foreach (var cake in _cakes) _cakeTransforms.Add(cake.Transform);
         _obstacles.Clear();
         world.LiveComponents<Obstacle>().CopyTo(_obstacles);
         _obstacleColliders.Clear();
@@ -234,10 +239,11 @@ public sealed class SandboxBot
 
         float target = 0f;
         float bestScore = float.MaxValue;
-        foreach (var cake in _cakes)
+        for (int i = 0; i < _cakes.Count; i++)
         {
+            var cake = _cakes[i];
             if (!EngineObject.IsAlive(cake) || cake.IsAdded || !cake.CanAdd) continue;
-            var p = cake.Transform.Position;
+            var p = _cakeTransforms[i].Position;
             float ahead = p.Z - z;
             if (ahead < 0.5f || ahead > 30f) continue;
             float score = ahead + 3f * MathF.Abs(p.X - x);

@@ -373,6 +373,53 @@ public class AnimatorTests
         Assert.Equal(new[] { "AnimationClip.length", "AnimationClip.curves[0].keys[0].value" }, clipProblems);
     }
 
+    /// <summary>A bob with a turn: smooth position keys and linear angle keys, as the cakes' idle.</summary>
+    static AnimatorController Bob() => new()
+    {
+        Name = "Bob",
+        states =
+        [
+            new AnimatorState("Bob", Clip("Bob", 1.6f, true,
+                new AnimationCurve("", AnimatedProperty.Position, new Keyframe(0f, 0f, 0f, 0f), new Keyframe(0.8f, 0f, 0.18f, 0f), new Keyframe(1.6f, 0f, 0f, 0f)),
+                new AnimationCurve("", AnimatedProperty.Rotation, new Keyframe(0f, KeyInterpolation.Linear, 0, 0, 0), new Keyframe(1.6f, KeyInterpolation.Linear, 10, 90, 5)))),
+        ],
+    };
+
+    // Animators of one controller that play the same clip time share its evaluation; each must still show the pose
+    // of its own time, exactly as one playing alone (with a controller of its own) does.
+    [Theory]
+    [InlineData(new[] { 0, 0, 0 }, 1f)]
+    [InlineData(new[] { 0, 3, 0, 7 }, 1f)]
+    [InlineData(new[] { 2, 0, 5 }, 0.5f)]
+    [InlineData(new[] { 0, 1 }, 0f)]
+    public void Animators_sharing_a_clip_each_pose_their_own_time_as_one_alone_does(int[] startFrames, float speed)
+    {
+        using var world = new World();
+        var shared = Bob();
+        var together = new List<Animator>();
+        var alone = new List<Animator>();
+        int last = startFrames.Max();
+        for (int frame = 0; frame <= last + 40; frame++)
+        {
+            for (int i = 0; i < startFrames.Length; i++)
+                if (startFrames[i] == frame)
+                {
+                    var (a, _) = Make(shared);
+                    var (b, _) = Make(Bob());
+                    a.speed = b.speed = i == 0 ? 1f : speed;
+                    together.Add(a);
+                    alone.Add(b);
+                }
+            world.Step(1f / 60f);
+            for (int i = 0; i < together.Count; i++)
+            {
+                Assert.Equal(alone[i].Transform.LocalPosition, together[i].Transform.LocalPosition);
+                Assert.Equal(alone[i].Transform.LocalRotation, together[i].Transform.LocalRotation);
+            }
+        }
+        Assert.NotEqual(Vector3.Zero, together[0].Transform.LocalPosition);
+    }
+
     sealed class Near4(float tolerance) : IEqualityComparer<Vector4>
     {
         public bool Equals(Vector4 a, Vector4 b) => Vector4.Distance(a, b) <= tolerance;

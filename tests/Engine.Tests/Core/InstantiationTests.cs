@@ -14,7 +14,7 @@ public class InstantiationTests
         public List<float> sizes = new();
     }
 
-    sealed class Everything : Component
+    abstract class Everything : Component
     {
         public float speed;
         public Vector3 offset;
@@ -32,15 +32,24 @@ public class InstantiationTests
         public bool Hidden { get => _hidden; set => _hidden = value; }
     }
 
-    [Fact]
-    public void A_copy_takes_every_authored_field_points_inner_references_at_the_copies_and_shares_no_container()
+    // A class of their own for each way a class's copy is made: the first copies (by reflection) and the later
+    // ones (compiled), which the copier keeps per class.
+    sealed class CopiedFirst : Everything { }
+
+    sealed class CopiedOften : Everything { }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_copy_takes_every_authored_field_points_inner_references_at_the_copies_and_shares_no_container(bool compiled)
     {
         using var world = new World();
         var outside = new SceneObject("outside");
         var original = new SceneObject("cake");
         var child = new SceneObject("child");
         child.Transform.SetParent(original.Transform, false);
-        var e = original.AddComponent<Everything>();
+        var type = compiled ? typeof(CopiedOften) : typeof(CopiedFirst);
+        var e = (Everything)original.AddComponent(type);
         e.speed = 2.5f;
         e.offset = new Vector3(1, 2, 3);
         e.label = "top";
@@ -53,7 +62,10 @@ public class InstantiationTests
         e.Hidden = true;
         e.notAuthored = 99;
 
+        if (compiled)
+            for (int i = 0; i < FieldCopier.CompileAfterCopies; i++) SceneObject.Instantiate(original);
         var copy = SceneObject.Instantiate(original);
+        Assert.Equal(compiled, FieldCopier.IsCompiled(type));
         var c = copy.GetComponent<Everything>()!;
         var copiedChild = copy.Transform.Find("child")!.SceneObject;
         Assert.Equal((2.5f, new Vector3(1, 2, 3), "top", Flavour.Cherry, true, 7), (c.speed, c.offset, c.label, c.flavour, c.Hidden, c.notAuthored));

@@ -180,4 +180,96 @@ public class RoutineTests
         Assert.Contains("routine broke", error.Message);
         Assert.StartsWith("Probe routine failed on 'a'", error.Message);
     }
+
+    [Fact]
+    public void A_routine_without_a_handle_runs_as_one_and_its_record_serves_again_only_once_dropped()
+    {
+        using var t = new TestWorld();
+        var a = ProbeOn(t, "a");
+        var b = ProbeOn(t, "b");
+        t.Step();
+        t.Journal.Clear();
+        IEnumerator Forever(string name) { while (true) { t.Journal.Write(name); yield return null; } }
+        IEnumerator Twice(string name)
+        {
+            t.Journal.Write(name + "1");
+            yield return null;
+            t.Journal.Write(name + "2");
+        }
+        a.RunRoutine(Forever("A"));
+        b.RunRoutine(Twice("B"));
+        t.Step();
+        Assert.Equal("A B1 A B2", t.Journal.Take());
+
+        // A ends while it waits, still listed by the scheduler until its next walk; C and D start before and after
+        // that walk, the record of B (and then of A) serving them.
+        a.Enabled = false;
+        b.RunRoutine(Twice("C"));
+        t.Step();
+        b.RunRoutine(Twice("D"));
+        t.Step(3);
+        Assert.Equal("a.OnDisable C1 C2 D1 D2", t.Journal.Take());
+        Assert.Equal(0, t.World.WaitingRoutineCount);
+
+        // One on an inactive owner does not start, and says so.
+        a.SceneObject.SetActive(false);
+        a.RunRoutine(Twice("E"));
+        t.Step();
+        Assert.DoesNotContain("E1", t.Journal.Take());
+        Assert.Contains(t.Logs.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("Routine not started"));
+    }
+
+    [Fact]
+    public void A_kept_record_lets_go_of_its_last_owner_so_a_destroyed_object_is_collected()
+    {
+        using var t = new TestWorld();
+        var gone = RunOnThrowawayObject(t);
+        t.Step(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.IsAlive, "the record kept for the next routine still holds the destroyed object");
+    }
+
+    // A routine without a handle on an object that is destroyed while it waits: its record goes back to the
+    // scheduler for the next routine.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference RunOnThrowawayObject(TestWorld t)
+    {
+        var probe = ProbeOn(t, "throwaway");
+        t.Step();
+        IEnumerator Wait(Func<bool> until) { yield return new WaitUntil(until); }
+        var bound = new byte[1024];
+        probe.RunRoutine(Wait(() => bound.Length == 0));
+        t.Step();
+        EngineObject.Destroy(probe.SceneObject);
+        return new WeakReference(probe.SceneObject);
+    }
+
+    [Fact]
+    public void A_kept_handle_serves_the_next_routine_only_once_its_routine_has_ended_and_been_let_go()
+    {
+        using var t = new TestWorld();
+        var probe = ProbeOn(t);
+        var other = ProbeOn(t, "b");
+        int steps = 0;
+        IEnumerator Two() { steps++; yield return null; steps++; }
+        var first = probe.Run(Two());
+        // Still running: a new handle.
+        var second = probe.StartRoutine(Two(), first);
+        Assert.NotSame(first, second);
+        t.Step();
+        Assert.True(first.IsFinished && second.IsFinished);
+        // Ended and dropped: the same handle runs again, and only for its own component.
+        Assert.Same(first, probe.StartRoutine(Two(), first));
+        Assert.False(first.IsFinished);
+        Assert.NotSame(second, other.StartRoutine(Two(), second));
+        // Stopped while waiting, it is still listed until the next walk: not reused in the meantime.
+        first.Stop();
+        var third = probe.StartRoutine(Two(), first);
+        Assert.NotSame(first, third);
+        t.Step(2);
+        Assert.Equal(9, steps);
+        Assert.Equal(0, t.World.WaitingRoutineCount);
+    }
 }

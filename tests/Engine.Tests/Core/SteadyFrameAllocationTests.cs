@@ -8,7 +8,8 @@ namespace Engine.Tests.Core;
 
 /// <summary>
 /// A small world in steady play allocates nothing per frame: moving objects crossing trigger volumes, routines
-/// waiting on frames, seconds, physics steps and the frame's end, tweens and delayed calls chained through state
+/// waiting on frames, seconds, physics steps and the frame's end, handle-less routines started again and again
+/// with reused bodies, tweens and delayed calls chained through state
 /// callbacks, a looping particle system, and searches of the scene. (How many bytes the game allocates is
 /// measured in the benchmarks; this only checks that none are.)
 /// </summary>
@@ -75,6 +76,49 @@ public class SteadyFrameAllocationTests
         }
     }
 
+    // Starts a handle-less routine every third frame, each living about ten frames, so several overlap: their
+    // records and bodies are taken back as they end and serve the next ones.
+    sealed class Flasher : Component
+    {
+        public int Flashes;
+        int _frames;
+
+        protected override void Update()
+        {
+            if (++_frames % 3 == 0) RunRoutine(Flash.For(this));
+        }
+
+        sealed class Flash : RoutineBody
+        {
+            [ThreadStatic] static Stack<Flash>? _spare;
+            static readonly WaitSeconds Hold = new(0.1f);
+            Flasher? _owner;
+            int _step;
+
+            public static Flash For(Flasher owner)
+            {
+                var flash = (_spare ??= new Stack<Flash>()).TryPop(out var kept) ? kept : new Flash();
+                flash._owner = owner;
+                flash._step = 0;
+                return flash;
+            }
+
+            protected override bool Resume(out object? wait)
+            {
+                wait = _step++ switch { 0 => null, 1 => Hold, 2 => Wait.EndOfFrame, _ => null };
+                if (_step <= 3) return true;
+                _owner!.Flashes++;
+                return false;
+            }
+
+            protected override void Ended()
+            {
+                _owner = null;
+                _spare!.Push(this);
+            }
+        }
+    }
+
     sealed class Searcher : Component
     {
         public readonly List<Gate> Gates = new();
@@ -109,10 +153,11 @@ public class SteadyFrameAllocationTests
         sparks.rateOverTime = 60f;
         sparks.startLifetime = 0.5f;
         var searcher = new SceneObject("Searcher").AddComponent<Searcher>();
+        var flasher = new SceneObject("Flasher").AddComponent<Flasher>();
 
         // Warm up: pools, lists and contact tables grow to their size.
         for (int i = 0; i < 300; i++) world.Step(1f / 60f);
-        int rounds = waiter.Rounds, ticks = pulser.Ticks, found = searcher.Found, crossings = Crossings(gates);
+        int rounds = waiter.Rounds, ticks = pulser.Ticks, found = searcher.Found, crossings = Crossings(gates), flashes = flasher.Flashes;
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 600; i++) world.Step(1f / 60f);
@@ -121,6 +166,7 @@ public class SteadyFrameAllocationTests
         Assert.Equal(0, allocated);
         // The world did play in those frames.
         Assert.True(waiter.Rounds > rounds && pulser.Ticks > ticks && searcher.Found > found);
+        Assert.Equal(200, flasher.Flashes - flashes);
         Assert.True(sparks.particleCount > 0);
         Assert.Equal(6, searcher.Gates.Count);
         Assert.True(Crossings(gates) > crossings);

@@ -33,15 +33,24 @@ public static class Vrel_SavingSystem_SaveUtility
         return Path.Join(ApplicationDataPathProvider.Path, fileName + Extension);
     }
 
+    [ThreadStatic] static MemoryStream? _encoded;
+
     /// <summary>Stores <paramref name="state"/> as the whole content of its file, creating the save folder if needed.</summary>
     public static void SaveFile(string fileName, Vrel_SavingSystem_SaveData state)
     {
         ArgumentNullException.ThrowIfNull(state);
         var path = GetFilePath(fileName);
-        // Encoded in memory first, so a record that cannot be stored never touches the disk.
-        var bytes = new MemoryStream();
+        // Encoded in memory first, so a record that cannot be stored never touches the disk. The buffer is kept for
+        // the next save (taken out while in use, so a save made from inside this one gets its own).
+        var bytes = _encoded ?? new MemoryStream();
+        _encoded = null;
+        bytes.SetLength(0);
         NrbfRecordWriter.Write(bytes, state);
-        if (!SaveFolderAccess.IsSavingProgress) return;
+        if (!SaveFolderAccess.IsSavingProgress)
+        {
+            _encoded = bytes;
+            return;
+        }
 
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         if (SaveFolderEntry.Of(path) == SaveFolderEntry.Kind.Folder)
@@ -53,12 +62,13 @@ public static class Vrel_SavingSystem_SaveUtility
         var temporary = $"{path}.{Guid.NewGuid():N}{TemporaryExtension}";
         try
         {
-            using (var file = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            // Unbuffered: the record is written whole in one call.
+            using (var file = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
-                bytes.Position = 0;
-                bytes.CopyTo(file);
+                file.Write(bytes.GetBuffer(), 0, (int)bytes.Length);
                 file.Flush(flushToDisk: true);
             }
+            _encoded = bytes;
             BeforeReplace?.Invoke(path, temporary);
             File.Move(temporary, path, overwrite: true);
         }

@@ -37,6 +37,8 @@ public class CakeItemAddingStation : CakeItemStation
     protected override void Start()
     {
         EconomyRunCounters.Register();
+        // The list may come from the level's file, empty and without room: room for a few cakes at once.
+        if (CakeItemsToProcess.Capacity < 4) CakeItemsToProcess.Capacity = 4;
         // The creator reads its bubble template when it is first reached, and the bubble is made: here, while the
         // level starts, rather than in the frame of the first cake served.
         _spareBubble = LikesFeedbackCreator.Instance.MakeSpare();

@@ -32,7 +32,7 @@ public class CakeItemUpgradeStation : CakeItemStation
     }
 
     // Reused for every pass, so a stream of cakes allocates no list per cake.
-    readonly List<CollectableCollectAnimation> _animations = new();
+    readonly List<CollectableCollectAnimation> _animations = new(8);
 
     /// <summary>Raised after each cake is upgraded.</summary>
     public static event Action<CakeItemUpgradeStation, CakeItemsController>? CakeUpgraded;

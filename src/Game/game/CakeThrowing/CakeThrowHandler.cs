@@ -45,26 +45,70 @@ public class CakeThrowHandler : Component
             holder.RemoveCollectable(collectable);
             collectable.CanAdd = false;
         }
-        StartRoutine(DoThrowRoutine((CakeThrowableTarget)cakeTarget));
+        RunRoutine(DoThrowRoutine((CakeThrowableTarget)cakeTarget));
     }
 
-    IEnumerator DoThrowRoutine(CakeThrowableTarget target)
+    IEnumerator DoThrowRoutine(CakeThrowableTarget target) => ThrowFlight.For(this, target);
+
+    // The flight as steps, its objects kept for the next throw: a finale throws a cake every few frames.
+    sealed class ThrowFlight : RoutineBody
     {
-        yield return null;
-        var hit = target.cakeHitPosition ?? target.Transform;
-        Transform.JumpTo(hit.Position, 0.5f, 1, 0.3f);
-        if (gfxObject is not null) gfxObject.RotateTo(hit.Rotation, 0.3f);
-        yield return HalfJump;
+        [ThreadStatic] static Stack<ThrowFlight>? _spare;
 
-        var items = GetComponent<CakeItemsController>();
-        target.OnHit(items?.CurrentUpgrade ?? "", items is null ? 0 : items.GetCurrentValue());
-        yield return HalfJump;
+        CakeThrowHandler? _handler;
+        CakeThrowableTarget? _target;
+        Transform? _hit;
+        int _step;
 
-        Transform.MoveTo(hit.Position - hit.Forward, 0.5f).SetEase(Ease.Linear);
-        yield return Slide;
+        public static ThrowFlight For(CakeThrowHandler handler, CakeThrowableTarget target)
+        {
+            var flight = (_spare ??= new Stack<ThrowFlight>()).TryPop(out var kept) ? kept : new ThrowFlight();
+            flight._handler = handler;
+            flight._target = target;
+            flight._step = 0;
+            return flight;
+        }
 
-        var stop = target.cakeStopPos ?? hit;
-        Transform.MoveTo(stop.Position, 0.5f).SetEase(Ease.Linear);
-        if (gfxObject is not null) gfxObject.RotateTo(stop.Rotation, 0.5f).SetEase(Ease.Linear);
+        protected override bool Resume(out object? wait)
+        {
+            var handler = _handler!;
+            var target = _target!;
+            switch (_step++)
+            {
+                case 0:
+                    wait = null;
+                    return true;
+                case 1:
+                    var hit = _hit = target.cakeHitPosition ?? target.Transform;
+                    handler.Transform.JumpTo(hit.Position, 0.5f, 1, 0.3f);
+                    if (handler.gfxObject is not null) handler.gfxObject.RotateTo(hit.Rotation, 0.3f);
+                    wait = HalfJump;
+                    return true;
+                case 2:
+                    var items = handler.GetComponent<CakeItemsController>();
+                    target.OnHit(items?.CurrentUpgrade ?? "", items is null ? 0 : items.GetCurrentValue());
+                    wait = HalfJump;
+                    return true;
+                case 3:
+                    handler.Transform.MoveTo(_hit!.Position - _hit.Forward, 0.5f).SetEase(Ease.Linear);
+                    wait = Slide;
+                    return true;
+                case 4:
+                    var stop = target.cakeStopPos ?? _hit!;
+                    handler.Transform.MoveTo(stop.Position, 0.5f).SetEase(Ease.Linear);
+                    if (handler.gfxObject is not null) handler.gfxObject.RotateTo(stop.Rotation, 0.5f).SetEase(Ease.Linear);
+                    break;
+            }
+            wait = null;
+            return false;
+        }
+
+        protected override void Ended()
+        {
+            _handler = null;
+            _target = null;
+            _hit = null;
+            (_spare ??= new Stack<ThrowFlight>()).Push(this);
+        }
     }
 }

@@ -54,6 +54,14 @@ public class CakeThrowableTarget : CakeTarget
 
     Action? _turnBack;
     Quaternion _rotationBeforeShake;
+    // The bubble of this target's hit, made hidden while the level starts, so the hit itself makes no object.
+    LikesFeedback? _spareBubble;
+
+    protected override void Start()
+    {
+        _spareBubble = LikesFeedbackCreator.Instance.MakeSpare();
+        _turnBack ??= TurnBack;
+    }
 
     public override void OnTriggered(CakeThrowHandler cakeThrowHandler) => cakeThrowHandler.Throw(this);
 
@@ -81,7 +89,8 @@ public class CakeThrowableTarget : CakeTarget
         TotalLikesCreated += likes;
         var at = cakeHitPosition is not null ? cakeHitPosition.Position : Transform.Position;
         // The bubble also puts the likes into the run's tally.
-        LikesFeedbackCreator.Instance.DoFeedbackAnim(at, likes);
+        LikesFeedbackCreator.Instance.DoFeedbackAnim(at, likes, _spareBubble);
+        _spareBubble = null;
         if (cameraShakeAmplitude > 0f && !Vrel_CameraSystem_CameraManager.IsNull)
             Vrel_CameraSystem_CameraManager.Instance.Shake(cameraShakeAmplitude, cameraShakeSeconds);
     }

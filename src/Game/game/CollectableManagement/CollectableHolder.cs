@@ -78,6 +78,11 @@ public class CollectableHolder : Vrel_Patterns_SingletonMono<CollectableHolder>
     CollectableStack NewStack()
     {
         var stack = new CollectableStack(collectableList);
+        // Carried cakes become the holder's children: room for them too, beside its own.
+        Transform.ReserveChildren(Transform.ChildCount + CollectableStack.UsualMostCakes);
+        // A cut lists the cakes it takes in the holder's one removal record.
+        if (_removeData.RemovedCollectables.Capacity < CollectableStack.UsualMostCakes)
+            _removeData.RemovedCollectables.Capacity = CollectableStack.UsualMostCakes;
         stack.Changed += () => CollectablesUpdated?.Invoke();
         return stack;
     }

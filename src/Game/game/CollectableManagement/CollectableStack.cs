@@ -9,7 +9,7 @@ internal sealed class CollectableStack
 {
     readonly List<Collectable> _list;
     // A stack this long is made room for at the start, so that picking up allocates nothing in a usual level.
-    const int UsualMostCakes = 64;
+    internal const int UsualMostCakes = 64;
 
     // Refilled in place on every change, so a pick-up or a cut allocates nothing once it has grown.
     readonly List<Collectable> _snapshot = new(UsualMostCakes);

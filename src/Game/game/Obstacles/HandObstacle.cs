@@ -26,16 +26,52 @@ public class HandObstacle : Obstacle
         GameSounds.Play(GameSound.HandGrab);
         var cake = data.Collectable;
         cake.CanAdd = false;
-        StartRoutine(CollectRoutine(cake));
+        RunRoutine(CollectRoutine(cake));
     }
 
     static readonly WaitSeconds GrabSeconds = new(0.5f);
 
-    IEnumerator CollectRoutine(Collectable cake)
+    IEnumerator CollectRoutine(Collectable cake) => Grab.For(this, cake);
+
+    // The grab as steps, its objects kept for the next cake: pull the cake in, then take it away.
+    sealed class Grab : RoutineBody
     {
-        var target = collectTransform ?? Transform;
-        cake.Transform.MoveTo(target.Position, 0.5f).SetEase(Ease.OutQuad);
-        yield return GrabSeconds;
-        if (cake) cake.Destroy();
+        [ThreadStatic] static Stack<Grab>? _spare;
+
+        HandObstacle? _hand;
+        Collectable? _cake;
+        bool _pulled;
+
+        public static Grab For(HandObstacle hand, Collectable cake)
+        {
+            var grab = (_spare ??= new Stack<Grab>()).TryPop(out var kept) ? kept : new Grab();
+            grab._hand = hand;
+            grab._cake = cake;
+            grab._pulled = false;
+            return grab;
+        }
+
+        protected override bool Resume(out object? wait)
+        {
+            var cake = _cake!;
+            if (!_pulled)
+            {
+                var target = _hand!.collectTransform ?? _hand.Transform;
+                cake.Transform.MoveTo(target.Position, 0.5f).SetEase(Ease.OutQuad);
+                _pulled = true;
+                wait = GrabSeconds;
+                return true;
+            }
+            if (cake) cake.Destroy();
+            wait = null;
+            return false;
+        }
+
+        protected override void Ended()
+        {
+            _hand = null;
+            _cake = null;
+            (_spare ??= new Stack<Grab>()).Push(this);
+        }
     }
 }

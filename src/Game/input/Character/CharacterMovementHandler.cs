@@ -86,21 +86,63 @@ public class CharacterMovementHandler : Component
 
     /// <summary>Starts the knock-back after an obstacle hit and returns at once. A second hit starts a second,
     /// independent knock-back.</summary>
-    public void DoObstacleStopAnimation() => StartRoutine(DoObstacleStopRoutine());
+    public void DoObstacleStopAnimation() => RunRoutine(DoObstacleStopRoutine());
 
     // Shared by every knock-back: a wait counts from the moment it is yielded, so one instance serves them all.
     static readonly WaitSeconds KnockBackHold = new(0.1f);
     static readonly WaitSeconds KnockBackStand = new(0.2f);
 
-    IEnumerator DoObstacleStopRoutine()
+    IEnumerator DoObstacleStopRoutine() => KnockBack.For(this);
+
+    // The knock-back as steps, its objects kept for the next hit: back off until the speed is down to -0.5, hold,
+    // stand, then run on at the usual smoothing.
+    sealed class KnockBack : RoutineBody
     {
-        ForwardSpeedRatio = -0.5f;
-        forwardSpeedCalculator.smoothTime = 0.1f;
-        while (forwardSpeedCalculator.CurrentValue > -0.5f) yield return null;
-        yield return KnockBackHold;
-        ForwardSpeedRatio = 0f;
-        yield return KnockBackStand;
-        forwardSpeedCalculator.smoothTime = _startForwardSpeedSmoothTime;
-        ForwardSpeedRatio = 1f;
+        [ThreadStatic] static Stack<KnockBack>? _spare;
+
+        CharacterMovementHandler? _mover;
+        int _step;
+
+        public static KnockBack For(CharacterMovementHandler mover)
+        {
+            var knock = (_spare ??= new Stack<KnockBack>()).TryPop(out var kept) ? kept : new KnockBack();
+            knock._mover = mover;
+            knock._step = 0;
+            return knock;
+        }
+
+        protected override bool Resume(out object? wait)
+        {
+            var mover = _mover!;
+            wait = null;
+            switch (_step)
+            {
+                case 0:
+                    mover.ForwardSpeedRatio = -0.5f;
+                    mover.forwardSpeedCalculator.smoothTime = 0.1f;
+                    _step = 1;
+                    goto case 1;
+                case 1:
+                    if (mover.forwardSpeedCalculator.CurrentValue > -0.5f) return true;
+                    wait = KnockBackHold;
+                    _step = 2;
+                    return true;
+                case 2:
+                    mover.ForwardSpeedRatio = 0f;
+                    wait = KnockBackStand;
+                    _step = 3;
+                    return true;
+                default:
+                    mover.forwardSpeedCalculator.smoothTime = mover._startForwardSpeedSmoothTime;
+                    mover.ForwardSpeedRatio = 1f;
+                    return false;
+            }
+        }
+
+        protected override void Ended()
+        {
+            _mover = null;
+            (_spare ??= new Stack<KnockBack>()).Push(this);
+        }
     }
 }

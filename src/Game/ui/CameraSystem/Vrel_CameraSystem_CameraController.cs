@@ -72,15 +72,56 @@ public class Vrel_CameraSystem_CameraController : Component
         if (camera is not null) camera.Priority = priority;
     }
 
-    public void Shake(float amplitude, float time) => StartRoutine(ShakeRoutine(amplitude, time));
+    public void Shake(float amplitude, float time) => RunRoutine(ShakeRoutine(amplitude, time));
 
-    IEnumerator ShakeRoutine(float amplitude, float time)
+    IEnumerator ShakeRoutine(float amplitude, float time) => CameraShake.For(this, amplitude, time);
+
+    // A shake as steps, its objects kept for the next one: every hit of the finale shakes the camera.
+    sealed class CameraShake : RoutineBody
     {
-        var noise = _noise ?? VirtualCamera;
-        if (noise is null) yield break;
-        noise.amplitudeGain = amplitude;
-        _wait.Seconds = time;
-        yield return _wait;
-        noise.amplitudeGain = _defaultFrequency;
+        [ThreadStatic] static Stack<CameraShake>? _spare;
+
+        Vrel_CameraSystem_CameraController? _controller;
+        VirtualCamera? _shaken;
+        float _amplitude;
+        float _seconds;
+        int _step;
+
+        public static CameraShake For(Vrel_CameraSystem_CameraController controller, float amplitude, float seconds)
+        {
+            var shake = (_spare ??= new Stack<CameraShake>()).TryPop(out var kept) ? kept : new CameraShake();
+            shake._controller = controller;
+            shake._amplitude = amplitude;
+            shake._seconds = seconds;
+            shake._step = 0;
+            return shake;
+        }
+
+        protected override bool Resume(out object? wait)
+        {
+            var controller = _controller!;
+            wait = null;
+            switch (_step++)
+            {
+                case 0:
+                    var noise = _shaken = controller._noise ?? controller.VirtualCamera;
+                    if (noise is null) return false;
+                    noise.amplitudeGain = _amplitude;
+                    controller._wait.Seconds = _seconds;
+                    wait = controller._wait;
+                    return true;
+                case 1:
+                    _shaken!.amplitudeGain = controller._defaultFrequency;
+                    break;
+            }
+            return false;
+        }
+
+        protected override void Ended()
+        {
+            _controller = null;
+            _shaken = null;
+            (_spare ??= new Stack<CameraShake>()).Push(this);
+        }
     }
 }

@@ -31,6 +31,9 @@ public class Vrel_FeedbackSystem_FeedBackText : Component
     protected override void Start()
     {
         if (!Vrel_FeedbackSystem_FeedBackManager.IsNull) Vrel_FeedbackSystem_FeedBackManager.Instance.Subscribe(this);
+        // Made with the level, so that the first play makes neither.
+        _fade ??= new FadeInHoldOut(this);
+        _handle ??= NewEndedRoutine();
     }
 
     protected override void OnDisable()
@@ -62,24 +65,61 @@ public class Vrel_FeedbackSystem_FeedBackText : Component
     void PlayAnim(float speedRatio)
     {
         if (_showAndHideRoutine is not null) return;
-        _showAndHideRoutine = StartRoutine(MakeAnimRoutine(speedRatio));
+        // One animation at a time, so its handle and (for the fade below) its body serve every play.
+        _showAndHideRoutine = _handle = StartRoutine(MakeAnimRoutine(speedRatio), _handle);
     }
 
-    public virtual IEnumerator MakeAnimRoutine(float speedRatio)
+    Routine? _handle;
+    FadeInHoldOut? _fade;
+
+    /// <summary>Fades the text in, holds it and fades it out, at <paramref name="speedRatio"/> times the normal pace.</summary>
+    public virtual IEnumerator MakeAnimRoutine(float speedRatio) => (_fade ??= new FadeInHoldOut(this)).From(speedRatio);
+
+    // The fade as steps: fade in a frame at a time until opaque, hold, fade out until the alpha drops below 0.
+    sealed class FadeInHoldOut : RoutineBody
     {
-        if (text is null) { _showAndHideRoutine = null; yield break; }
-        while (text.color.a < 1f)
+        readonly Vrel_FeedbackSystem_FeedBackText _owner;
+        float _speedRatio;
+        int _phase;
+
+        public FadeInHoldOut(Vrel_FeedbackSystem_FeedBackText owner) => _owner = owner;
+
+        public FadeInHoldOut From(float speedRatio)
         {
-            text.color.a += FadePerSecond * speedRatio * Time.DeltaTime;
-            yield return null;
+            _speedRatio = speedRatio;
+            _phase = 0;
+            return this;
         }
-        _wait.Seconds = HoldSeconds / speedRatio;
-        yield return _wait;
-        while (text.color.a >= 0f)
+
+        protected override bool Resume(out object? wait)
         {
-            text.color.a -= FadePerSecond * speedRatio * Time.DeltaTime;
-            yield return null;
+            var owner = _owner;
+            wait = null;
+            switch (_phase)
+            {
+                case 0:
+                    if (owner.text is null) { owner._showAndHideRoutine = null; return false; }
+                    _phase = 1;
+                    goto case 1;
+                case 1:
+                    if (owner.text!.color.a < 1f)
+                    {
+                        owner.text.color.a += FadePerSecond * _speedRatio * Time.DeltaTime;
+                        return true;
+                    }
+                    owner._wait.Seconds = HoldSeconds / _speedRatio;
+                    wait = owner._wait;
+                    _phase = 2;
+                    return true;
+                default:
+                    if (owner.text!.color.a >= 0f)
+                    {
+                        owner.text.color.a -= FadePerSecond * _speedRatio * Time.DeltaTime;
+                        return true;
+                    }
+                    owner._showAndHideRoutine = null;
+                    return false;
+            }
         }
-        _showAndHideRoutine = null;
     }
 }
