@@ -29,6 +29,9 @@ public sealed class Animator : Component
     internal int _runnerIndex = -1;
     // Its object's transform, kept for the runner's view test.
     internal Transform? _transform;
+    // Its object's layer as a mask bit, and the world's count of layer changes when it was read, for the view test.
+    internal int _layerBit;
+    internal int _layerStamp = int.MinValue;
     // Set by the runner before each step: out of every camera's view, so the pose is not written.
     internal bool _culled;
     // Set by the runner before each step: screen pixels per world unit of movement near the object in the camera

@@ -180,6 +180,18 @@ public abstract partial class Component : EngineObject
         return ended;
     }
 
+    static readonly IEnumerator NoSteps = Array.Empty<object>().GetEnumerator();
+
+    /// <summary>A handle of this component that has ended without running, for
+    /// <see cref="StartRoutine(IEnumerator, Routine?)"/> to start a routine in later: a component made with a level
+    /// can make it then, so that its first routine in play needs no new handle.</summary>
+    public Routine NewEndedRoutine()
+    {
+        var handle = new Routine(this, NoSteps);
+        handle.Finish();
+        return handle;
+    }
+
     /// <summary>Starts a timed routine as <see cref="StartRoutine(IEnumerator)"/> does, for a caller that keeps no handle: the
     /// engine reuses the routine's record once it has ended, so starting one allocates nothing but its body (and
     /// nothing at all for a body that is itself reused, such as a <see cref="RoutineBody"/>). It ends as routines

@@ -57,7 +57,9 @@ internal sealed class RoutineScheduler
     void Drop(Routine r)
     {
         r._listed = false;
-        if (r._reusable) _spare.Push(r);
+        if (!r._reusable) return;
+        r.Release();
+        _spare.Push(r);
     }
 
     void Enqueue(Routine r)

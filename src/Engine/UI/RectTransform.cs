@@ -22,6 +22,17 @@ public sealed class RectTransform : Component
     // The layout's look-ups of this object's components (see UINode); never copied to an instance.
     internal UINode? _node;
 
+    /// <summary>Makes the layout's look-ups for <paramref name="root"/> and everything below it, active or not, so
+    /// that a part of an interface kept hidden (a guide hand, a screen) costs nothing the first time it is shown.
+    /// Made while a level starts, they are the ones its first layout would make.</summary>
+    public static void PrepareLayout(SceneObject root)
+    {
+        if (root._destroyed) return;
+        UINode.For(root);
+        var children = root.Transform._children;
+        for (int i = 0; i < children.Count; i++) PrepareLayout(children[i].SceneObject);
+    }
+
     /// <summary>The rectangle in canvas units (parent's space), freshly computed.</summary>
     public Rect Rect => UILayout.Resolve(SceneObject, out var frame) ? frame.Rect : default;
 

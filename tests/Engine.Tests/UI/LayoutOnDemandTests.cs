@@ -92,4 +92,29 @@ public class LayoutOnDemandTests
         world.Step(1f / 60f);
         Assert.Empty(ui.DrawList);
     }
+
+    [Fact]
+    public void A_hidden_panel_whose_layout_was_prepared_is_drawn_the_first_time_it_shows_without_a_new_object()
+    {
+        using var world = new World();
+        var ui = UISystem.For(world);
+        var canvas = Canvas(world, 1080, 1920);
+        // One widget always shown, so the draw list has room from the start.
+        Widget<Image>(canvas, "Backdrop", new Vector2(540, 960), new Vector2(1080, 1920));
+        var panel = Rect(canvas, "Panel", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        var icon = Widget<Image>(panel, "Icon", new Vector2(300, 300), new Vector2(200, 200));
+        Widget<Image>(icon.RectTransform, "Badge", new Vector2(50, 50), new Vector2(40, 40));
+        panel.SceneObject.SetActive(false);
+        for (int i = 0; i < 3; i++) world.Step(1f / 60f);
+        Assert.Single(ui.DrawList);
+
+        RectTransform.PrepareLayout(panel.SceneObject);
+        panel.SceneObject.SetActive(true);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        world.Step(1f / 60f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(3, ui.DrawList.Count);
+        Assert.Equal(0, allocated);
+    }
 }

@@ -87,6 +87,31 @@ public sealed class ThrowingTests : IDisposable
     }
 
     [Fact]
+    public void A_first_hit_shows_the_bubble_the_target_made_with_the_level_and_a_later_one_makes_a_new_bubble()
+    {
+        var face = Face("Face", new Vector3(3f, 0f, 5f));
+        _f.Step(2);
+        var creator = LikesFeedbackCreator.Instance;
+        int made = creator.Transform.ChildCount;
+        // Made ahead and put away: under no id, and not live until shown.
+        Assert.True(made >= 1);
+        Assert.Empty(creator.LikesFeedbacks);
+        Assert.All(creator.Transform.Children, c => Assert.False(c.SceneObject.ActiveSelf));
+
+        face.OnHit("Paper", 12);
+        var first = Assert.Single(creator.LikesFeedbacks).Value;
+        Assert.Equal(made, creator.Transform.ChildCount);
+        Assert.True(first.SceneObject.ActiveInHierarchy);
+        Assert.Same(first.Transform, creator.Transform.GetChild(made - 1));
+
+        face.OnHit("Paper", 12);
+        _f.Step();
+        Assert.Equal(2, creator.LikesFeedbacks.Count);
+        Assert.Equal(made + 1, creator.Transform.ChildCount);
+        Assert.All(creator.LikesFeedbacks.Values, b => Assert.Equal(12, b.TargetValue));
+    }
+
+    [Fact]
     public void A_hit_without_effect_data_for_its_upgrade_is_an_error_line_and_still_counts_and_a_target_without_a_shake_part_stays_still()
     {
         var face = Face("Face", new Vector3(3f, 0f, 5f), multiplier: 2);

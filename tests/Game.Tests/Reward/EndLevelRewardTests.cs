@@ -55,6 +55,25 @@ public class EndLevelRewardTests
     }
 
     [Fact]
+    public void Coins_made_while_the_screen_is_hidden_fly_the_reward_and_are_put_away_without_new_objects()
+    {
+        using var win = new WinScreenFixture(savedCoins: 50);
+        win.Controller.PrepareWhileHidden();
+        Assert.Equal(5, win.Spawn.Transform.ChildCount);
+        Assert.Equal(0, win.FlyingCoins());
+        win.Open();
+        Assert.Equal(0, win.FlyingCoins());
+
+        EndLevelCoinController.DoEndLevelCoinsRoutine!(30, 0.5f);
+        win.StepSeconds(0.55f);
+        Assert.InRange(win.FlyingCoins(), 1, 5);
+        win.StepSeconds(2f);
+        Assert.Equal(0, win.FlyingCoins());
+        Assert.Equal(5, win.Spawn.Transform.ChildCount);
+        Assert.Equal(80, WinScreenFixture.Saved());
+    }
+
+    [Fact]
     public void The_bonus_pays_the_amount_it_shows_once_and_a_second_press_or_no_thanks_pays_nothing_more()
     {
         using var win = new WinScreenFixture(savedCoins: 10);

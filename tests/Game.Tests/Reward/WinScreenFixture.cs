@@ -107,7 +107,8 @@ sealed class WinScreenFixture : IDisposable
 
     public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame - 1e-3f));
 
-    public int FlyingCoins() => Spawn.Transform.Children.Count;
+    // Coins on screen: a landed coin may stay behind, put away inactive for the next flight.
+    public int FlyingCoins() => Spawn.Transform.Children.Count(c => c.SceneObject.ActiveSelf);
 
     public void Dispose()
     {

@@ -1,4 +1,7 @@
+using Engine;
+using Engine.Animation;
 using Engine.Content;
+using Engine.UI;
 using Engine.Physics;
 
 namespace Core;
@@ -20,6 +23,19 @@ public sealed class TriggerSceneEventExecutor : Vrel_Execute_Executor, IContentC
     protected override void Awake()
     {
         _calls.Bind(sceneEvent, Name, SceneObject);
+        if (sceneEvent is null) return;
+        // What a call shows (a hint waiting hidden) is set up now, with the level, rather than in the frame it
+        // first shows: its animations bound and its layout looked up.
+        foreach (var call in sceneEvent)
+            if (call?.target is { } shown && !shown.ActiveSelf && call.operation == "SetActive"
+                && string.Equals(call.argument, "true", StringComparison.OrdinalIgnoreCase))
+                Prepare(shown);
+    }
+
+    static void Prepare(SceneObject hidden)
+    {
+        foreach (var animator in hidden.GetComponentsInChildren<Animator>(includeInactive: true)) animator.Rebind();
+        RectTransform.PrepareLayout(hidden);
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -57,7 +57,11 @@ public class CakeThrowableTarget : CakeTarget
     // The bubble of this target's hit, made hidden while the level starts, so the hit itself makes no object.
     LikesFeedback? _spareBubble;
 
-    protected override void Start() => _spareBubble = LikesFeedbackCreator.Instance.MakeSpare();
+    protected override void Start()
+    {
+        _spareBubble = LikesFeedbackCreator.Instance.MakeSpare();
+        _turnBack ??= TurnBack;
+    }
 
     public override void OnTriggered(CakeThrowHandler cakeThrowHandler) => cakeThrowHandler.Throw(this);
 

@@ -85,16 +85,34 @@ public class LikesFeedbackCreator : Vrel_Patterns_SingletonMono<LikesFeedbackCre
         return _likesFeedbacks[id];
     }
 
-    /// <summary>A bubble made ahead, under no id and hidden (its animation's first state), for a station to show at
-    /// its first cake served with <see cref="Adopt"/>: made while the level starts, it costs play nothing. Null when
-    /// there is no usable template (the station then makes its bubble as it serves, which reports the problem).</summary>
+    /// <summary>A bubble made ahead, under no id, for a station or a target to show with <see cref="Adopt"/> at its
+    /// first cake: made while the level starts, it costs play nothing. It lives one frame hidden (its animation's
+    /// first state), in which its animation and layout are set up, and is put away inactive at that frame's end, so
+    /// that it costs no frame either until it is shown. Null when there is no usable template (the caller then makes
+    /// its bubble when it needs it, which reports the problem).</summary>
     public LikesFeedback? MakeSpare()
     {
         if (likesFeedbackTemplate is null) return null;
         var made = SceneObject.Instantiate(likesFeedbackTemplate, SceneObject.Transform);
-        if (made.GetComponent<LikesFeedback>() is { } bubble) return bubble;
-        Destroy(made);
-        return null;
+        if (made.GetComponent<LikesFeedback>() is not { } bubble)
+        {
+            Destroy(made);
+            return null;
+        }
+        if (_settling.Count == 0) StartRoutine(PutAwaySpares());
+        _settling.Add(bubble);
+        return bubble;
+    }
+
+    // Spares made in this frame, put away at its end unless shown first.
+    readonly List<LikesFeedback> _settling = new();
+
+    System.Collections.IEnumerator PutAwaySpares()
+    {
+        yield return Wait.EndOfFrame;
+        foreach (var spare in _settling)
+            if (IsAlive(spare)) spare.SceneObject.SetActive(false);
+        _settling.Clear();
     }
 
     /// <summary>Keeps a spare bubble under <paramref name="id"/>, or under a fresh id when that one is taken, as
@@ -102,6 +120,8 @@ public class LikesFeedbackCreator : Vrel_Patterns_SingletonMono<LikesFeedbackCre
     public LikesFeedback Adopt(LikesFeedback spare, ref string id)
     {
         id = GetAValidID(id);
+        _settling.Remove(spare);
+        spare.SceneObject.SetActive(true);
         // Among the creator's children the bubbles stand in the order they were shown, as if made then.
         spare.Transform.SetAsLastSibling();
         _likesFeedbacks[id] = spare;

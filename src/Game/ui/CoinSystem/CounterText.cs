@@ -32,7 +32,12 @@ internal sealed class CounterText
         int length = abbreviate
             ? Vrel_Coinsystem_AbbreviationUtility.Format(value, buffer)
             : Plain(value, buffer);
-        return _text = string.Concat(prefix.AsSpan(), buffer[..length]);
+        var digits = buffer[..length];
+        // A short form stands for a run of values ("1.7K"): while it reads the same, the text made for it serves.
+        if (_text is { } shown && shown.Length == prefix.Length + length && shown.AsSpan(0, prefix.Length).SequenceEqual(prefix)
+            && shown.AsSpan(prefix.Length).SequenceEqual(digits))
+            return shown;
+        return _text = string.Concat(prefix.AsSpan(), digits);
     }
 
     static int Plain(int value, Span<char> buffer)

@@ -15,7 +15,7 @@ namespace Game.UI;
 /// A reward handed over is always paid exactly once: should the screen go away before the coins fly (the game
 /// closing, a level skipped), it is credited as the controller is disabled, without the flight.
 /// </summary>
-public class EndLevelCoinController : Vrel_UISystem_UIElement
+public class EndLevelCoinController : Vrel_UISystem_UIElement, IPreparedWhileHidden
 {
     // One wait for every routine of this component: a wait is read when it is yielded, so one object serves them all.
     readonly WaitSeconds _wait = new(0f);
@@ -43,6 +43,44 @@ public class EndLevelCoinController : Vrel_UISystem_UIElement
 
     /// <summary>Coins of the rewards handed over and not yet credited.</summary>
     public int UnpaidCoins => _unpaidCoins;
+
+    // Coins made ahead, inactive under the spawn point, taken in the order they were made; a coin that has landed is
+    // put away and comes back after them.
+    readonly Queue<SceneObject> _spareCoins = new();
+
+    /// <summary>Makes the coins of one reward while the win screen is still hidden (their hooks wait until each is
+    /// shown), so that the flight makes none.</summary>
+    public void PrepareWhileHidden()
+    {
+        if (coinTemplate is null || coinsSpawnTransform is null || coinsSpawnTransform.ActiveInHierarchy) return;
+        for (int i = _spareCoins.Count; i < Math.Min(coinObjectCount, MaxCoinObjects); i++)
+        {
+            var coin = SceneObject.Instantiate(coinTemplate, coinsSpawnTransform.Transform);
+            coin.SetActive(false);
+            Engine.UI.RectTransform.PrepareLayout(coin);
+            _spareCoins.Enqueue(coin);
+        }
+    }
+
+    SceneObject NewCoin(SceneObject template)
+    {
+        while (_spareCoins.TryDequeue(out var spare))
+        {
+            if (!IsAlive(spare)) continue;
+            spare.SetActive(true);
+            return spare;
+        }
+        var coin = SceneObject.Instantiate(template, coinsSpawnTransform?.Transform);
+        coin.SetActive(true);
+        return coin;
+    }
+
+    void PutAway(SceneObject coin)
+    {
+        if (!IsAlive(coin)) return;
+        coin.SetActive(false);
+        _spareCoins.Enqueue(coin);
+    }
 
     public override void SubscribeEvents()
     {
@@ -98,8 +136,7 @@ public class EndLevelCoinController : Vrel_UISystem_UIElement
         _wait.Seconds = delay;
         yield return _wait;
         if (coinTemplate is null || coinStartAnim is null || coinEndAnim is null) yield break;
-        var coin = SceneObject.Instantiate(coinTemplate, coinsSpawnTransform?.Transform);
-        coin.SetActive(true);
+        var coin = NewCoin(coinTemplate);
         UiPoint.Set(coin, UiPoint.Get(coinStartAnim));
         coin.Transform.Rotation = System.Numerics.Quaternion.Identity;
         // The end is read now: a counter that moves gives later coins a later end point.
@@ -108,7 +145,7 @@ public class EndLevelCoinController : Vrel_UISystem_UIElement
         yield return _wait;
         // A light tick of the hand as each coin lands (the coin's own sound plays as it leaves).
         if (!Vibration.IsNull) Vibration.Instance.Selection();
-        EngineObject.Destroy(coin);
+        PutAway(coin);
     }
 
     void Pay(int coinCount)

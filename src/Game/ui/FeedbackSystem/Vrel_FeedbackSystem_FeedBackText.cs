@@ -31,6 +31,9 @@ public class Vrel_FeedbackSystem_FeedBackText : Component
     protected override void Start()
     {
         if (!Vrel_FeedbackSystem_FeedBackManager.IsNull) Vrel_FeedbackSystem_FeedBackManager.Instance.Subscribe(this);
+        // Made with the level, so that the first play makes neither.
+        _fade ??= new FadeInHoldOut(this);
+        _handle ??= NewEndedRoutine();
     }
 
     protected override void OnDisable()

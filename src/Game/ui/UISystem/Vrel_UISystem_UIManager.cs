@@ -1,4 +1,6 @@
 using Engine;
+using Engine.Animation;
+using Engine.UI;
 
 namespace Core;
 
@@ -67,6 +69,17 @@ public class Vrel_UISystem_UIManager : Vrel_Patterns_SingletonMono<Vrel_UISystem
         foreach (var screen in uiScreens)
             if (screen != null) screen.ConnectTo(this);
         SetScreen(startScreen);
+        // The screens waiting hidden are set up now, with the level, rather than in the frame each first opens (the
+        // win screen, amid the level's end): their animations bound and their layout looked up.
+        foreach (var screen in uiScreens)
+            if (screen != null && !screen.SceneObject.ActiveInHierarchy) Prepare(screen.SceneObject);
+    }
+
+    static void Prepare(SceneObject hidden)
+    {
+        foreach (var prepared in hidden.GetComponentsInChildren<IPreparedWhileHidden>(includeInactive: true)) prepared.PrepareWhileHidden();
+        foreach (var animator in hidden.GetComponentsInChildren<Animator>(includeInactive: true)) animator.Rebind();
+        RectTransform.PrepareLayout(hidden);
     }
 
     /// <summary>Closes the current screen and opens <paramref name="screen"/>. The same code closes and reopens
