@@ -29,6 +29,15 @@ public sealed class Routine : WaitInstruction
 
     public Component Owner { get; private set; }
 
+    /// <summary>Lets go of everything an ended record refers to, while it waits to serve again.</summary>
+    internal void Release()
+    {
+        Owner = null!;
+        _body = null;
+        _condition = null;
+        _awaited = null;
+    }
+
     /// <summary>Makes an ended record a new routine of <paramref name="owner"/>.</summary>
     internal void Rearm(Component owner, IEnumerator body)
     {

@@ -57,7 +57,10 @@ internal sealed class RoutineScheduler
     void Drop(Routine r)
     {
         r._listed = false;
-        if (r._reusable) _spare.Push(r);
+        if (!r._reusable) return;
+        // A spare record holds nothing of the routine it ran: a stale owner would keep its destroyed objects alive.
+        r.Release();
+        _spare.Push(r);
     }
 
     void Enqueue(Routine r)

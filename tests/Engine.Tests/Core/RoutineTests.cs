@@ -245,4 +245,29 @@ public class RoutineTests
         Assert.Equal(9, steps);
         Assert.Equal(0, t.World.WaitingRoutineCount);
     }
+
+    [Fact]
+    public void A_routine_record_waiting_to_serve_again_keeps_nothing_of_its_last_owner_alive()
+    {
+        using var t = new TestWorld();
+        var gone = RunOnceAndDestroy(t);
+        t.Step(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.IsAlive);
+    }
+
+    // Apart, so that no local of the test keeps the object.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference RunOnceAndDestroy(TestWorld t)
+    {
+        var host = t.Make("gone").AddComponent<RoutineHost>();
+        static IEnumerator Once() { yield return null; }
+        host.RunRoutine(Once());
+        t.Step(2);
+        EngineObject.Destroy(host.SceneObject);
+        t.Step();
+        return new WeakReference(host.SceneObject);
+    }
 }
