@@ -23,6 +23,7 @@ internal static unsafe class GameFrame
         double seconds = 1.5;
         string scene = "Level_1_1";
         bool msaa = false, phases = false, meshes = false;
+        int timeline = 0;
         string? shots = null, reference = null;
         for (int i = 0; i < args.Length; i++)
         {
@@ -42,6 +43,7 @@ internal static unsafe class GameFrame
                 case "--rounds": rounds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--shots": shots = args[++i]; break;
                 case "--reference": reference = args[++i]; break;
+                case "--timeline": timeline = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 default: throw new ArgumentException($"unknown option {args[i]}");
             }
         }
@@ -49,6 +51,7 @@ internal static unsafe class GameFrame
         string dataDir = Directory.CreateTempSubdirectory("renderbench-").FullName;
         try
         {
+            if (timeline > 0) return Timeline(scene, width, height, msaa, timeline, dataDir);
             return Measure(scene, width, height, msaa, phases, meshes, warmFrames, seconds, rounds, dataDir, shots ?? dataDir, reference);
         }
         finally
@@ -59,31 +62,8 @@ internal static unsafe class GameFrame
 
     static int Measure(string scene, int width, int height, bool msaa, bool phases, bool meshes, int warmFrames, double seconds, int rounds, string dataDir, string shots, string? reference)
     {
-        string content = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../../../content"));
-        // As the game starts a level from the command line with --bot --seed 7.
-        using var saveLock = SaveFolderAccess.Open(dataDir, stopIfInUse: false);
-        Environment.SetEnvironmentVariable("CAKERUNNER_DATA_DIR", dataDir);
-        using var world = new World();
-        world.Input.ScreenSize = new Vector2(width, height);
-        ContentLibrary.RegisterAssembly(typeof(SandboxBot).Assembly);
-        using var library = ContentLibrary.Mount(content, world);
-        GameRandom.Seed(7);
-        string first = Vrel_GameManagement_GameStartInitializerInEditor.OnGameStarted(scene);
-        using var host = new DesktopHost(world, new DesktopOptions
-        {
-            Width = width, Height = height, VSync = false, Msaa = msaa, MsaaOnHardware = false, Sound = false,
-            Title = "Render bench: game frame", ContentDir = content, FixedFrameSeconds = 1f / 60f,
-        });
-        host.Open();
-        Engine.Hosting.AppWindow.Of(world).FocusLossPauses = false;
-        world.Scenes.LoadSceneNow(first);
-        var bot = new SandboxBot(new ScriptedInputSource(), 7);
-        host.BeforeFrame += w =>
-        {
-            if (w.Input.Source != bot.Input) w.Input.Source = bot.Input;
-            bot.Step(w);
-        };
-        var renderer = host.Renderer!;
+        using var game = new BotGame(scene, width, height, msaa, dataDir, "Render bench: game frame");
+        var (world, host, renderer) = (game.World, game.Host, game.Host.Renderer!);
 
         // Up to the frame: played without drawing (the swap still runs), then a few drawn frames to warm the caches.
         world.RemoveSystem(FrameSlot.Draw, renderer);
@@ -118,13 +98,14 @@ internal static unsafe class GameFrame
         var engineCpu = new List<double>();
         var bareCpu = new List<double>();
         var gameCpu = new List<double>();
+        var clearCpu = new List<double>();
         for (int i = 0; i < 20; i++) { DrawOnce(renderer); bare.Frame(); clear.Frame(); }
         // The captured state drawn again by the renderer against the bare replay: the same frame, the same pixels.
         for (int round = 0; round < rounds; round++)
         {
             engineFps.Add(Timed(seconds, () => DrawOnce(renderer), engineCpu));
             bareFps.Add(Timed(seconds, bare.Frame, bareCpu));
-            if (round < 3) clearFps.Add(Timed(seconds, clear.Frame));
+            if (round < 3) clearFps.Add(Timed(seconds, clear.Frame, clearCpu));
         }
         var phaseCosts = new List<(string, double)>();
         if (phases)
@@ -156,13 +137,125 @@ internal static unsafe class GameFrame
         Console.WriteLine($"game playing      : median {g,6:0.0} fps {1000 / g,6:0.00} ms, processor {Median(gameCpu),6:0.00} ms (drawing thread {ThreadMean(gameCpu),5:0.00})  (rounds {Join(gameFps)})");
         Console.WriteLine($"game redrawing    : median {e,6:0.0} fps {1000 / e,6:0.00} ms, processor {Median(engineCpu),6:0.00} ms (drawing thread {ThreadMean(engineCpu),5:0.00})  (rounds {Join(engineFps)})");
         Console.WriteLine($"bare replay       : median {b0,6:0.0} fps {1000 / b0,6:0.00} ms, processor {Median(bareCpu),6:0.00} ms (drawing thread {ThreadMean(bareCpu),5:0.00})  (rounds {Join(bareFps)}; during play {Join(gameBareFps)})");
-        Console.WriteLine($"bare clear + swap : median {Median(clearFps),6:0.0} fps {1000 / Median(clearFps),6:0.00} ms");
+        Console.WriteLine($"bare clear + swap : median {Median(clearFps),6:0.0} fps {1000 / Median(clearFps),6:0.00} ms, processor {Median(clearCpu),6:0.00} ms");
         foreach (var (name, ms) in phaseCosts) Console.WriteLine($"  bare cost of {name,-22}: {ms,6:0.00} ms");
         var playRatios = gameFps.Zip(gameBareFps, (x, y) => x / y).ToList();
         var drawRatios = engineFps.Zip(bareFps, (x, y) => x / y).ToList();
         Console.WriteLine($"ratio game playing / bare: median {Median(playRatios):0.00} ({Join(playRatios, "0.00")})");
         Console.WriteLine($"ratio game redrawing / bare: median {Median(drawRatios):0.00} ({Join(drawRatios, "0.00")})  (goal: at least 0.80)");
         return 0;
+    }
+
+    /// <summary>
+    /// The bot plays on from the level's start for the given number of frames in the window (no vsync), and each
+    /// frame's time is kept in three parts: the world's step without drawing, the renderer issuing the frame, and
+    /// the buffer swap (where a software rasterizer does most of its work). Frame times are printed as percentiles
+    /// and a second by second timeline, so the heavy moments of a level (the finale, the win screen) show.
+    /// </summary>
+    static int Timeline(string scene, int width, int height, bool msaa, int frames, string dataDir)
+    {
+        using var game = new BotGame(scene, width, height, msaa, dataDir, "Render bench: timeline");
+        var (world, host, renderer) = (game.World, game.Host, game.Host.Renderer!);
+        var window = Engine.Hosting.AppWindow.Of(world);
+        var timed = new TimedDraw(renderer);
+        world.RemoveSystem(FrameSlot.Draw, renderer);
+        world.AddSystem(FrameSlot.Draw, timed);
+        var total = new double[frames];
+        var draw = new double[frames];
+        var swap = new double[frames];
+        var scenes = new string[frames];
+        var sw = new Stopwatch();
+        for (int f = 0; f < frames && !host.Closed; f++)
+        {
+            sw.Restart();
+            host.Run(1);
+            long end = Stopwatch.GetTimestamp();
+            total[f] = sw.Elapsed.TotalMilliseconds;
+            draw[f] = timed.LastMs;
+            swap[f] = Stopwatch.GetElapsedTime(timed.EndTimestamp, end).TotalMilliseconds;
+            // The game names the level on screen in the window's title.
+            scenes[f] = window.Title.Contains('—') ? window.Title[(window.Title.LastIndexOf('—') + 1)..].Trim() : window.Title;
+        }
+        Console.WriteLine($"timeline: {frames} frames of the bot from {scene}, window {width}x{height}, MSAA {(host.MsaaOn ? "on" : "off")}, {host.GpuRenderer}");
+        var sorted = total.OrderBy(x => x).ToArray();
+        double P(double q) => sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
+        Console.WriteLine($"frame ms: mean {total.Average():0.00}, p50 {P(0.5):0.00}, p90 {P(0.9):0.00}, p99 {P(0.99):0.00}, max {sorted[^1]:0.00}; " +
+            $"over 16.7 ms: {total.Count(x => x > 1000.0 / 60):0} frames; fps from the mean {1000 / total.Average():0.0}");
+        Console.WriteLine($"parts, mean ms: step {total.Zip(draw, swap).Average(t => t.First - t.Second - t.Third):0.00}, draw {draw.Average():0.00}, swap {swap.Average():0.00}");
+        Console.WriteLine("  second  title           mean   max   step  draw  swap");
+        for (int s0 = 0; s0 < frames; s0 += 60)
+        {
+            int n = Math.Min(60, frames - s0);
+            var t = total.AsSpan(s0, n).ToArray();
+            var d = draw.AsSpan(s0, n).ToArray();
+            var w = swap.AsSpan(s0, n).ToArray();
+            Console.WriteLine($"  {s0 / 60,6}  {scenes[s0 + n - 1],-14} {t.Average(),5:0.0} {t.Max(),5:0.0}  {t.Average() - d.Average() - w.Average(),5:0.0} {d.Average(),5:0.0} {w.Average(),5:0.0}");
+        }
+        return 0;
+    }
+
+    /// <summary>
+    /// The game in a window as it starts a level from the command line with --bot --seed 7 (saves in a folder of
+    /// its own), the bot steering before each frame.
+    /// </summary>
+    sealed class BotGame : IDisposable
+    {
+        readonly IDisposable? _saveLock;
+        readonly ContentLibrary _library;
+
+        public BotGame(string scene, int width, int height, bool msaa, string dataDir, string title)
+        {
+            string content = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../../../content"));
+            _saveLock = SaveFolderAccess.Open(dataDir, stopIfInUse: false);
+            Environment.SetEnvironmentVariable("CAKERUNNER_DATA_DIR", dataDir);
+            World = new World();
+            World.Input.ScreenSize = new Vector2(width, height);
+            ContentLibrary.RegisterAssembly(typeof(SandboxBot).Assembly);
+            _library = ContentLibrary.Mount(content, World);
+            GameRandom.Seed(7);
+            string first = Vrel_GameManagement_GameStartInitializerInEditor.OnGameStarted(scene);
+            Host = new DesktopHost(World, new DesktopOptions
+            {
+                Width = width, Height = height, VSync = false, Msaa = msaa, MsaaOnHardware = false, Sound = false,
+                Title = title, ContentDir = content, FixedFrameSeconds = 1f / 60f,
+            });
+            Host.Open();
+            Engine.Hosting.AppWindow.Of(World).FocusLossPauses = false;
+            World.Scenes.LoadSceneNow(first);
+            var bot = new SandboxBot(new ScriptedInputSource(), 7);
+            Host.BeforeFrame += w =>
+            {
+                if (w.Input.Source != bot.Input) w.Input.Source = bot.Input;
+                bot.Step(w);
+            };
+        }
+
+        public World World { get; }
+
+        public DesktopHost Host { get; }
+
+        public void Dispose()
+        {
+            Host.Dispose();
+            _library.Dispose();
+            World.Dispose();
+            _saveLock?.Dispose();
+        }
+    }
+
+    /// <summary>The renderer at the draw slot, timed: how long it took and when it ended.</summary>
+    sealed class TimedDraw(WorldRenderer renderer) : IFrameSystem
+    {
+        public double LastMs;
+        public long EndTimestamp;
+
+        public void Step(World world)
+        {
+            long start = Stopwatch.GetTimestamp();
+            renderer.Draw();
+            EndTimestamp = Stopwatch.GetTimestamp();
+            LastMs = Stopwatch.GetElapsedTime(start, EndTimestamp).TotalMilliseconds;
+        }
     }
 
     static IEnumerable<(string, Func<DrawCapture.Op, bool>)> PhaseFilters()

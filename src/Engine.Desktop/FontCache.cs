@@ -8,15 +8,29 @@ namespace Engine.Desktop;
 /// Liberation Sans on Linux, Segoe UI or Arial on Windows, Helvetica's stand-in Arial on macOS, whose Helvetica
 /// comes as a collection the glyph loader cannot open); without one, the window library's built-in font. Glyph
 /// atlases are made once per size bucket and kept until the window closes.
+/// <para>
+/// An atlas of a large size takes long to make (a 160 px one some 20 ms, a 400 px one 8192×4096 pixels and up to
+/// 200 ms), and a text that grows as it flies at the camera asks for one size step after another. Such texts take
+/// <see cref="GetWithoutWaiting"/>: the glyphs of a large step are drawn and packed on a worker thread, and the
+/// text is drawn from the nearest step already made until the atlas is up, a few frames later.
+/// </para>
 /// </summary>
-public sealed class FontCache : IDisposable
+public sealed unsafe class FontCache : IDisposable
 {
     static readonly int[] Codepoints = MakeCodepoints();
+
+    // Atlases up to this size step are made at once when asked for: they take a few milliseconds at most.
+    const int MadeAtOnceUpTo = 96;
+    // The window library's padding around each glyph of a TrueType atlas.
+    const int GlyphPadding = 4;
 
     readonly string? _regularPath;
     readonly string? _boldPath;
     readonly Dictionary<int, Font> _regular = new();
     readonly Dictionary<int, Font> _bold = new();
+    // Atlases being made on a worker thread, by size step (bold ones negative).
+    readonly Dictionary<int, Task<Made>> _making = new();
+    readonly Dictionary<string, byte[]> _files = new();
     byte[] _utf8 = new byte[256];
 
     public FontCache()
@@ -40,6 +54,125 @@ public sealed class FontCache : IDisposable
         else Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         cache[bucket] = font;
         return font;
+    }
+
+    /// <summary>
+    /// A font to draw <paramref name="pixelSize"/> with this frame, without waiting for an atlas to be made: the one
+    /// of its size step when it is ready, else (a large step, made on a worker thread meanwhile) the nearest step
+    /// that is, drawn at the exact size. For text whose size changes from frame to frame and whose measure is not
+    /// kept (world texts), or for a layout that is made again once the exact font is there.
+    /// </summary>
+    public Font GetWithoutWaiting(float pixelSize, bool bold = false) => GetWithoutWaiting(pixelSize, bold, out _);
+
+    /// <param name="exact">Whether the font is the one of the size's own step (false for a stand-in).</param>
+    public Font GetWithoutWaiting(float pixelSize, bool bold, out bool exact)
+    {
+        exact = true;
+        string? path = bold ? _boldPath ?? _regularPath : _regularPath;
+        if (path is null) return Raylib.GetFontDefault();
+        int bucket = Bucket(pixelSize);
+        bool boldFile = bold && _boldPath is not null;
+        var cache = boldFile ? _bold : _regular;
+        if (cache.TryGetValue(bucket, out var font)) return font;
+        if (bucket <= MadeAtOnceUpTo) return Get(pixelSize, bold);
+        if (_making.Count > 0)
+        {
+            TakeMade();
+            if (cache.TryGetValue(bucket, out font)) return font;
+        }
+        exact = false;
+        int key = boldFile ? -bucket : bucket;
+        if (!_making.ContainsKey(key))
+        {
+            var file = FileBytes(path);
+            _making[key] = Task.Run(() => Make(file, bucket));
+        }
+        return Nearest(cache, bucket) ?? Get(MadeAtOnceUpTo, bold);
+    }
+
+    /// <summary>Puts the atlases made since the last call on the GPU and into the cache.</summary>
+    void TakeMade()
+    {
+        while (true)
+        {
+            int done = 0;
+            foreach (var (key, task) in _making)
+                if (task.IsCompleted) { done = key; break; }
+            if (done == 0) return;
+            var made = _making[done];
+            _making.Remove(done);
+            int bucket = Math.Abs(done);
+            (done < 0 ? _bold : _regular)[bucket] = made.IsCompletedSuccessfully ? Upload(made.Result, bucket) : Raylib.GetFontDefault();
+        }
+    }
+
+    /// <summary>The made step nearest to <paramref name="bucket"/>: the largest below it, else the smallest above.</summary>
+    static Font? Nearest(Dictionary<int, Font> cache, int bucket)
+    {
+        int below = 0, above = int.MaxValue;
+        foreach (int b in cache.Keys)
+        {
+            if (b < bucket && b > below) below = b;
+            if (b > bucket && b < above) above = b;
+        }
+        if (below > 0) return cache[below];
+        return above < int.MaxValue ? cache[above] : null;
+    }
+
+    byte[] FileBytes(string path)
+    {
+        if (!_files.TryGetValue(path, out var bytes)) _files[path] = bytes = System.IO.File.ReadAllBytes(path);
+        return bytes;
+    }
+
+    /// <summary>The glyphs and their atlas image, made without the GPU (safe on a worker thread).</summary>
+    readonly struct Made(nint glyphs, nint recs, Image atlas)
+    {
+        public readonly nint Glyphs = glyphs, Recs = recs;
+        public readonly Image Atlas = atlas;
+    }
+
+    static Made Make(byte[] file, int size)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* codepoints = Codepoints)
+            glyphs = Raylib.LoadFontData(data, file.Length, size, codepoints, Codepoints.Length, FontType.Default);
+        if (glyphs == null) return default;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, size, GlyphPadding, 0);
+        return new Made((nint)glyphs, (nint)recs, atlas);
+    }
+
+    /// <summary>The font of a made atlas, as the window library's own loader puts it together (on the GL thread).</summary>
+    static Font Upload(in Made made, int size)
+    {
+        if (made.Glyphs == 0) return Raylib.GetFontDefault();
+        var font = new Font
+        {
+            BaseSize = size,
+            GlyphCount = Codepoints.Length,
+            GlyphPadding = GlyphPadding,
+            Glyphs = (GlyphInfo*)made.Glyphs,
+            Recs = (Rectangle*)made.Recs,
+            Texture = Raylib.LoadTextureFromImage(made.Atlas),
+        };
+        Raylib.UnloadImage(made.Atlas);
+        if (!Raylib.IsFontValid(font))
+        {
+            Raylib.UnloadFont(font);
+            return Raylib.GetFontDefault();
+        }
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
+    }
+
+    static void Free(in Made made)
+    {
+        if (made.Glyphs == 0) return;
+        Raylib.UnloadFontData((GlyphInfo*)made.Glyphs, Codepoints.Length);
+        Raylib.MemFree((void*)made.Recs);
+        Raylib.UnloadImage(made.Atlas);
     }
 
     /// <summary>Sizes are rounded up to a few steps so that an animated size does not make an atlas a frame.</summary>
@@ -74,6 +207,13 @@ public sealed class FontCache : IDisposable
 
     public void Dispose()
     {
+        // Atlases still being made are waited for and thrown away.
+        foreach (var making in _making.Values)
+        {
+            making.Wait();
+            if (making.IsCompletedSuccessfully) Free(making.Result);
+        }
+        _making.Clear();
         var builtIn = Raylib.GetFontDefault();
         foreach (var f in _regular.Values) if (f.Texture.Id != builtIn.Texture.Id) Raylib.UnloadFont(f);
         foreach (var f in _bold.Values) if (f.Texture.Id != builtIn.Texture.Id) Raylib.UnloadFont(f);

@@ -17,11 +17,16 @@ internal sealed class TextLayoutCache
     string? _text;
     float _scale = -1f, _width = -1f, _fontSize, _lineSpacing;
     bool _wrap, _bold;
+    // Laid out with a stand-in font of another size step while the exact one was being made.
+    bool _provisional;
     EngineColor _color;
 
-    public void Update(FontCache fonts, TextBase widget, IReadOnlyList<RichTextRun> runs, float scale, float width)
+    /// <param name="waitForFonts">False: a font of a large size step not made yet is stood in for by a nearby one
+    /// (see <see cref="FontCache.GetWithoutWaiting(float, bool, out bool)"/>), and the layout is made again once
+    /// the exact one is there.</param>
+    public void Update(FontCache fonts, TextBase widget, IReadOnlyList<RichTextRun> runs, float scale, float width, bool waitForFonts = true)
     {
-        if (ReferenceEquals(_text, widget.text) && _scale == scale && _width == width && _fontSize == widget.fontSize
+        if (!_provisional && ReferenceEquals(_text, widget.text) && _scale == scale && _width == width && _fontSize == widget.fontSize
             && _wrap == widget.wrap && _bold == widget.bold && _lineSpacing == widget.lineSpacing && _color == widget.color) return;
         _text = widget.text;
         _scale = scale;
@@ -31,10 +36,11 @@ internal sealed class TextLayoutCache
         _bold = widget.bold;
         _lineSpacing = widget.lineSpacing;
         _color = widget.color;
-        Build(fonts, runs, scale, widget.wrap ? width : float.PositiveInfinity, widget.lineSpacing <= 0f ? 1f : widget.lineSpacing);
+        _provisional = false;
+        Build(fonts, runs, scale, widget.wrap ? width : float.PositiveInfinity, widget.lineSpacing <= 0f ? 1f : widget.lineSpacing, waitForFonts);
     }
 
-    void Build(FontCache fonts, IReadOnlyList<RichTextRun> runs, float scale, float maxWidth, float lineSpacing)
+    void Build(FontCache fonts, IReadOnlyList<RichTextRun> runs, float scale, float maxWidth, float lineSpacing, bool waitForFonts)
     {
         Pieces.Clear();
         LineWidths.Clear();
@@ -58,7 +64,9 @@ internal sealed class TextLayoutCache
         foreach (var run in runs)
         {
             float size = MathF.Max(1f, run.FontSize * scale);
-            var font = fonts.Get(size, run.Bold);
+            bool exact = true;
+            var font = waitForFonts ? fonts.Get(size, run.Bold) : fonts.GetWithoutWaiting(size, run.Bold, out exact);
+            if (!exact) _provisional = true;
             float spacing = size * SpacingRatio;
             string[] paragraphs = run.Text.Replace("\r\n", "\n").Split('\n');
             for (int pi = 0; pi < paragraphs.Length; pi++)

@@ -68,7 +68,9 @@ internal sealed class UiDrawer : IScreenLayer
         switch (item.Graphic)
         {
             case Image image: DrawImage(image, item.ScreenRect, item.Color); break;
-            case TextBase text: DrawText(text, item.ScreenRect, item); break;
+            // A canvas in the world draws its texts in its own units, however large they are on screen: a large
+            // size step's atlas is made meanwhile, not waited for.
+            case TextBase text: DrawText(text, item.ScreenRect, item, inWorld: true); break;
         }
     }
 
@@ -197,20 +199,20 @@ internal sealed class UiDrawer : IScreenLayer
     // ---- texts ----
 
     /// <summary>How much smaller a one-line text must be drawn to fit its width: 1 when it fits, at least 0.5.</summary>
-    float FitScale(TextBase text, float scale, float width)
+    float FitScale(TextBase text, float scale, float width, bool inWorld)
     {
         float size = MathF.Max(1f, text.fontSize * scale);
-        var font = _fonts.Get(size, text.bold);
+        var font = inWorld ? _fonts.GetWithoutWaiting(size, text.bold) : _fonts.Get(size, text.bold);
         float measured = _fonts.Measure(font, text.text, size, size * TextLayoutCache.SpacingRatio).X;
         if (!(measured > width) || width <= 0f) return 1f;
         return MathF.Max(0.5f, width / measured);
     }
 
-    void DrawText(TextBase text, UiRect rect, in UIDrawItem item)
+    void DrawText(TextBase text, UiRect rect, in UIDrawItem item, bool inWorld = false)
     {
         if (string.IsNullOrEmpty(text.text)) return;
         float scale = item.Scale.Y;
-        if (text.shrinkToFit && !text.wrap && text is not RichText) scale *= FitScale(text, scale, rect.width);
+        if (text.shrinkToFit && !text.wrap && text is not RichText) scale *= FitScale(text, scale, rect.width, inWorld);
         var layout = _layouts.GetValue(text, static _ => new TextLayoutCache());
         IReadOnlyList<RichTextRun> runs;
         if (text is RichText rich) runs = rich.Runs;
@@ -220,7 +222,7 @@ internal sealed class UiDrawer : IScreenLayer
             _singleRun.Add(new RichTextRun(text.text, text.fontSize, text.color, text.bold));
             runs = _singleRun;
         }
-        layout.Update(_fonts, text, runs, scale, rect.width);
+        layout.Update(_fonts, text, runs, scale, rect.width, waitForFonts: !inWorld);
         var (h, v) = TextLayout.Split(text.alignment);
         float top = rect.y + (rect.height - layout.Height) * v;
         bool plain = text is not RichText;
@@ -232,7 +234,7 @@ internal sealed class UiDrawer : IScreenLayer
             float x = rect.x + (rect.width - lineWidth) * h + p.X;
             // A plain text takes the tinted, faded colour; rich runs keep their own colours, faded by the groups.
             var colour = plain ? item.Color.ToRaylib() : p.Color.ToRaylib(item.Alpha);
-            var font = _fonts.Get(p.Size, p.Bold);
+            var font = inWorld ? _fonts.GetWithoutWaiting(p.Size, p.Bold) : _fonts.Get(p.Size, p.Bold);
             _fonts.Draw(font, p.Text, new Vector2(MathF.Round(x), MathF.Round(top + p.Y)), p.Size, p.Size * TextLayoutCache.SpacingRatio, colour);
             Capture?.Text(font, p.Text, new Vector2(MathF.Round(x), MathF.Round(top + p.Y)), p.Size, p.Size * TextLayoutCache.SpacingRatio, colour);
         }

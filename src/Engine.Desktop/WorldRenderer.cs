@@ -120,7 +120,8 @@ public sealed class WorldRenderer : IFrameSystem, IDisposable
             if (p.Z <= camera.nearClipPlane) continue;
             float pixels = t.fontSize * MathF.Abs(t.Transform.LossyScale.Y) * yScale * screen.Y * 0.5f / p.Z;
             if (pixels < 3f || pixels > screen.Y * 2f) continue;
-            var font = _fonts.Get(pixels, t.bold);
+            // The size changes as the text moves: a large step's atlas is made meanwhile, not waited for.
+            var font = _fonts.GetWithoutWaiting(pixels, t.bold);
             var size = _fonts.Measure(font, t.text, pixels, pixels * 0.02f);
             var origin = new Vector2(p.X, p.Y) - TextLayout.AnchorOffset(t.alignment, size);
             var colour = t.color.ToRaylib();

@@ -12,9 +12,10 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length == 2 && args[0] == "worldcanvas") return WorldCanvas(args[1]);
+        if (args.Length == 1 && args[0] == "fonts") return Fonts();
         if (args.Length != 1 || args[0] != "offscreen")
         {
-            Console.Error.WriteLine("usage: DesktopProbe offscreen | worldcanvas SCREENSHOT");
+            Console.Error.WriteLine("usage: DesktopProbe offscreen | worldcanvas SCREENSHOT | fonts");
             return 2;
         }
         return OffScreen();
@@ -92,6 +93,62 @@ public static class Program
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}={p.X:0.#},{p.Y:0.#}"));
         }
         return 0;
+    }
+
+    /// <summary>
+    /// A large text size asked without waiting: the font handed out at first, and the one handed out once the
+    /// atlas of its size step is made (waited for up to 20 seconds), with the widths they measure the text at.
+    /// </summary>
+    static int Fonts()
+    {
+        using var world = new World();
+        using var host = new DesktopHost(world, new DesktopOptions { Width = 200, Height = 200, VSync = false, Sound = false });
+        host.Open();
+        var fonts = host.Renderer!.Fonts;
+        if (fonts.FontPath is null)
+        {
+            Console.WriteLine("font=none");
+            return 0;
+        }
+        const string text = "+120";
+        const float size = 300f;
+        var first = fonts.GetWithoutWaiting(size, bold: true);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first={first.BaseSize}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"firstWidth={fonts.Measure(first, text, size, 0f).X:0.#}"));
+        var made = first;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (made.BaseSize == first.BaseSize && clock.Elapsed.TotalSeconds < 20)
+        {
+            Thread.Sleep(5);
+            made = fonts.GetWithoutWaiting(size, bold: true);
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"made={made.BaseSize}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"madeWidth={fonts.Measure(made, text, size, 0f).X:0.#}"));
+        // The waiting form hands out the same atlas, not a second one.
+        Console.WriteLine($"sameAtlas={fonts.Get(size, bold: true).Texture.Id == made.Texture.Id}");
+
+        // A layout made with a stand-in is made again once the exact font is there, as one made waiting for it.
+        var widget = new SceneObject("Likes").AddComponent<Engine.UI.Text>();
+        widget.text = "+120 likes";
+        widget.fontSize = 200f;
+        var runs = new[] { new Engine.UI.RichTextRun(widget.text, widget.fontSize, widget.color, false) };
+        var layout = new TextLayoutCache();
+        layout.Update(fonts, widget, runs, 1f, 10000f, waitForFonts: false);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"standInWidth={layout.LineWidths[0]:0.###}"));
+        clock.Restart();
+        while (!Exact(fonts, widget.fontSize) && clock.Elapsed.TotalSeconds < 20) Thread.Sleep(5);
+        layout.Update(fonts, widget, runs, 1f, 10000f, waitForFonts: false);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"remadeWidth={layout.LineWidths[0]:0.###}"));
+        var waited = new TextLayoutCache();
+        waited.Update(fonts, widget, runs, 1f, 10000f);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"waitedWidth={waited.LineWidths[0]:0.###}"));
+        return 0;
+    }
+
+    static bool Exact(FontCache fonts, float size)
+    {
+        fonts.GetWithoutWaiting(size, false, out bool exact);
+        return exact;
     }
 
     static void Box(string name, Vector3 position, Vector3 size, Color color)

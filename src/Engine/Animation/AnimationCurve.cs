@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Animation;
 
@@ -145,6 +146,8 @@ public sealed class AnimationCurve
 
     /// <summary>The value at <paramref name="time"/> seconds; held at the first and last key outside them.
     /// Curves on the active flag step from key to key whatever their interpolation.</summary>
+    // Optimised at its first call: the framework vector math it inlines has no ahead-of-time form (docs/engine.md, Tiered compilation).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal Vector4 Evaluate(float time)
     {
         int n = _times.Length;

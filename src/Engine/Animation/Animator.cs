@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Rendering;
 using Engine.UI;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Animation;
 
@@ -28,6 +29,9 @@ public sealed class Animator : Component
     internal int _runnerIndex = -1;
     // Its object's transform, kept for the runner's view test.
     internal Transform? _transform;
+    // Its object's layer as a mask bit, and the world's count of layer changes when it was read, for the view test.
+    internal int _layerBit;
+    internal int _layerStamp = int.MinValue;
     // Set by the runner before each step: out of every camera's view, so the pose is not written.
     internal bool _culled;
     // Set by the runner before each step: screen pixels per world unit of movement near the object in the camera
@@ -427,6 +431,8 @@ public sealed class Animator : Component
 
     // ---- poses ----
 
+    // Optimised at its first call: the framework vector math it inlines has no ahead-of-time form (docs/engine.md, Tiered compilation).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Pose()
     {
         _stale = false;

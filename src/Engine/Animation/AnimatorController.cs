@@ -18,16 +18,15 @@ public sealed class AnimatorController : DataAsset, IContentCheck
 
     ControllerPlan? _plan;
 
-    internal ControllerPlan Plan
+    // Read by every animator at every step: the getter stays small enough to be inlined.
+    internal ControllerPlan Plan => _plan ?? MakePlan();
+
+    ControllerPlan MakePlan()
     {
-        get
-        {
-            if (_plan is not null) return _plan;
-            foreach (var (where, message) in Problems())
-                Log.Error($"Animator controller '{DisplayName}': {where}: {message}");
-            _plan = new ControllerPlan(this);
-            return _plan;
-        }
+        foreach (var (where, message) in Problems())
+            Log.Error($"Animator controller '{DisplayName}': {where}: {message}");
+        _plan = new ControllerPlan(this);
+        return _plan;
     }
 
     string DisplayName => ResourcePath ?? (Name.Length > 0 ? Name : "(unnamed)");

@@ -71,7 +71,8 @@ internal sealed class AnimatorRunner : IFrameSystem
             if (a is null) continue;
             if (a.cullingMode == AnimatorCullingMode.CullUpdateTransforms && _views > 0)
             {
-                float pixels = PixelsPerUnit(a);
+                // Read for each animator: an event of one stepped before may have moved a layer.
+                float pixels = PixelsPerUnit(a, world._layerChanges);
                 a._culled = pixels <= 0f;
                 a._pixelsPerUnit = pixels;
             }
@@ -133,13 +134,18 @@ internal sealed class AnimatorRunner : IFrameSystem
     // out of date at every step and reading it would recompute it; the radius covers what the curves move.
     // 0 where no camera sees it; else the pixels a world unit spans at the nearest point of its sphere in the camera
     // that shows it largest.
-    float PixelsPerUnit(Animator a)
+    float PixelsPerUnit(Animator a, int layerChanges)
     {
         var t = a._transform ?? a.Transform;
         var p = (t._parent ?? t).Position;
         float x = p.X, y = p.Y, z = p.Z;
         float r = a.cullingRadius;
-        int layerBit = 1 << (a.SceneObject.Layer & 31);
+        if (a._layerStamp != layerChanges)
+        {
+            a._layerBit = 1 << (a.SceneObject.Layer & 31);
+            a._layerStamp = layerChanges;
+        }
+        int layerBit = a._layerBit;
         var planes = _planes;
         float best = 0f;
         for (int v = 0; v < _views; v++)

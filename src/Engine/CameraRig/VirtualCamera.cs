@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine.CameraRig;
 
@@ -64,6 +65,8 @@ public sealed class VirtualCamera : Component
     protected override void OnDisable() => CameraRigSystem.For(SceneObject.World).Remove(this);
 
     /// <summary>Follows and aims for one frame of <paramref name="dt"/> seconds.</summary>
+    // Optimised at its first call: the framework vector math it inlines has no ahead-of-time form (docs/engine.md, Tiered compilation).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Step(float dt)
     {
         _noiseTime += dt * frequencyGain;

@@ -59,11 +59,35 @@ internal static class JsonText
     /// look-up by name silently takes one of them, so whatever reads keys by name reports these as problems.</summary>
     public static IReadOnlyList<string> DuplicateKeys(JsonElement obj)
     {
+        if (!MayHaveDuplicateKeys(obj)) return Array.Empty<string>();
         List<string>? duplicates = null;
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var p in obj.EnumerateObject())
             if (!seen.Add(p.Name) && !(duplicates ??= new List<string>()).Contains(p.Name)) duplicates.Add(p.Name);
         return duplicates ?? (IReadOnlyList<string>)Array.Empty<string>();
+    }
+
+    // Objects of content are small: their keys are compared as the bytes the file spells them with, which needs no
+    // string per key. Keys written with escapes, or more of them than this, are left to the exact check.
+    const int MaxKeysComparedRaw = 16;
+
+    /// <summary>False when the object's keys are certainly all different; true when some key may be given twice.</summary>
+    public static bool MayHaveDuplicateKeys(JsonElement obj)
+    {
+        int count = 0;
+        foreach (var p in obj.EnumerateObject())
+        {
+            if (++count > MaxKeysComparedRaw) return true;
+            var name = System.Runtime.InteropServices.JsonMarshal.GetRawUtf8PropertyName(p);
+            if (name.IndexOf((byte)'\\') >= 0) return true;
+            int seen = 0;
+            foreach (var q in obj.EnumerateObject())
+            {
+                if (seen++ == count - 1) break;
+                if (name.SequenceEqual(System.Runtime.InteropServices.JsonMarshal.GetRawUtf8PropertyName(q))) return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>A short rendering of a value for "got ..." in messages.</summary>

@@ -63,7 +63,20 @@ internal sealed class LoadSession
         public object? Value { get; set; }
 
         /// <summary>The problems of this file and of the files it used, as far as they were known when it finished.</summary>
-        public IReadOnlyList<ContentProblem> Problems { get; set; } = Array.Empty<ContentProblem>();
+        public IReadOnlyList<ContentProblem> Problems { get; private set; } = Array.Empty<ContentProblem>();
+
+        /// <summary>Set once the file's load is over: its problems and the files it uses no longer change.</summary>
+        bool _finished;
+
+        // What AllProblems found once every file it reached had finished loading: it cannot change after that,
+        // and a template or asset is asked for it at every load (each Resources.Load, each instance in a file).
+        IReadOnlyList<ContentProblem>? _allProblems;
+
+        public void Finish(IReadOnlyList<ContentProblem> problems)
+        {
+            Problems = problems;
+            _finished = true;
+        }
 
         /// <summary>The assets and templates this file used, each with the line that says so when it has problems.</summary>
         internal List<(Loaded used, ContentProblem notice)> Uses { get; } = new();
@@ -72,19 +85,23 @@ internal sealed class LoadSession
         /// one can finish while an asset it uses is still being bound; that asset's problems only show up here.</summary>
         public IReadOnlyList<ContentProblem> AllProblems()
         {
+            if (_allProblems is not null) return _allProblems;
             if (Uses.Count == 0) return Problems;
             var result = new List<ContentProblem>(Problems);
-            Collect(this, result, new HashSet<Loaded> { this });
+            bool settled = _finished;
+            Collect(this, result, new HashSet<Loaded> { this }, ref settled);
+            if (settled) _allProblems = result;
             return result;
         }
 
-        static void Collect(Loaded from, List<ContentProblem> into, HashSet<Loaded> visited)
+        static void Collect(Loaded from, List<ContentProblem> into, HashSet<Loaded> visited, ref bool settled)
         {
             foreach (var (used, notice) in from.Uses)
             {
                 if (!visited.Add(used)) continue;
+                if (!used._finished) settled = false;
                 var found = new List<ContentProblem>(used.Problems);
-                Collect(used, found, visited);
+                Collect(used, found, visited, ref settled);
                 if (found.Count == 0) continue;
                 if (!into.Contains(notice)) into.Add(notice);
                 foreach (var p in found)
@@ -110,7 +127,7 @@ internal sealed class LoadSession
         {
             if (doc is not null) BindAsset(file, doc.RootElement, path, entry);
         }
-        entry.Problems = file.Finish();
+        entry.Finish(file.Finish());
         return entry;
     }
 
@@ -183,7 +200,7 @@ internal sealed class LoadSession
         {
             _templatesLoading.Remove(path);
         }
-        entry.Problems = file.Finish();
+        entry.Finish(file.Finish());
         _templates[path] = entry;
         return entry;
     }

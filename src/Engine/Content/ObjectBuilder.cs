@@ -64,10 +64,11 @@ internal sealed class ObjectBuilder
     /// <summary>Applies every key of an object's JSON, reporting keys given twice and keys it does not have.</summary>
     void ApplyKeys(SceneObject obj, JsonElement json, string[] allowed, string what)
     {
-        var seen = new HashSet<string>(StringComparer.Ordinal);
+        // Only an object that may give a key twice needs the set that finds the second one.
+        var seen = JsonText.MayHaveDuplicateKeys(json) ? new HashSet<string>(StringComparer.Ordinal) : null;
         foreach (var p in json.EnumerateObject())
         {
-            if (!seen.Add(p.Name)) _file.Error(obj, p.Name, "given twice");
+            if (seen is not null && !seen.Add(p.Name)) _file.Error(obj, p.Name, "given twice");
             else if (Array.IndexOf(allowed, p.Name) < 0)
                 _file.Error(obj, p.Name, $"unknown key {JsonText.Quote(p.Name)}; {what} has {string.Join(", ", allowed)}");
             else ApplyKey(obj, p.Name, p.Value);

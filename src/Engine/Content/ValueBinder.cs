@@ -694,7 +694,8 @@ internal sealed class ValueBinder
         {
             var ctor = t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
             if (ctor is null) return Fail(at, label, $"{t.Name} has no parameterless constructor, so content cannot make one");
-            try { instance = ctor.Invoke(null); }
+            // Through the runtime's cached constructor entry: ConstructorInfo.Invoke compiles a call stub per class.
+            try { instance = Activator.CreateInstance(t, nonPublic: true)!; }
             catch (TargetInvocationException e) { return Fail(at, label, $"making a {t.Name} failed: {e.InnerException?.Message}"); }
         }
         BindFields(instance, j, at, label);

@@ -71,7 +71,7 @@ internal static class FieldCopier
     }
 
     static object? MapReference(object? value, Dictionary<object, object> map) =>
-        value is not null && map.TryGetValue(value, out var mapped) ? mapped : value;
+        value is null ? null : Instantiation.MapObject(value, map);
 
     static bool IsMapped(Type t) => typeof(EngineObject).IsAssignableFrom(t) || typeof(Transform).IsAssignableFrom(t);
 
@@ -89,7 +89,7 @@ internal static class FieldCopier
         for (int i = 0; i < from.Length; i++)
         {
             var item = from[i];
-            copy[i] = item is not null && map.TryGetValue(item, out var mapped) ? (T)mapped : item!;
+            copy[i] = item is null ? null! : (T)Instantiation.MapObject(item, map);
         }
         return copy;
     }

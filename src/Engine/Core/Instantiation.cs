@@ -69,7 +69,7 @@ internal static class Instantiation
     public static void InstantiateRoots(IReadOnlyList<SceneObject> originals, List<SceneObject> into)
     {
         var world = World.Current;
-        var work = CopyWork.Rent();
+        var work = CopyWork.Rent(large: true);
         world.BeginConstructionIn(null);
         try
         {
@@ -117,14 +117,74 @@ internal static class Instantiation
 
     const int MaxCopyDepth = 64;
 
-    // The authored fields of a component or record, as the compiled copier copies them.
+    // The authored fields of a component or record, as the compiled copier copies them; fields whose values are
+    // always copied apart are not read (WalkedFields).
     static bool FieldsApart(object owner, Func<object, bool> shared, int depth)
     {
         if (depth > MaxCopyDepth) return false;
-        foreach (var f in SerializedFields.Of(owner.GetType()))
+        foreach (var f in WalkedFields(owner.GetType()))
         {
             var value = f.GetValue(owner);
             if (!(f.FieldType.IsValueType ? Assigned(value, shared, depth + 1) : ValueApart(value, shared, depth + 1))) return false;
+        }
+        return true;
+    }
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, System.Reflection.FieldInfo[]> FieldsToWalk = new();
+
+    /// <summary>The authored fields of a class that the walk must read: those whose declared type lets them hold only
+    /// values the walk finds apart without asking (numbers, text, references to objects, components and transforms,
+    /// arrays and plain structs of those, sealed records made only of those) are left out. A scene's thousands of
+    /// renderers then cost the walk nothing, instead of a boxed read per field.</summary>
+    static System.Reflection.FieldInfo[] WalkedFields(Type type) => FieldsToWalk.GetOrAdd(type, static t =>
+    {
+        var walked = new List<System.Reflection.FieldInfo>();
+        foreach (var f in SerializedFields.Of(t))
+            if (!AlwaysApart(f.FieldType, 0)) walked.Add(f);
+        return walked.ToArray();
+    });
+
+    // Kept shallow, so that the values of a type judged here never nest deep enough for the walk's depth limit.
+    const int MaxAlwaysApartLevel = 4;
+
+    /// <summary>True when every value a field of this declared type can hold is one that ValueApart (or Assigned, for
+    /// a value type) judges apart without calling its callback, whatever the value.</summary>
+    static bool AlwaysApart(Type type, int level)
+    {
+        if (level > MaxAlwaysApartLevel) return false;
+        if (type.IsPrimitive || type.IsEnum || type == typeof(string)) return true;
+        if (typeof(EngineObject).IsAssignableFrom(type) || type == typeof(Transform)) return true;
+        if (type.IsValueType) return StructAlwaysApart(type, level);
+        if (type.IsArray)
+        {
+            var element = type.GetElementType()!;
+            if (type != element.MakeArrayType()) return false;
+            // An array of a value type holds exactly that type; one of objects holds objects (of derived classes too).
+            return element.IsPrimitive || element.IsEnum || element == typeof(string) ||
+                typeof(EngineObject).IsAssignableFrom(element) || element == typeof(Transform) ||
+                (element.IsValueType && StructAlwaysApart(element, level + 1));
+        }
+        // A sealed record holds that very class, whose fields are walked in turn.
+        if (type.IsSealed && !typeof(IEnumerable).IsAssignableFrom(type) && FieldCopier.RecordFactory(type) is not null)
+        {
+            foreach (var f in SerializedFields.Of(type))
+                if (!AlwaysApart(f.FieldType, level + 1)) return false;
+            return true;
+        }
+        return false;
+    }
+
+    // As Assigned walks a struct: every instance field, a reference one holding nothing but text, objects or transforms.
+    static bool StructAlwaysApart(Type type, int level)
+    {
+        if (level > MaxAlwaysApartLevel) return false;
+        if (type.IsPrimitive || type.IsEnum) return true;
+        foreach (var f in type.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic))
+        {
+            var ft = f.FieldType;
+            if (ft.IsPrimitive || ft.IsEnum || ft == typeof(string) || typeof(EngineObject).IsAssignableFrom(ft) || ft == typeof(Transform)) continue;
+            if (ft.IsValueType && StructAlwaysApart(ft, level + 1)) continue;
+            return false;
         }
         return true;
     }
@@ -174,29 +234,54 @@ internal static class Instantiation
     static void CopyAllFields(CopyWork work)
     {
         var pairs = work.Components;
+        // Components of one class come in runs (a scene's thousands of renderers): the copier is looked up per run.
+        Type? runType = null;
+        FieldCopier.Copier? copier = null;
         for (int i = 0; i < pairs.Count; i++)
         {
             var (from, to) = pairs[i];
-            FieldCopier.For(from.GetType())(from, to, work.Map);
+            var type = from.GetType();
+            if (type != runType)
+            {
+                copier = FieldCopier.For(type);
+                runType = type;
+            }
+            copier!(from, to, work.Map);
         }
     }
 
     /// <summary>The map from originals to copies and the list of copied components of one instantiation, pooled:
-    /// a copy allocates only the new objects (and what their fields hold).</summary>
+    /// a copy allocates only the new objects (and what their fields hold). Clearing a map costs as much as the most
+    /// it ever held, so the one that copied a whole scene (thousands of entries) is kept apart for the next such
+    /// copy, and the small copies made at run time (a likes bubble, a cake) keep maps of their own size.</summary>
     sealed class CopyWork
     {
         [ThreadStatic] static Stack<CopyWork>? t_pool;
+        [ThreadStatic] static CopyWork? t_large;
+
+        // Entries beyond which a map counts as a scene's: its buckets take longer to clear than a small copy takes.
+        const int LargeMap = 1024;
 
         public readonly Dictionary<object, object> Map = new(ReferenceEqualityComparer.Instance);
         public readonly List<(Component From, Component To)> Components = new();
 
-        public static CopyWork Rent() => (t_pool ??= new Stack<CopyWork>()).TryPop(out var w) ? w : new CopyWork();
+        public static CopyWork Rent(bool large = false)
+        {
+            if (large && t_large is { } kept)
+            {
+                t_large = null;
+                return kept;
+            }
+            return (t_pool ??= new Stack<CopyWork>()).TryPop(out var w) ? w : new CopyWork();
+        }
 
         public static void Return(CopyWork work)
         {
+            bool large = work.Map.Count > LargeMap;
             work.Map.Clear();
             work.Components.Clear();
-            (t_pool ??= new Stack<CopyWork>()).Push(work);
+            if (large) t_large = work;
+            else (t_pool ??= new Stack<CopyWork>()).Push(work);
         }
     }
 
@@ -213,8 +298,8 @@ internal static class Instantiation
         // Sized once: the copy gets what the original has, and its lists never grow while it is made.
         if (from._components.Count > 0) copy.ReserveComponents(from._components.Count);
         if (from.Transform._children.Count > 0) copy.Transform.ReserveChildren(from.Transform._children.Count);
+        // A transform is mapped through its object (MapObject), so the map holds one entry per object, not two.
         map[from] = copy;
-        map[from.Transform] = copy.Transform;
         foreach (var c in from._components)
         {
             if (c._destroyed) continue;
@@ -229,6 +314,14 @@ internal static class Instantiation
         return copy;
     }
 
+    /// <summary>The copy of an object, component or transform of the copied hierarchy, or the value itself when it
+    /// lies outside it. The map holds objects and components; a transform's copy is that of its object.</summary>
+    internal static object MapObject(object value, Dictionary<object, object> map)
+    {
+        if (value is Transform t) return map.TryGetValue(t.SceneObject, out var obj) ? ((SceneObject)obj).Transform : value;
+        return map.TryGetValue(value, out var mapped) ? mapped : value;
+    }
+
     internal static object? CopyValue(object? value, Dictionary<object, object> map)
     {
         switch (value)
@@ -236,7 +329,7 @@ internal static class Instantiation
             case null: return null;
             case string: return value;
             case EngineObject or Transform:
-                return map.TryGetValue(value, out var mapped) ? mapped : value;
+                return MapObject(value, map);
             case Array array:
                 return FieldCopier.CopyArray(array, map);
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):

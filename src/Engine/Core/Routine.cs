@@ -29,15 +29,6 @@ public sealed class Routine : WaitInstruction
 
     public Component Owner { get; private set; }
 
-    /// <summary>Lets go of everything an ended record refers to, while it waits to serve again.</summary>
-    internal void Release()
-    {
-        Owner = null!;
-        _body = null;
-        _condition = null;
-        _awaited = null;
-    }
-
     /// <summary>Makes an ended record a new routine of <paramref name="owner"/>.</summary>
     internal void Rearm(Component owner, IEnumerator body)
     {
@@ -51,6 +42,18 @@ public sealed class Routine : WaitInstruction
         _condition = null;
         _awaited = null;
         _queued = false;
+    }
+
+    /// <summary>Lets go of everything an ended record points at, before it waits in the scheduler for its next
+    /// routine: a kept record that still named its last owner would keep that owner's whole scene alive after the
+    /// scene was unloaded.</summary>
+    internal void Release()
+    {
+        Owner = null!;
+        _body = null;
+        _condition = null;
+        _awaited = null;
+        _outer?.Clear();
     }
 
     /// <summary>True once the routine has run to its end, was stopped, or its owner went away.</summary>

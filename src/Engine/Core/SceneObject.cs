@@ -62,7 +62,18 @@ public sealed partial class SceneObject : EngineObject
 
     public string Tag { get; set; } = "Untagged";
 
-    public int Layer { get; set; }
+    int _layer;
+
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            World._layerChanges++;
+        }
+    }
 
     public Transform Transform { get; }
 

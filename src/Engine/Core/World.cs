@@ -34,6 +34,9 @@ public sealed partial class World : IDisposable
     double _fixedAccumulator;
     // Bumped by any change of any transform of this world: lets physics queries skip refreshing when nothing moved.
     internal int _transformChanges;
+    // Bumped by any change of any object's layer: what keeps a layer read from an object (a volume, an animator)
+    // reads it again only after this moved.
+    internal int _layerChanges;
     int _walkSlot = -1;
     int _walkIndex;
     bool _disposed;

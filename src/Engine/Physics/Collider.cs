@@ -33,6 +33,21 @@ public abstract class Collider : Component
     // What the last contact search saw of the volume's kind and layer.
     internal bool _seenTrigger;
     internal int _seenLayer;
+    // Its object's layer (0 to 31) as last read, and the world's count of layer changes then: the broad phase tests
+    // a volume's layer against its neighbours' many times a step, and reads it from the object again only once some
+    // layer in the world has changed.
+    int _layer;
+    int _layerStamp = int.MinValue;
+
+    internal int LayerSince(int layerChanges)
+    {
+        if (_layerStamp != layerChanges)
+        {
+            _layer = SceneObject.Layer & 31;
+            _layerStamp = layerChanges;
+        }
+        return _layer;
+    }
     // The centre this volume last added to the world's spread sums, and whether it is in them.
     internal Vector3 _spreadCenter;
     internal bool _inSpread;

@@ -145,6 +145,9 @@ internal sealed class PhysicsWorld : IFrameSystem
 
     static int LayerOf(Collider c) => c.SceneObject.Layer & 31;
 
+    // The same, through the layer the volume keeps while no layer in this world changes.
+    int LayerNow(Collider c) => c.LayerSince(_world._layerChanges);
+
     // ---- registration ----
 
     public void Register(Rigidbody body)
@@ -338,7 +341,7 @@ internal sealed class PhysicsWorld : IFrameSystem
             // One that went is looked at afresh when it comes back.
             if (m._slot < 0) continue;
             m._seenTrigger = m.isTrigger;
-            m._seenLayer = LayerOf(m);
+            m._seenLayer = LayerNow(m);
         }
         moved.Clear();
     }
@@ -356,14 +359,14 @@ internal sealed class PhysicsWorld : IFrameSystem
             var a = colliders[order[i]]!;
             float aMax = Axis(a._max, axis);
             bool aTrigger = a.isTrigger;
-            uint aLayers = _layerCollisions[LayerOf(a)];
+            uint aLayers = _layerCollisions[LayerNow(a)];
             var aObject = a.SceneObject;
             for (int j = i + 1; j < n && keys[j] <= aMax; j++)
             {
                 var b = colliders[order[j]]!;
                 if (!aTrigger && !b.isTrigger) continue;
                 // The matrix first: on a dense track most neighbours along the sweep are pairs it rules out.
-                if ((aLayers & (1u << LayerOf(b))) == 0) continue;
+                if ((aLayers & (1u << LayerNow(b))) == 0) continue;
                 if (!BoxesTouch(a, b)) continue;
                 if (ReferenceEquals(b.SceneObject, aObject)) continue;
                 if (!ShapeMath.Overlaps(a, b)) continue;
@@ -381,7 +384,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         int axis = _axis;
         Window(Axis(m._min, axis), Axis(m._max, axis), out int start, out int end);
         bool mTrigger = m.isTrigger;
-        uint mLayers = _layerCollisions[LayerOf(m)];
+        uint mLayers = _layerCollisions[LayerNow(m)];
         var mObject = m.SceneObject;
         int mSlot = m._slot;
         bool behind = true;
@@ -392,7 +395,7 @@ internal sealed class PhysicsWorld : IFrameSystem
             if (b._wide) continue;
             if (b._moved && b._slot < mSlot) continue;
             if (!mTrigger && !b.isTrigger) continue;
-            if ((mLayers & (1u << LayerOf(b))) == 0) continue;
+            if ((mLayers & (1u << LayerNow(b))) == 0) continue;
             if (!BoxesTouch(m, b)) continue;
             if (ReferenceEquals(b.SceneObject, mObject)) continue;
             if (!(behind ? ShapeMath.Overlaps(b, m) : ShapeMath.Overlaps(m, b))) continue;
@@ -406,7 +409,7 @@ internal sealed class PhysicsWorld : IFrameSystem
             if (ReferenceEquals(b, m)) continue;
             if (b._moved && b._slot < mSlot) continue;
             if (!mTrigger && !b.isTrigger) continue;
-            if ((mLayers & (1u << LayerOf(b))) == 0) continue;
+            if ((mLayers & (1u << LayerNow(b))) == 0) continue;
             if (!BoxesTouch(m, b)) continue;
             if (ReferenceEquals(b.SceneObject, mObject)) continue;
             if (!(Axis(b._min, axis) < mKey ? ShapeMath.Overlaps(b, m) : ShapeMath.Overlaps(m, b))) continue;
@@ -503,7 +506,7 @@ internal sealed class PhysicsWorld : IFrameSystem
                 AddToSpread(c);
                 Note(c);
             }
-            else if (c.isTrigger != c._seenTrigger || LayerOf(c) != c._seenLayer) Note(c);
+            else if (c.isTrigger != c._seenTrigger || LayerNow(c) != c._seenLayer) Note(c);
         }
         return changed;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Physics;
 
@@ -96,6 +97,8 @@ internal static class ShapeMath
     }
 
     /// <summary>Squared distance from a segment (or a point) to a turned box; 0 when they meet.</summary>
+    // Optimised at its first call: the framework vector math it inlines has no ahead-of-time form (docs/engine.md, Tiered compilation).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float SegmentBoxDistanceSquared(Vector3 a, Vector3 b, Collider box)
     {
         var la = ToBoxLocal(a, box);

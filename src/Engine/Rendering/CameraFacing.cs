@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Rendering;
 
@@ -18,8 +19,11 @@ public static class CameraFacing
 
     /// <summary>The rotation that lies in the camera's own plane, facing it: forward opposite the camera's forward.
     /// Every object turned this way looks the same on screen, wherever it stands.</summary>
+    // Optimised at its first call: the framework vector math it inlines has no ahead-of-time form (docs/engine.md, Tiered compilation).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Quaternion Parallel(Transform camera) => EulerMath.LookRotation(-camera.Forward, camera.Up);
 
     /// <summary>Turns <paramref name="target"/> toward <paramref name="camera"/> (see <see cref="Toward"/>).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Face(Transform target, Camera camera) => target.Rotation = Toward(target.Position, camera.Transform);
 }

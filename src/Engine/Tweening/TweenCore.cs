@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Tweening;
 
@@ -219,6 +220,8 @@ internal sealed class TweenCore
         return s * (1f - u);
     }
 
+    // Optimised at its first call: the framework vector math it inlines has no ahead-of-time form (docs/engine.md, Tiered compilation).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     Vector3 ShakeOffset(float u)
     {
         u = Math.Clamp(u, 0f, 1f);

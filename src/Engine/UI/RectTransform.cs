@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine.UI;
 
@@ -103,6 +104,8 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The rectangle in its parent's space for a given parent rectangle.</summary>
+    // Optimised at its first call: the framework vector math it inlines has no ahead-of-time form (docs/engine.md, Tiered compilation).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Rect LayoutIn(Rect parent, out Vector2 pivotPoint)
     {
         var origin = parent.Position;

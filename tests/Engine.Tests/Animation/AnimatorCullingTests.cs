@@ -93,4 +93,26 @@ public class AnimatorCullingTests
         world.Step(Frame);
         Assert.Equal(ExpectedX(animator), gfx.LocalPosition.X, 5);
     }
+
+    // The view test keeps the object's layer between reads: a move to a layer no camera draws, or back, counts from
+    // the next frame on.
+    [Fact]
+    public void An_object_moved_to_a_layer_no_camera_draws_is_culled_and_shown_again_when_moved_back()
+    {
+        using var world = new World();
+        var (animator, camera, gfx) = Scene(world, 5f);
+        camera.cullingMask = ~(1 << 12);
+        for (int i = 0; i < 30; i++) world.Step(Frame);
+        Assert.Equal(ExpectedX(animator), gfx.LocalPosition.X, 5);
+
+        animator.SceneObject.Layer = 12;
+        world.Step(Frame);
+        var held = gfx.LocalPosition;
+        for (int i = 0; i < 30; i++) world.Step(Frame);
+        Assert.Equal(held, gfx.LocalPosition);
+
+        animator.SceneObject.Layer = 0;
+        world.Step(Frame);
+        Assert.Equal(ExpectedX(animator), gfx.LocalPosition.X, 5);
+    }
 }

@@ -64,6 +64,27 @@ namespace Engine.Tests.Content
         public int NotAuthored => _notAuthored;
     }
 
+    /// <summary>A record content can make only through its non-public constructor.</summary>
+    public sealed class HiddenMadeSlot
+    {
+        public string label = "";
+        HiddenMadeSlot() => label = "made";
+    }
+
+    /// <summary>A record whose constructor fails.</summary>
+    public sealed class FailingSlot
+    {
+        public string label = "";
+        public FailingSlot() => throw new InvalidOperationException("the oven is cold");
+    }
+
+    public sealed class ContentRecordProbe : Component
+    {
+        public Slot? slot;
+        public HiddenMadeSlot? hidden;
+        public FailingSlot? failing;
+    }
+
     public sealed class ContentRefProbe : Component
     {
         public SceneObject? target;

@@ -102,5 +102,25 @@ public class DataAssetTests
         var fromB = Assert.Throws<ContentException>(() => Resources.Load<ContentSampleAsset>("B")).Message.Split(Environment.NewLine);
         // The cause first, then the notice of the file asked for.
         Assert.Equal(new[] { broken, notice }, fromB);
+        // Asked again, once every file has finished loading, the answer is the same.
+        Assert.Equal(fromB, Assert.Throws<ContentException>(() => Resources.Load<ContentSampleAsset>("B")).Message.Split(Environment.NewLine));
+    }
+
+    [Fact]
+    public void An_asset_that_names_one_still_loading_reports_its_problems_once_that_one_has_finished()
+    {
+        using var folder = new ContentFolder();
+        // B loads first, binds A, which names B back while B is still being bound; A's problem belongs to A alone.
+        folder.Write("Resources/A.json", """{ "type": "ContentSampleAsset", "fields": { "version": "one", "next": "B" } }""");
+        folder.Write("Resources/B.json", """{ "type": "ContentSampleAsset", "fields": { "next": "A" } }""");
+        folder.Mount();
+
+        const string broken = "content/Resources/A.json: /: ContentSampleAsset.version: expected an integer, got \"one\"";
+        string Problems(string path) => Assert.Throws<ContentException>(() => Resources.Load<ContentSampleAsset>(path)).Message;
+        var first = (b: Problems("B"), a: Problems("A"));
+
+        Assert.Contains(broken, first.b);
+        Assert.Contains(broken, first.a);
+        Assert.Equal(first, (Problems("B"), Problems("A")));
     }
 }

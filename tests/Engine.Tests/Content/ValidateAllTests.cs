@@ -107,4 +107,18 @@ public class ValidateAllTests
             "content/Templates/Cakes/Cupcake.template.json: never loaded: the template path \"Templates/Cakes/Cupcake\" is taken by content/Resources/Templates/Cakes/Cupcake.template.json; keep one of the two",
         }, folder.Validate());
     }
+
+    // Keys are compared as the file spells them only while that is certain to find every key given twice.
+    [Theory]
+    [InlineData("""{ "name": "A", "tag": "T", "t\u0061g": "U" }""", true)]
+    [InlineData("""{ "name": "A", "tag": "T", "layer": 1 }""", false)]
+    [InlineData("""{ "k0": 0, "k1": 1, "k2": 2, "k3": 3, "k4": 4, "k5": 5, "k6": 6, "k7": 7, "k8": 8, "k9": 9, "k10": 10, "k11": 11, "k12": 12, "k13": 13, "k14": 14, "k15": 15, "k16": 16, "k3": 3 }""", true)]
+    [InlineData("""{ "k0": 0, "k1": 1, "k2": 2, "k3": 3, "k4": 4, "k5": 5, "k6": 6, "k7": 7, "k8": 8, "k9": 9, "k10": 10, "k11": 11, "k12": 12, "k13": 13, "k14": 14, "k15": 15, "k16": 16 }""", false)]
+    [InlineData("""{ "é": 1, "e": 2, "\u00e9": 3 }""", true)]
+    public void A_key_given_twice_is_found_however_it_is_written_and_however_many_keys_there_are(string json, bool twice)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(json);
+        var duplicates = Engine.Content.JsonText.DuplicateKeys(doc.RootElement);
+        Assert.Equal(twice, duplicates.Count > 0);
+    }
 }

@@ -121,6 +121,31 @@ public class ValueConversionTests
         Assert.Equal($"{File}: /Holder/Probe: {label}: {message}", string.Join("\n", problems));
     }
 
+    static string RecordScene(string field, string json) =>
+        $$"""{ "objects": [ { "name": "Probe", "components": [ { "type": "ContentRecordProbe", "fields": { "{{field}}": {{json}} } } ] } ] }""";
+
+    [Theory]
+    [InlineData("slot", "{ \"count\": 3 }", "Slot(,<0, 0, 0>,3)")]
+    [InlineData("hidden", "{}", "made")]
+    [InlineData("hidden", "{ \"label\": \"given\" }", "given")]
+    public void A_record_is_made_through_its_parameterless_constructor_public_or_not(string field, string json, string expected)
+    {
+        using var folder = new ContentFolder();
+        folder.Write("Scenes/Records.scene.json", RecordScene(field, json));
+        folder.Mount();
+        var probe = folder.World.Scenes.LoadSceneNow("Records")!.RootObjects[0].GetComponent<ContentRecordProbe>()!;
+        Assert.Equal(expected, field == "slot" ? probe.slot?.ToString() : probe.hidden?.label);
+    }
+
+    [Fact]
+    public void A_record_whose_constructor_fails_is_reported_with_the_failure()
+    {
+        using var folder = new ContentFolder();
+        folder.Write("Scenes/Records.scene.json", RecordScene("failing", "{ \"label\": \"x\" }"));
+        Assert.Equal("content/Scenes/Records.scene.json: /Probe: ContentRecordProbe.failing: making a FailingSlot failed: the oven is cold",
+            string.Join("\n", folder.Validate()));
+    }
+
     [Fact]
     public void Every_bad_field_of_a_file_is_listed_not_just_the_first()
     {

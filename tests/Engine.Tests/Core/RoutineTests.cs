@@ -220,6 +220,33 @@ public class RoutineTests
     }
 
     [Fact]
+    public void A_kept_record_lets_go_of_its_last_owner_so_a_destroyed_object_is_collected()
+    {
+        using var t = new TestWorld();
+        var gone = RunOnThrowawayObject(t);
+        t.Step(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.IsAlive, "the record kept for the next routine still holds the destroyed object");
+    }
+
+    // A routine without a handle on an object that is destroyed while it waits: its record goes back to the
+    // scheduler for the next routine.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference RunOnThrowawayObject(TestWorld t)
+    {
+        var probe = ProbeOn(t, "throwaway");
+        t.Step();
+        IEnumerator Wait(Func<bool> until) { yield return new WaitUntil(until); }
+        var bound = new byte[1024];
+        probe.RunRoutine(Wait(() => bound.Length == 0));
+        t.Step();
+        EngineObject.Destroy(probe.SceneObject);
+        return new WeakReference(probe.SceneObject);
+    }
+
+    [Fact]
     public void A_kept_handle_serves_the_next_routine_only_once_its_routine_has_ended_and_been_let_go()
     {
         using var t = new TestWorld();
@@ -244,30 +271,5 @@ public class RoutineTests
         t.Step(2);
         Assert.Equal(9, steps);
         Assert.Equal(0, t.World.WaitingRoutineCount);
-    }
-
-    [Fact]
-    public void A_routine_record_waiting_to_serve_again_keeps_nothing_of_its_last_owner_alive()
-    {
-        using var t = new TestWorld();
-        var gone = RunOnceAndDestroy(t);
-        t.Step(2);
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-        Assert.False(gone.IsAlive);
-    }
-
-    // Apart, so that no local of the test keeps the object.
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    static WeakReference RunOnceAndDestroy(TestWorld t)
-    {
-        var host = t.Make("gone").AddComponent<RoutineHost>();
-        static IEnumerator Once() { yield return null; }
-        host.RunRoutine(Once());
-        t.Step(2);
-        EngineObject.Destroy(host.SceneObject);
-        t.Step();
-        return new WeakReference(host.SceneObject);
     }
 }

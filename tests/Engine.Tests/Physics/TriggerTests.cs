@@ -129,6 +129,52 @@ public class TriggerTests
         _ = c;
     }
 
+    // Volumes keep their object's layer between reads; a layer set on the object must still count from the next step,
+    // whether the volume is resting, disabled at the time, or set by a hook in the middle of a step.
+    [Fact]
+    public void Moving_an_object_to_another_layer_starts_and_ends_contacts_as_the_matrix_says()
+    {
+        using var t = new TestWorld();
+        PhysicsSettings.SetLayerCollision(8, 9, false);
+        var physics = PhysicsWorld.Of(t.World);
+        t.Volume("a", Shape.Sphere, Vector3.Zero, layer: 8);
+        var b = t.Volume("b", Shape.Sphere, new Vector3(0.5f, 0, 0), layer: 10);
+        t.Step();
+        Assert.Equal(1, physics.ContactCount);
+        t.Journal.Clear();
+
+        b.SceneObject.Layer = 9;
+        t.Step();
+        Assert.Equal("a.Exit(b) b.Exit(a)", t.Journal.Take());
+        t.Step();
+        Assert.Equal(0, physics.ContactCount);
+
+        b.Enabled = false;
+        b.SceneObject.Layer = 11;
+        t.Step();
+        b.Enabled = true;
+        t.Step();
+        Assert.Equal(1, physics.ContactCount);
+
+        // The enter of two other volumes moves b back to a layer kept apart from a's, in the middle of a step.
+        var c = t.Volume("c", Shape.Sphere, new Vector3(20f, 0, 0));
+        c.SceneObject.AddComponent<LayerSetter>().Target = b.SceneObject;
+        t.Volume("d", Shape.Sphere, new Vector3(20.5f, 0, 0));
+        t.Step();
+        Assert.Equal(9, b.SceneObject.Layer);
+        Assert.Equal(2, physics.ContactCount);
+        t.Journal.Clear();
+        t.Step();
+        Assert.Equal("a.Exit(b) b.Exit(a)", t.Journal.Take());
+        Assert.Equal(1, physics.ContactCount);
+    }
+
+    sealed class LayerSetter : Component
+    {
+        public SceneObject? Target;
+        protected override void OnTriggerEnter(Collider other) => Target!.Layer = 9;
+    }
+
     [Fact]
     public void Volumes_of_one_object_do_not_touch_each_other()
     {

@@ -51,6 +51,8 @@ internal sealed class EventInvoker
             types[i] = type;
         }
 
+        if (ActionCall(delegateType, types) is { } action) return new EventInvoker(types, action);
+
         var subscription = Expression.Parameter(typeof(Delegate), "subscription");
         var payload = Expression.Parameter(typeof(EventPayload).MakeByRefType(), "payload");
         var arguments = new Expression[types.Length];
@@ -61,4 +63,28 @@ internal sealed class EventInvoker
         var call = Expression.Lambda<Call>(body, subscription, payload).Compile();
         return new EventInvoker(types, call);
     }
+
+    /// <summary>The call for an Action of up to three parameters (nearly every subscription), from a method compiled
+    /// with the game, not an expression tree compiled at run time; null for other delegate types.</summary>
+    static Call? ActionCall(Type delegateType, Type[] types)
+    {
+        if (delegateType == typeof(Action)) return static (Delegate subscription, ref EventPayload payload) => ((Action)subscription)();
+        if (!delegateType.IsGenericType) return null;
+        var definition = delegateType.GetGenericTypeDefinition();
+        string? name = definition == typeof(Action<>) ? nameof(CallAction1)
+            : definition == typeof(Action<,>) ? nameof(CallAction2)
+            : definition == typeof(Action<,,>) ? nameof(CallAction3)
+            : null;
+        if (name is null) return null;
+        return typeof(EventInvoker).GetMethod(name, BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(types).CreateDelegate<Call>();
+    }
+
+    static void CallAction1<T1>(Delegate subscription, ref EventPayload payload) =>
+        ((Action<T1>)subscription)(payload.Get<T1>(0));
+
+    static void CallAction2<T1, T2>(Delegate subscription, ref EventPayload payload) =>
+        ((Action<T1, T2>)subscription)(payload.Get<T1>(0), payload.Get<T2>(1));
+
+    static void CallAction3<T1, T2, T3>(Delegate subscription, ref EventPayload payload) =>
+        ((Action<T1, T2, T3>)subscription)(payload.Get<T1>(0), payload.Get<T2>(1), payload.Get<T3>(2));
 }
