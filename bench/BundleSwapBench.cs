@@ -12,7 +12,9 @@ namespace Bench;
 /// scenery) are unloaded and loaded again, with the fades cut to nothing so the frames of the change are its work
 /// alone. Frames are 1/60 s. Measured (Release, short job): about 8 ms and 4.7 MB allocated per swap before scene files were
 /// kept parsed; about 10-12 ms against 16 ms in one sitting, and 4.05 MB against 4.59 MB, after, nearly all of
-/// it building the new scenes' objects from the cached content.
+/// it building the new scenes' objects from the cached content. Later (in-process, side by side, median of three
+/// alternating runs): 2.51 -> 2.08 ms and 1.38 -> 1.32 MB once copies skip the scene roots and leaves share an
+/// empty child list. Both figures are reported: time, and the Allocated column.
 /// </summary>
 [MemoryDiagnoser]
 public class BundleSwapBench

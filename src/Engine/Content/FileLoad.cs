@@ -101,8 +101,7 @@ internal sealed partial class FileLoad
         {
             var so = t.SceneObject;
             if (ReferenceEquals(so, TemplateRoot)) break;
-            IReadOnlyList<SceneObject> siblings = t.Parent is null ? Roots : ChildrenOf(t.Parent.SceneObject);
-            parts.Add(Segment(so, siblings));
+            parts.Add(t.Parent is null ? Segment(so, Roots) : Segment(so, t.Parent));
         }
         parts.Reverse();
         return "/" + string.Join("/", parts);
@@ -113,6 +112,20 @@ internal sealed partial class FileLoad
         int count = 0, index = 0;
         foreach (var s in siblings)
         {
+            if (ReferenceEquals(s, obj)) index = count;
+            if (s.Name == obj.Name) count++;
+        }
+        return count > 1 ? $"{obj.Name}[{index}]" : obj.Name;
+    }
+
+    // The same, among the children of a transform, without listing them.
+    static string Segment(SceneObject obj, Transform parent)
+    {
+        int count = 0, index = 0;
+        var siblings = parent.Children;
+        for (int i = 0; i < siblings.Count; i++)
+        {
+            var s = siblings[i].SceneObject;
             if (ReferenceEquals(s, obj)) index = count;
             if (s.Name == obj.Name) count++;
         }
@@ -141,13 +154,13 @@ internal sealed partial class FileLoad
         }
         var rest = path.Length > 1 && path.EndsWith('/') ? path[1..^1] : path[1..];
         if (TemplateRoot is not null)
-            return rest.Length == 0 ? TemplateRoot : Walk(TemplateRoot, ChildrenOf(TemplateRoot), rest, path, "", out error);
+            return rest.Length == 0 ? TemplateRoot : Walk(TemplateRoot, rest, path, out error);
         if (rest.Length == 0)
         {
             error = "reference \"/\" names no object; write a path such as \"/Track/Cakes[3]\"";
             return null;
         }
-        return Walk(null, Roots, rest, path, "", out error);
+        return Walk(null, rest, path, out error);
     }
 
     /// <summary>An object below <paramref name="start"/> by a relative path ("Body/Cream"); "" is start itself.</summary>
@@ -156,54 +169,93 @@ internal sealed partial class FileLoad
         error = null;
         var trimmed = relative.Trim('/');
         if (trimmed.Length == 0) return start;
-        return Walk(start, ChildrenOf(start), trimmed, relative, PathOf(start), out error);
+        return Walk(start, trimmed, relative, out error);
     }
 
-    SceneObject? Walk(SceneObject? from, List<SceneObject> level, string rest, string fullPath, string basePath, out string? error)
+    // Each step looks among the children of the object reached (the file's roots before the first step). What
+    // messages say of the place reached, its path, is worked out only for a message.
+    SceneObject? Walk(SceneObject? from, string rest, string fullPath, out string? error)
     {
         error = null;
         var current = from;
-        string walked = basePath == "/" ? "" : basePath;
         foreach (var part in rest.Split('/'))
         {
             string name = part;
             int? index = null;
             var m = IndexedName().Match(part);
             if (m.Success && int.TryParse(m.Groups[2].Value, out var i)) { name = m.Groups[1].Value; index = i; }
-            var matches = new List<SceneObject>();
-            foreach (var o in level) if (o.Name == name) matches.Add(o);
-            string under = walked.Length == 0 ? "the file's root objects" : JsonText.Quote(walked);
-            if (matches.Count == 0 && index is not null && level.Exists(o => o.Name == part))
+            // A name that itself ends in "[n]" is taken whole when no object carries the shorter name.
+            string matchName = name;
+            int count = CountNamed(current, name);
+            if (count == 0 && index is not null && CountNamed(current, part) > 0)
             {
-                foreach (var o in level) if (o.Name == part) matches.Add(o);
+                matchName = part;
+                count = CountNamed(current, part);
                 index = null;
             }
-            if (matches.Count == 0)
+            if (count == 0)
             {
-                var names = level.Select(o => o.Name).Distinct().ToList();
-                error = $"dangling reference {JsonText.Quote(fullPath)}: no object {JsonText.Quote(name)} under {under}{NearNames.Hint(name, names, "there are")}";
+                var names = LevelOf(current).Select(o => o.Name).Distinct().ToList();
+                error = $"dangling reference {JsonText.Quote(fullPath)}: no object {JsonText.Quote(name)} under {Under(current)}{NearNames.Hint(name, names, "there are")}";
                 return null;
             }
             SceneObject next;
             if (index is { } k)
             {
-                if (k >= matches.Count)
+                if (k >= count)
                 {
-                    error = $"dangling reference {JsonText.Quote(fullPath)}: {JsonText.Quote(part)} but only {matches.Count} object(s) are named {JsonText.Quote(name)} under {under}";
+                    error = $"dangling reference {JsonText.Quote(fullPath)}: {JsonText.Quote(part)} but only {count} object(s) are named {JsonText.Quote(name)} under {Under(current)}";
                     return null;
                 }
-                next = matches[k];
+                next = NthNamed(current, matchName, k);
             }
-            else if (matches.Count > 1)
+            else if (count > 1)
             {
-                error = $"ambiguous reference {JsonText.Quote(fullPath)}: {matches.Count} objects are named {JsonText.Quote(name)} under {under}; write \"{name}[0]\" to \"{name}[{matches.Count - 1}]\" or give them unique names";
+                error = $"ambiguous reference {JsonText.Quote(fullPath)}: {count} objects are named {JsonText.Quote(name)} under {Under(current)}; write \"{name}[0]\" to \"{name}[{count - 1}]\" or give them unique names";
                 return null;
             }
-            else next = matches[0];
+            else next = NthNamed(current, matchName, 0);
             current = next;
-            walked = walked + "/" + Segment(next, level);
-            level = ChildrenOf(next);
         }
         return current;
+    }
+
+    /// <summary>The place a walk has reached, as messages name it: the file's roots, or the quoted path.</summary>
+    string Under(SceneObject? reached)
+    {
+        var path = reached is null ? "" : PathOf(reached);
+        return path.Length == 0 || path == "/" ? "the file's root objects" : JsonText.Quote(path);
+    }
+
+    List<SceneObject> LevelOf(SceneObject? parent) => parent is null ? Roots : ChildrenOf(parent);
+
+    int CountNamed(SceneObject? parent, string name)
+    {
+        int count = 0;
+        if (parent is null)
+        {
+            foreach (var o in Roots) if (o.Name == name) count++;
+            return count;
+        }
+        var children = parent.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].SceneObject.Name == name) count++;
+        return count;
+    }
+
+    SceneObject NthNamed(SceneObject? parent, string name, int n)
+    {
+        if (parent is null)
+        {
+            foreach (var o in Roots)
+                if (o.Name == name && n-- == 0) return o;
+        }
+        else
+        {
+            var children = parent.Transform.Children;
+            for (int i = 0; i < children.Count; i++)
+                if (children[i].SceneObject.Name == name && n-- == 0) return children[i].SceneObject;
+        }
+        throw new InvalidOperationException("fewer objects of that name than counted");
     }
 }

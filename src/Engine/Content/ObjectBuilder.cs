@@ -68,10 +68,11 @@ internal sealed class ObjectBuilder
         var seen = JsonText.MayHaveDuplicateKeys(json) ? new HashSet<string>(StringComparer.Ordinal) : null;
         foreach (var p in json.EnumerateObject())
         {
-            if (seen is not null && !seen.Add(p.Name)) _file.Error(obj, p.Name, "given twice");
-            else if (Array.IndexOf(allowed, p.Name) < 0)
-                _file.Error(obj, p.Name, $"unknown key {JsonText.Quote(p.Name)}; {what} has {string.Join(", ", allowed)}");
-            else ApplyKey(obj, p.Name, p.Value);
+            string key = p.Name;
+            if (seen is not null && !seen.Add(key)) _file.Error(obj, key, "given twice");
+            else if (Array.IndexOf(allowed, key) < 0)
+                _file.Error(obj, key, $"unknown key {JsonText.Quote(key)}; {what} has {string.Join(", ", allowed)}");
+            else ApplyKey(obj, key, p.Value);
         }
     }
 

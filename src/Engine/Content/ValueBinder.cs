@@ -37,20 +37,22 @@ internal sealed class ValueBinder
             return;
         }
         var type = target.GetType();
-        var seen = new HashSet<string>(StringComparer.Ordinal);
+        // A property's name is made anew at each read of it: read once. Only fields that may be set twice need the set.
+        var seen = JsonText.MayHaveDuplicateKeys(fields) ? new HashSet<string>(StringComparer.Ordinal) : null;
         foreach (var prop in fields.EnumerateObject())
         {
-            string fieldLabel = label + "." + prop.Name;
-            if (!seen.Add(prop.Name))
+            string name = prop.Name;
+            string fieldLabel = label + "." + name;
+            if (seen is not null && !seen.Add(name))
             {
                 _file.Error(at, fieldLabel, "set twice");
                 continue;
             }
-            if (prop.Name == PolymorphicKey) continue;
-            var field = SerializedFields.Find(type, prop.Name);
+            if (name == PolymorphicKey) continue;
+            var field = SerializedFields.Find(type, name);
             if (field is null)
             {
-                _file.Error(at, fieldLabel, UnknownField(type, prop.Name));
+                _file.Error(at, fieldLabel, UnknownField(type, name));
                 continue;
             }
             if (TryConvert(prop.Value, field.FieldType, field.GetValue(target), at, fieldLabel, out var value)

@@ -11,9 +11,9 @@ namespace Engine;
 /// assigned directly (no boxing), a reference to an object or transform is looked up in the copy's map, and lists,
 /// arrays and plain records go through <see cref="Instantiation.CopyValue"/>. Both copy alike.
 /// </summary>
-/// <remarks>Compiling a copy costs about a millisecond (building the expression and the JIT compiling it), as
-/// much as a thousand copies by reflection; most classes are copied a few times per level (the level's managers,
-/// its interface), and only the ones copied by the dozen (cakes, effects) are worth compiling.</remarks>
+/// <remarks>Compiling a copy costs about a millisecond (building the expression and the JIT compiling it); most
+/// classes are copied a few times per level (the level's managers, its interface), and only the ones copied by the
+/// dozen (cakes, effects) are worth compiling. Each reflection copy boxes its value-type fields.</remarks>
 internal static class FieldCopier
 {
     internal delegate void Copier(object from, object to, Dictionary<object, object> map);

@@ -53,6 +53,8 @@ public class ReferenceTests
         "ambiguous reference \"/Track/Cakes\": 2 objects are named \"Cakes\" under \"/Track\"; write \"Cakes[0]\" to \"Cakes[1]\" or give them unique names")]
     [InlineData("\"target\": { \"ref\": \"/Track/Cakes[2]\" }", "ContentRefProbe.target",
         "dangling reference \"/Track/Cakes[2]\": \"Cakes[2]\" but only 2 object(s) are named \"Cakes\" under \"/Track\"")]
+    [InlineData("\"target\": { \"ref\": \"/Track/Cakes[1]/Cream\" }", "ContentRefProbe.target",
+        "dangling reference \"/Track/Cakes[1]/Cream\": no object \"Cream\" under \"/Track/Cakes[1]\"")]
     [InlineData("\"target\": { \"ref\": \"Track\" }", "ContentRefProbe.target",
         "reference \"Track\" must start with \"/\" (a path from the file's root objects, such as \"/Track/Cakes[3]\")")]
     [InlineData("\"probe\": { \"ref\": \"/Track/End\" }", "ContentRefProbe.probe", "no ContentValueProbe component on \"/Track/End\"")]
