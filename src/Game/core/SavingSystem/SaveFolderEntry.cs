@@ -10,20 +10,11 @@ internal static class SaveFolderEntry
 
     public static Kind Of(string path)
     {
-        FileAttributes attributes;
-        try
-        {
-            attributes = File.GetAttributes(path);
-        }
-        catch (FileNotFoundException)
-        {
-            return Kind.Missing;
-        }
-        catch (DirectoryNotFoundException)
-        {
-            return Kind.Missing;
-        }
-        // File.GetAttributes looks at the link itself, not at what it points to.
+        // The attributes of a missing path read as -1, with no exception thrown (a level load asks after saves
+        // that were never written).
+        var attributes = new FileInfo(path).Attributes;
+        if ((int)attributes == -1) return Kind.Missing;
+        // The attributes are those of the link itself, not of what it points to.
         if ((attributes & FileAttributes.ReparsePoint) != 0) return Kind.Link;
         if ((attributes & FileAttributes.Directory) != 0) return Kind.Folder;
         return Kind.File;
