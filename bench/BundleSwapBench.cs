@@ -19,20 +19,16 @@ namespace Bench;
 [MemoryDiagnoser]
 public class BundleSwapBench
 {
+    GameFixture _game = null!;
     World _world = null!;
-    ContentLibrary _content = null!;
-    string _dataDir = null!;
     Vrel_SceneManagement_SceneLoader _loader = null!;
     string _core = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _dataDir = Path.Combine(Path.GetTempPath(), "cakerunner-bench-" + Guid.NewGuid().ToString("N"));
-        ApplicationDataPathProvider.PersistentDataPath = _dataDir;
-        _world = new World();
-        ContentLibrary.RegisterAssembly(typeof(Collectable).Assembly);
-        _content = ContentLibrary.Mount(FindContent(), _world);
+        _game = new GameFixture();
+        _world = _game.World;
         _world.Scenes.LoadSceneNow(_world.Scenes.BuildList[0]);
         _loader = Vrel_SceneManagement_SceneLoader.Instance;
         for (int i = 0; i < 1200 && (_loader.IsLoading || ProgressionRunStats.CurrentCoreName() is null or "Core_LoadingScreen"); i++) _world.Step(1f / 60f);
@@ -45,10 +41,7 @@ public class BundleSwapBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        _world.Dispose();
-        _content.Dispose();
-        ApplicationDataPathProvider.PersistentDataPath = null;
-        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
+        _game.Dispose();
     }
 
     [Benchmark]
@@ -62,15 +55,5 @@ public class BundleSwapBench
             frames++;
         }
         return frames;
-    }
-
-    static string FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, "build.json")) && Directory.Exists(Path.Combine(candidate, "Templates"))) return candidate;
-        }
-        throw new DirectoryNotFoundException("content/ not found above " + AppContext.BaseDirectory);
     }
 }

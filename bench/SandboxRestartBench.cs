@@ -17,18 +17,14 @@ namespace Bench;
 [MemoryDiagnoser]
 public class SandboxRestartBench
 {
+    GameFixture _game = null!;
     World _world = null!;
-    ContentLibrary _content = null!;
-    string _dataDir = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _dataDir = Path.Combine(Path.GetTempPath(), "cakerunner-bench-" + Guid.NewGuid().ToString("N"));
-        ApplicationDataPathProvider.PersistentDataPath = _dataDir;
-        _world = new World();
-        ContentLibrary.RegisterAssembly(typeof(Collectable).Assembly);
-        _content = ContentLibrary.Mount(StackBench.FindContent(), _world);
+        _game = new GameFixture();
+        _world = _game.World;
         _world.Scenes.LoadSceneNow("Sandbox");
         _world.Step(1f / 60f);
         Restart();
@@ -37,10 +33,7 @@ public class SandboxRestartBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        _world.Dispose();
-        _content.Dispose();
-        ApplicationDataPathProvider.PersistentDataPath = null;
-        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
+        _game.Dispose();
     }
 
     [Benchmark]

@@ -14,18 +14,14 @@ namespace Bench;
 [MemoryDiagnoser]
 public class WinScreenBench
 {
+    GameFixture _game = null!;
     World _world = null!;
-    ContentLibrary _content = null!;
-    string _data = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _data = Path.Combine(Path.GetTempPath(), "cakerunner-bench-" + Guid.NewGuid().ToString("N"));
-        ApplicationDataPathProvider.PersistentDataPath = _data;
-        _world = new World();
-        ContentLibrary.RegisterAssembly(typeof(Vrel_UISystem_UIManager).Assembly);
-        _content = ContentLibrary.Mount(FindContent(), _world);
+        _game = new GameFixture();
+        _world = _game.World;
         _world.Scenes.LoadSceneNow("UI_Default");
         _world.Step(1f / 60f);
         _ = Vrel_Coinsystem_CoinManager.Instance;
@@ -42,10 +38,7 @@ public class WinScreenBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        _world.Dispose();
-        _content.Dispose();
-        ApplicationDataPathProvider.PersistentDataPath = null;
-        try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
+        _game.Dispose();
     }
 
     [Benchmark]
@@ -53,15 +46,5 @@ public class WinScreenBench
     {
         _world.Step(1f / 60f);
         return UISystem.For(_world).DrawList.Count;
-    }
-
-    static string FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, "build.json")) && Directory.Exists(Path.Combine(candidate, "Scenes"))) return candidate;
-        }
-        throw new DirectoryNotFoundException("content/ not found above " + AppContext.BaseDirectory);
     }
 }

@@ -181,6 +181,7 @@ internal static unsafe class GameFrame
         double P(double q) => sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
         Console.WriteLine($"frame ms: mean {total.Average():0.00}, p50 {P(0.5):0.00}, p90 {P(0.9):0.00}, p99 {P(0.99):0.00}, max {sorted[^1]:0.00}; " +
             $"over 16.7 ms: {total.Count(x => x > 1000.0 / 60):0} frames; fps from the mean {1000 / total.Average():0.0}");
+        Console.WriteLine($"process memory at the end: {Process.GetCurrentProcess().WorkingSet64 / (1024 * 1024)} MB resident, managed heap {GC.GetTotalMemory(false) / (1024 * 1024)} MB");
         Console.WriteLine($"parts, mean ms: step {total.Zip(draw, swap).Average(t => t.First - t.Second - t.Third):0.00}, draw {draw.Average():0.00}, swap {swap.Average():0.00}");
         Console.WriteLine("  second  title           mean   max   step  draw  swap");
         for (int s0 = 0; s0 < frames; s0 += 60)

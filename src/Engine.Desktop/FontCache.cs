@@ -49,9 +49,7 @@ public sealed unsafe class FontCache : IDisposable
         int bucket = Bucket(pixelSize);
         var cache = bold && _boldPath is not null ? _bold : _regular;
         if (cache.TryGetValue(bucket, out var font)) return font;
-        font = Raylib.LoadFontEx(path, bucket, Codepoints, Codepoints.Length);
-        if (!Raylib.IsFontValid(font)) font = Raylib.GetFontDefault();
-        else Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        font = Upload(Make(FileBytes(path), bucket), bucket);
         cache[bucket] = font;
         return font;
     }
@@ -141,10 +139,21 @@ public sealed unsafe class FontCache : IDisposable
         if (glyphs == null) return default;
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, size, GlyphPadding, 0);
+        // Text is drawn from the atlas alone: the glyphs' own bitmaps (as large again) are not kept.
+        int used = 0;
+        for (int i = 0; i < Codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+            used = Math.Max(used, (int)MathF.Ceiling(recs[i].Y + recs[i].Height) + GlyphPadding);
+        }
+        // The atlas is sized by a guess in powers of two, its rows filled from the top: the rows below the last
+        // glyph are cut off (as much as half of it), which leaves every glyph's place and texels as they were.
+        if (used > 0 && used < atlas.Height) Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, used));
         return new Made((nint)glyphs, (nint)recs, atlas);
     }
 
-    /// <summary>The font of a made atlas, as the window library's own loader puts it together (on the GL thread).</summary>
+    /// <summary>The font of a made atlas, put together as the window library's own loader does (on the GL thread).</summary>
     static Font Upload(in Made made, int size)
     {
         if (made.Glyphs == 0) return Raylib.GetFontDefault();

@@ -35,3 +35,25 @@ public abstract class RoutineBody : IEnumerator
 
     void IEnumerator.Reset() => throw new NotSupportedException("A routine body is made ready again by its owner.");
 }
+
+/// <summary>
+/// A routine body that keeps itself for the next start: <see cref="Rent"/> hands out a spare one (or makes one),
+/// and a body that has run to its end lets go of what it pointed at (<see cref="Clear"/>) and waits for the next
+/// <see cref="Rent"/>. The spares are per thread, as worlds are.
+/// </summary>
+public abstract class PooledRoutineBody<T> : RoutineBody where T : PooledRoutineBody<T>, new()
+{
+    [ThreadStatic] static Stack<T>? _spare;
+
+    /// <summary>A body ready to be set up and started.</summary>
+    protected static T Rent() => (_spare ??= new Stack<T>()).TryPop(out var kept) ? kept : new T();
+
+    /// <summary>Drops the references the last run held (its owner, its targets), so a kept body holds no scene.</summary>
+    protected abstract void Clear();
+
+    protected sealed override void Ended()
+    {
+        Clear();
+        (_spare ??= new Stack<T>()).Push((T)this);
+    }
+}

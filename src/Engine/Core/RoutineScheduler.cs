@@ -58,6 +58,7 @@ internal sealed class RoutineScheduler
     {
         r._listed = false;
         if (!r._reusable) return;
+        // A spare record holds nothing of the routine it ran: a stale owner would keep its destroyed objects alive.
         r.Release();
         _spare.Push(r);
     }

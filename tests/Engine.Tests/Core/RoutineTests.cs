@@ -219,6 +219,48 @@ public class RoutineTests
         Assert.Contains(t.Logs.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("Routine not started"));
     }
 
+    sealed class CountDown : PooledRoutineBody<CountDown>
+    {
+        public object? Held;
+        int _left;
+
+        public static CountDown For(object held, int frames)
+        {
+            var body = Rent();
+            body.Held = held;
+            body._left = frames;
+            return body;
+        }
+
+        protected override bool Resume(out object? wait)
+        {
+            wait = null;
+            return _left-- > 0;
+        }
+
+        protected override void Clear() => Held = null;
+    }
+
+    [Fact]
+    public void A_pooled_body_serves_again_once_it_has_run_to_its_end_and_holds_nothing_meanwhile()
+    {
+        using var t = new TestWorld();
+        var probe = ProbeOn(t);
+        t.Step();
+        var first = CountDown.For(probe, 1);
+        probe.RunRoutine(first);
+        // Still running: the next one is another body.
+        var second = CountDown.For(probe, 5);
+        Assert.NotSame(first, second);
+        probe.RunRoutine(second);
+        t.Step(2);
+        Assert.Null(first.Held);
+        Assert.Same(first, CountDown.For(probe, 1));
+        // Stopped before its end, a body is not handed out again.
+        probe.StopAllRoutines();
+        Assert.NotSame(second, CountDown.For(probe, 1));
+    }
+
     [Fact]
     public void A_kept_record_lets_go_of_its_last_owner_so_a_destroyed_object_is_collected()
     {

@@ -51,10 +51,8 @@ public class CakeThrowHandler : Component
     IEnumerator DoThrowRoutine(CakeThrowableTarget target) => ThrowFlight.For(this, target);
 
     // The flight as steps, its objects kept for the next throw: a finale throws a cake every few frames.
-    sealed class ThrowFlight : RoutineBody
+    sealed class ThrowFlight : PooledRoutineBody<ThrowFlight>
     {
-        [ThreadStatic] static Stack<ThrowFlight>? _spare;
-
         CakeThrowHandler? _handler;
         CakeThrowableTarget? _target;
         Transform? _hit;
@@ -62,7 +60,7 @@ public class CakeThrowHandler : Component
 
         public static ThrowFlight For(CakeThrowHandler handler, CakeThrowableTarget target)
         {
-            var flight = (_spare ??= new Stack<ThrowFlight>()).TryPop(out var kept) ? kept : new ThrowFlight();
+            var flight = Rent();
             flight._handler = handler;
             flight._target = target;
             flight._step = 0;
@@ -103,12 +101,11 @@ public class CakeThrowHandler : Component
             return false;
         }
 
-        protected override void Ended()
+        protected override void Clear()
         {
             _handler = null;
             _target = null;
             _hit = null;
-            (_spare ??= new Stack<ThrowFlight>()).Push(this);
         }
     }
 }

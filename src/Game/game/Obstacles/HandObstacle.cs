@@ -34,17 +34,15 @@ public class HandObstacle : Obstacle
     IEnumerator CollectRoutine(Collectable cake) => Grab.For(this, cake);
 
     // The grab as steps, its objects kept for the next cake: pull the cake in, then take it away.
-    sealed class Grab : RoutineBody
+    sealed class Grab : PooledRoutineBody<Grab>
     {
-        [ThreadStatic] static Stack<Grab>? _spare;
-
         HandObstacle? _hand;
         Collectable? _cake;
         bool _pulled;
 
         public static Grab For(HandObstacle hand, Collectable cake)
         {
-            var grab = (_spare ??= new Stack<Grab>()).TryPop(out var kept) ? kept : new Grab();
+            var grab = Rent();
             grab._hand = hand;
             grab._cake = cake;
             grab._pulled = false;
@@ -67,11 +65,10 @@ public class HandObstacle : Obstacle
             return false;
         }
 
-        protected override void Ended()
+        protected override void Clear()
         {
             _hand = null;
             _cake = null;
-            (_spare ??= new Stack<Grab>()).Push(this);
         }
     }
 }

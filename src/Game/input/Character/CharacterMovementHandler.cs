@@ -96,16 +96,14 @@ public class CharacterMovementHandler : Component
 
     // The knock-back as steps, its objects kept for the next hit: back off until the speed is down to -0.5, hold,
     // stand, then run on at the usual smoothing.
-    sealed class KnockBack : RoutineBody
+    sealed class KnockBack : PooledRoutineBody<KnockBack>
     {
-        [ThreadStatic] static Stack<KnockBack>? _spare;
-
         CharacterMovementHandler? _mover;
         int _step;
 
         public static KnockBack For(CharacterMovementHandler mover)
         {
-            var knock = (_spare ??= new Stack<KnockBack>()).TryPop(out var kept) ? kept : new KnockBack();
+            var knock = Rent();
             knock._mover = mover;
             knock._step = 0;
             return knock;
@@ -139,10 +137,9 @@ public class CharacterMovementHandler : Component
             }
         }
 
-        protected override void Ended()
+        protected override void Clear()
         {
             _mover = null;
-            (_spare ??= new Stack<KnockBack>()).Push(this);
         }
     }
 }

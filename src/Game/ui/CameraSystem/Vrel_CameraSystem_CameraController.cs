@@ -77,10 +77,8 @@ public class Vrel_CameraSystem_CameraController : Component
     IEnumerator ShakeRoutine(float amplitude, float time) => CameraShake.For(this, amplitude, time);
 
     // A shake as steps, its objects kept for the next one: every hit of the finale shakes the camera.
-    sealed class CameraShake : RoutineBody
+    sealed class CameraShake : PooledRoutineBody<CameraShake>
     {
-        [ThreadStatic] static Stack<CameraShake>? _spare;
-
         Vrel_CameraSystem_CameraController? _controller;
         VirtualCamera? _shaken;
         float _amplitude;
@@ -89,7 +87,7 @@ public class Vrel_CameraSystem_CameraController : Component
 
         public static CameraShake For(Vrel_CameraSystem_CameraController controller, float amplitude, float seconds)
         {
-            var shake = (_spare ??= new Stack<CameraShake>()).TryPop(out var kept) ? kept : new CameraShake();
+            var shake = Rent();
             shake._controller = controller;
             shake._amplitude = amplitude;
             shake._seconds = seconds;
@@ -117,11 +115,10 @@ public class Vrel_CameraSystem_CameraController : Component
             return false;
         }
 
-        protected override void Ended()
+        protected override void Clear()
         {
             _controller = null;
             _shaken = null;
-            (_spare ??= new Stack<CameraShake>()).Push(this);
         }
     }
 }
