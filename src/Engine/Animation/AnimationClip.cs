@@ -29,8 +29,14 @@ public sealed class AnimationClip : DataAsset, IContentCheck
         _prepared = true;
         foreach (var c in curves) c.Prepare();
         FindMotionBounds();
-        var list = new List<AnimationEvent>(events);
-        _sortedEvents = list.Select((e, i) => (e, i)).OrderBy(p => p.e.time).ThenBy(p => p.i).Select(p => p.e).ToArray();
+        _sortedEvents = events.ToArray();
+        // Authored events are nearly always in time order already; only others need the (stable) sort.
+        for (int i = 1; i < _sortedEvents.Length; i++)
+            if (_sortedEvents[i].time.CompareTo(_sortedEvents[i - 1].time) < 0)
+            {
+                _sortedEvents = _sortedEvents.Select((e, j) => (e, j)).OrderBy(p => p.e.time).ThenBy(p => p.j).Select(p => p.e).ToArray();
+                break;
+            }
     }
 
     /// <summary>Bounds on how fast the clip moves what it animates, per second of clip time: world units of its own

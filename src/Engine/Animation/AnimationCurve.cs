@@ -53,9 +53,15 @@ public sealed class AnimationCurve
         _values = new Vector4[n];
         _tangents = new Vector4[n];
         _interpolation = new KeyInterpolation[n];
-        var order = new List<Keyframe>(keys);
-        // Stable by time, so authored keys slightly out of order still make a usable curve.
-        var sorted = order.Select((k, i) => (k, i)).OrderBy(p => p.k.time).ThenBy(p => p.i).Select(p => p.k).ToList();
+        // Stable by time, so authored keys slightly out of order still make a usable curve. Keys in order (nearly
+        // every curve) skip the sort.
+        IReadOnlyList<Keyframe> sorted = keys;
+        for (int i = 1; i < n; i++)
+            if (keys[i].time.CompareTo(keys[i - 1].time) < 0)
+            {
+                sorted = keys.Select((k, j) => (k, j)).OrderBy(p => p.k.time).ThenBy(p => p.j).Select(p => p.k).ToList();
+                break;
+            }
         for (int i = 0; i < n; i++)
         {
             _times[i] = sorted[i].time;

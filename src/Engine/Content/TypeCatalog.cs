@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Reflection.Metadata;
 
 namespace Engine.Content;
 
@@ -7,14 +8,46 @@ namespace Engine.Content;
 /// <see cref="ContentLibrary.RegisterAssembly"/>, and every loaded assembly that references the engine (the game
 /// and its tests). A class is written by its short name when that is unique among the classes that fit, or by its
 /// full name ("Game.CollectableManagement.CollectableHolder"; nested classes with '+' or '.').
+/// The classes are indexed by name from each assembly's metadata; a class is loaded only when a lookup names it
+/// (loading all of the game's classes up front took longer than the first level's lookups).
 /// </summary>
 internal static class TypeCatalog
 {
     static readonly object Gate = new();
     static readonly HashSet<Assembly> Registered = new();
     static readonly HashSet<Assembly> Scanned = new();
-    static readonly Dictionary<string, List<Type>> ByShortName = new(StringComparer.Ordinal);
-    static readonly Dictionary<string, List<Type>> ByFullName = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, List<Entry>> ByShortName = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, List<Entry>> ByFullName = new(StringComparer.Ordinal);
+    static readonly List<Entry> All = new();
+
+    /// <summary>One indexed class: its assembly and reflection name, loaded at its first lookup. Null when it
+    /// cannot load or is not a class content may name (compiler-generated).</summary>
+    sealed class Entry(Assembly assembly, string name, Type? loaded = null)
+    {
+        Type? _type = loaded;
+        bool _done = loaded is not null;
+
+        public Type? Type
+        {
+            get
+            {
+                if (_done) return _type;
+                _done = true;
+                try { _type = assembly.GetType(name, throwOnError: false); }
+                catch (Exception e) when (e is TypeLoadException or FileNotFoundException or FileLoadException or BadImageFormatException) { _type = null; }
+                if (_type is not null && _type.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false)) _type = null;
+                return _type;
+            }
+        }
+    }
+
+    static List<Type> Fitting(List<Entry> entries, Func<Type, bool> fits)
+    {
+        var result = new List<Type>();
+        foreach (var e in entries)
+            if (e.Type is { } t && fits(t)) result.Add(t);
+        return result;
+    }
     static int _seenAssemblyCount = -1;
     // Set when an assembly loads: until then a lookup need not list the loaded assemblies again (which allocates
     // an array per lookup, and a level names hundreds of classes).
@@ -45,13 +78,11 @@ internal static class TypeCatalog
             Refresh();
             bool full = name.Contains('.') || name.Contains('+');
             var table = full ? ByFullName : ByShortName;
-            candidates = table.TryGetValue(full ? name.Replace('+', '.') : name, out var list) ? list.Where(fits).ToList() : new List<Type>();
+            candidates = table.TryGetValue(full ? name.Replace('+', '.') : name, out var list) ? Fitting(list, fits) : new List<Type>();
             if (candidates.Count == 0)
             {
                 var known = new SortedSet<string>(StringComparer.Ordinal);
-                foreach (var group in ByShortName.Values)
-                    foreach (var t in group)
-                        if (fits(t)) known.Add(t.Name);
+                foreach (var t in Fitting(All, fits)) known.Add(t.Name);
                 var near = NearNames.Find(full ? name[(name.LastIndexOfAny(new[] { '.', '+' }) + 1)..] : name, known);
                 error = $"unknown {kind} class {JsonText.Quote(name)}" +
                         (near.Count > 0 ? "; did you mean " + string.Join(" or ", near.Select(JsonText.Quote)) + "?" : "");
@@ -74,9 +105,8 @@ internal static class TypeCatalog
         lock (Gate)
         {
             Refresh();
-            foreach (var group in ByFullName.Values)
-                foreach (var t in group)
-                    if (t.GetCustomAttributes(typeof(TAttribute), inherit: false) is TAttribute[] { Length: > 0 } found) result.Add((t, found));
+            foreach (var e in All)
+                if (e.Type is { } t && t.GetCustomAttributes(typeof(TAttribute), inherit: false) is TAttribute[] { Length: > 0 } found) result.Add((t, found));
         }
         result.Sort((a, b) => string.CompareOrdinal(a.Item1.FullName, b.Item1.FullName));
         return result;
@@ -122,6 +152,57 @@ internal static class TypeCatalog
     static void Scan(Assembly assembly)
     {
         if (!Scanned.Add(assembly)) return;
+        if (!ScanMetadata(assembly)) ScanTypes(assembly);
+    }
+
+    // The names of an assembly's classes from its metadata, without loading them. False when the assembly's
+    // metadata is not at hand (then its classes are loaded and listed).
+    static unsafe bool ScanMetadata(Assembly assembly)
+    {
+        if (!assembly.TryGetRawMetadata(out byte* blob, out int length)) return false;
+        var reader = new MetadataReader(blob, length);
+        var names = new Dictionary<TypeDefinitionHandle, string>();
+        foreach (var handle in reader.TypeDefinitions)
+        {
+            var def = reader.GetTypeDefinition(handle);
+            // Generic classes (and classes nested in them) cannot be named in content.
+            if (def.GetGenericParameters().Count > 0) continue;
+            string shortName = reader.GetString(def.Name);
+            if (shortName == "<Module>") continue;
+            string? fullName = ReflectionName(reader, handle, names);
+            if (fullName is null) continue;
+            var entry = new Entry(assembly, fullName);
+            All.Add(entry);
+            Add(ByShortName, shortName, entry);
+            Add(ByFullName, fullName.Replace('+', '.'), entry);
+        }
+        return true;
+    }
+
+    // "Namespace.Outer+Inner", as Type.FullName writes it; null for a class nested in one that is left out.
+    static string? ReflectionName(MetadataReader reader, TypeDefinitionHandle handle, Dictionary<TypeDefinitionHandle, string> names)
+    {
+        if (names.TryGetValue(handle, out var known)) return known;
+        var def = reader.GetTypeDefinition(handle);
+        string name = reader.GetString(def.Name);
+        var outer = def.GetDeclaringType();
+        string? full;
+        if (!outer.IsNil)
+        {
+            var outerName = ReflectionName(reader, outer, names);
+            full = outerName is null ? null : outerName + "+" + name;
+        }
+        else
+        {
+            string ns = reader.GetString(def.Namespace);
+            full = ns.Length == 0 ? name : ns + "." + name;
+        }
+        if (full is not null) names[handle] = full;
+        return full;
+    }
+
+    static void ScanTypes(Assembly assembly)
+    {
         Type?[] types;
         try { types = assembly.GetTypes(); }
         catch (ReflectionTypeLoadException e) { types = e.Types; }
@@ -129,15 +210,17 @@ internal static class TypeCatalog
         {
             if (t is null || t.IsGenericTypeDefinition || t.FullName is null) continue;
             if (t.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false)) continue;
-            Add(ByShortName, t.Name, t);
-            Add(ByFullName, t.FullName.Replace('+', '.'), t);
+            var entry = new Entry(assembly, t.FullName, t);
+            All.Add(entry);
+            Add(ByShortName, t.Name, entry);
+            Add(ByFullName, t.FullName.Replace('+', '.'), entry);
         }
     }
 
-    static void Add(Dictionary<string, List<Type>> table, string key, Type t)
+    static void Add(Dictionary<string, List<Entry>> table, string key, Entry e)
     {
-        if (!table.TryGetValue(key, out var list)) table[key] = list = new List<Type>();
-        if (!list.Contains(t)) list.Add(t);
+        if (!table.TryGetValue(key, out var list)) table[key] = list = new List<Entry>();
+        list.Add(e);
     }
 
     // ---- what fits where ----

@@ -606,11 +606,18 @@ internal sealed class ValueBinder
     {
         value = null;
         if (!Elements(j, element, at, label, out var items)) return false;
-        var list = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(element), items.Count)!;
+        var list = ListMakers.GetOrAdd(element, MakeListMaker)(items.Count);
         foreach (var item in items) list.Add(item);
         value = list;
         return true;
     }
+
+    // A sized list of one element type, through a delegate made once per type: constructing it by reflection would
+    // build a fresh invocation stub per element type at run time.
+    static readonly ConcurrentDictionary<Type, Func<int, IList>> ListMakers = new();
+    static readonly MethodInfo NewListMethod = typeof(ValueBinder).GetMethod(nameof(NewList), BindingFlags.Static | BindingFlags.NonPublic)!;
+    static readonly Func<Type, Func<int, IList>> MakeListMaker = element => NewListMethod.MakeGenericMethod(element).CreateDelegate<Func<int, IList>>();
+    static IList NewList<T>(int capacity) => new List<T>(capacity);
 
     bool Elements(JsonElement j, Type element, SceneObject? at, string label, out List<object?> items)
     {
