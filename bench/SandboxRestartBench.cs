@@ -1,8 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Core;
 using Engine;
-using Engine.Content;
-using Game.CollectableManagement;
 
 namespace Bench;
 

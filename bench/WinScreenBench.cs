@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Core;
 using Engine;
-using Engine.Content;
 using Engine.Rendering;
 using Engine.UI;
 using Game.UI;
