@@ -152,7 +152,6 @@ public abstract partial class Component : EngineObject
     public Routine StartRoutine(IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        var world = SceneObject.World;
         var handle = new Routine(this, routine);
         if (!CanRunRoutines)
         {
@@ -160,8 +159,7 @@ public abstract partial class Component : EngineObject
             handle.Finish();
             return handle;
         }
-        (_routines ??= SceneObject.World.Routines.TakeList()).Add(handle);
-        world.Routines.Start(handle);
+        Launch(handle);
         return handle;
     }
 
@@ -175,8 +173,7 @@ public abstract partial class Component : EngineObject
             return StartRoutine(routine);
         ArgumentNullException.ThrowIfNull(routine);
         ended.Rearm(this, routine);
-        (_routines ??= SceneObject.World.Routines.TakeList()).Add(ended);
-        SceneObject.World.Routines.Start(ended);
+        Launch(ended);
         return ended;
     }
 
@@ -204,10 +201,15 @@ public abstract partial class Component : EngineObject
             Log.Warning($"Routine not started: {GetType().Name} on '{Name}' is not active.", _sceneObject);
             return;
         }
+        Launch(SceneObject.World.Routines.Rent(this, routine));
+    }
+
+    // Lists a routine as this component's and runs its first step.
+    void Launch(Routine routine)
+    {
         var scheduler = SceneObject.World.Routines;
-        var record = scheduler.Rent(this, routine);
-        (_routines ??= SceneObject.World.Routines.TakeList()).Add(record);
-        scheduler.Start(record);
+        (_routines ??= scheduler.TakeList()).Add(routine);
+        scheduler.Start(routine);
     }
 
     /// <summary>Stops a routine of this component; a finished or null handle is ignored.</summary>
