@@ -47,9 +47,16 @@ public sealed unsafe class FontCache : IDisposable
         string? path = bold ? _boldPath ?? _regularPath : _regularPath;
         if (path is null) return Raylib.GetFontDefault();
         int bucket = Bucket(pixelSize);
-        var cache = bold && _boldPath is not null ? _bold : _regular;
+        bool boldFile = bold && _boldPath is not null;
+        var cache = boldFile ? _bold : _regular;
         if (cache.TryGetValue(bucket, out var font)) return font;
-        font = Upload(Make(FileBytes(path), bucket), bucket);
+        // A size already being made on a worker thread is waited for, not made a second time.
+        if (_making.Remove(boldFile ? -bucket : bucket, out var making))
+        {
+            try { making.Wait(); } catch (AggregateException) { }
+            font = making.IsCompletedSuccessfully ? Upload(making.Result, bucket) : Raylib.GetFontDefault();
+        }
+        else font = Upload(Make(FileBytes(path), bucket), bucket);
         cache[bucket] = font;
         return font;
     }
@@ -100,7 +107,13 @@ public sealed unsafe class FontCache : IDisposable
             var made = _making[done];
             _making.Remove(done);
             int bucket = Math.Abs(done);
-            (done < 0 ? _bold : _regular)[bucket] = made.IsCompletedSuccessfully ? Upload(made.Result, bucket) : Raylib.GetFontDefault();
+            var cache = done < 0 ? _bold : _regular;
+            if (cache.ContainsKey(bucket))
+            {
+                if (made.IsCompletedSuccessfully) Free(made.Result);
+                continue;
+            }
+            cache[bucket] = made.IsCompletedSuccessfully ? Upload(made.Result, bucket) : Raylib.GetFontDefault();
         }
     }
 

@@ -11,22 +11,29 @@ public sealed class AnimationEvent
     public float floatParameter;
 
     // The receivers found so far for this event's name, by component class: a firing looks nothing up by name.
-    // Replaced whole, never changed in place, so worlds on other threads that share the clip read it safely.
-    internal (string Name, (Type Type, AnimationEventReceiver? Receiver)[] Found)? _receivers;
+    // Replaced whole (one reference), never changed in place, so worlds on other threads that share the clip read
+    // a name and its receivers that belong together.
+    internal Receivers? _receivers;
+
+    internal sealed class Receivers(string name, (Type Type, AnimationEventReceiver? Receiver)[] found)
+    {
+        public readonly string Name = name;
+        public readonly (Type Type, AnimationEventReceiver? Receiver)[] Found = found;
+    }
 
     internal AnimationEventReceiver? ReceiverFor(Type type)
     {
         var name = functionName;
         var known = _receivers;
-        if (known is { } k && ReferenceEquals(k.Name, name))
+        bool sameName = known is not null && ReferenceEquals(known.Name, name);
+        if (sameName)
         {
-            var found = k.Found;
+            var found = known!.Found;
             for (int i = 0; i < found.Length; i++)
                 if (ReferenceEquals(found[i].Type, type)) return found[i].Receiver;
         }
         var receiver = AnimationEventReceiver.Find(type, name);
-        var before = known is { } kept && ReferenceEquals(kept.Name, name) ? kept.Found : [];
-        _receivers = (name, [.. before, (type, receiver)]);
+        _receivers = new Receivers(name, [.. sameName ? known!.Found : [], (type, receiver)]);
         return receiver;
     }
 
