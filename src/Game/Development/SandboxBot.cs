@@ -35,7 +35,6 @@ public sealed class SandboxBot
     readonly List<(float Lo, float Hi)> _open = new(16);
     readonly List<(float Lo, float Hi)> _closed = new(16);
     // The win screen's search for its buttons runs every frame until one shows: one list, kept.
-    readonly List<Component> _components = new();
     CharacterMovementHandler? _mover;
     CharacterMovementInputHandler? _steering;
     Camera? _camera;
@@ -94,7 +93,7 @@ public sealed class SandboxBot
             _frame = 0;
             return;
         }
-        if (TapThroughWinScreen()) return;
+        if (TapThroughWinScreen(world)) return;
         if (AskForNextLevel()) return;
         var screen = world.Input.ScreenSize;
         var centre = new Vector2(screen.X * 0.5f, screen.Y * 0.7f);
@@ -147,7 +146,7 @@ public sealed class SandboxBot
 
     /// <summary>On a level's win screen: lifts the finger, waits for the screen to settle, then clicks one of its
     /// buttons once. True while the win screen is up, so that nothing else is pressed.</summary>
-    bool TapThroughWinScreen()
+    bool TapThroughWinScreen(World world)
     {
         if (!SandboxRun.HasLevelFlow || Vrel_UISystem_UIManager.IsNull || Vrel_UISystem_UIManager.Instance.CurrentScreen != ScreenCode.LevelEndWin)
             return false;
@@ -164,7 +163,7 @@ public sealed class SandboxBot
             return true;
         }
         if (_winFrames < _winClickFrame || _input.IsHeld) return true;
-        var button = PickWinButton();
+        var button = PickWinButton(world);
         if (button is null) return true;
         _input.Press(button.ScreenRect.Center);
         _winClicked = true;
@@ -174,14 +173,26 @@ public sealed class SandboxBot
 
     /// <summary>The win screen's button to click: the bonus or the no-thanks button as drawn, whichever shows,
     /// else the continue button.</summary>
-    RectTransform? PickWinButton()
+    RectTransform? PickWinButton(World world)
     {
         RectTransform? bonus = null, noThanks = null, next = null;
-        SceneObject.FindObjectsOfType(_components);
-        foreach (var button in _components)
+        // The world's live lists of the two button classes: no walk of the scenes while the win screen waits.
+        Consider(world.LiveComponents<Vrel_UIComponents_LevelButton>(), ref bonus, ref noThanks, ref next);
+        Consider(world.LiveComponents<Vrel_UIComponents_LoadCurrentProgressionButton>(), ref bonus, ref noThanks, ref next);
+        if (bonus is not null && (_takeBonus || noThanks is null))
         {
-            if (!button.IsActiveAndEnabled || button is Vrel_Development_SendProgressionNextLevelButton) continue;
-            if (button is not (Vrel_UIComponents_LevelButton or Vrel_UIComponents_LoadCurrentProgressionButton)) continue;
+            if (_takeBonus) BonusesTaken++;
+            return bonus;
+        }
+        return noThanks ?? next;
+    }
+
+    static void Consider<T>(LiveRegistry<T> buttons, ref RectTransform? bonus, ref RectTransform? noThanks, ref RectTransform? next) where T : Component
+    {
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            var button = buttons[i];
+            if (button is Vrel_Development_SendProgressionNextLevelButton) continue;
             var rect = button.GetComponent<RectTransform>();
             if (rect is null) continue;
             string name = button.GetType().Name;
@@ -189,13 +200,6 @@ public sealed class SandboxBot
             else if (name.Contains("NoThanks", StringComparison.Ordinal)) noThanks ??= rect;
             else next ??= rect;
         }
-        _components.Clear();
-        if (bonus is not null && (_takeBonus || noThanks is null))
-        {
-            if (_takeBonus) BonusesTaken++;
-            return bonus;
-        }
-        return noThanks ?? next;
     }
 
     /// <summary>The development key that skips to the next level.</summary>

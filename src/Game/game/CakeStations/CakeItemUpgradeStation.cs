@@ -20,14 +20,15 @@ public class CakeItemUpgradeStation : CakeItemStation
         public System.Numerics.Vector3 Scale;
     }
 
-    static readonly Stack<PulseBack> Pulses = new();
+    // Per thread, as worlds are.
+    [ThreadStatic] static Stack<PulseBack>? _pulses;
     static readonly Action<PulseBack> ShrinkBackOf = ShrinkBack;
 
     static void ShrinkBack(PulseBack pulse)
     {
         var cake = pulse.Cake!;
         pulse.Cake = null;
-        Pulses.Push(pulse);
+        (_pulses ??= new Stack<PulseBack>()).Push(pulse);
         cake.ScaleTo(pulse.Scale, PulseHalfSeconds);
     }
 
@@ -43,7 +44,7 @@ public class CakeItemUpgradeStation : CakeItemStation
         var cake = cakeItemsController.Transform;
         var scale = cake.LocalScale;
         // Out and back with the tweening library's default ease; the second tween starts from where the first ended.
-        var pulse = Pulses.Count > 0 ? Pulses.Pop() : new PulseBack();
+        var pulse = (_pulses ??= new Stack<PulseBack>()).TryPop(out var kept) ? kept : new PulseBack();
         pulse.Cake = cake;
         pulse.Scale = scale;
         cake.ScaleTo(scale * PulseScale, PulseHalfSeconds).OnComplete(ShrinkBackOf, pulse);
