@@ -61,6 +61,25 @@ public class FeedbackTests
     }
 
     [Fact]
+    public void A_text_switched_off_in_the_middle_of_its_fade_plays_again_once_back()
+    {
+        using var folder = new SaveFolder();
+        Manager(Kind(FeedbackType.Good, "Great!"));
+        var text = TextFor(FeedbackType.Good);
+        Step(folder);
+        Vrel_Events_Feedback_FeedbackEvent.Send(FeedbackType.Good, "", 1f);
+        Step(folder, 5);
+        Assert.True(text.IsPlaying);
+
+        text.SceneObject.SetActive(false);
+        Assert.False(text.IsPlaying);
+        text.SceneObject.SetActive(true);
+        Step(folder, 10);
+        text.PlayFeedback(1f, "");
+        Assert.True(text.IsPlaying);
+    }
+
+    [Fact]
     public void Two_sends_within_a_tenth_of_a_second_play_once_and_other_types_play_nothing()
     {
         using var folder = new SaveFolder();

@@ -26,7 +26,7 @@ public class Vrel_FeedbackSystem_FeedBackText : Component
     readonly WaitSeconds _wait = new(0f);
 
     /// <summary>True while the show-and-hide animation runs.</summary>
-    public bool IsPlaying => _showAndHideRoutine is not null;
+    public bool IsPlaying => _showAndHideRoutine is { IsFinished: false };
 
     protected override void Start()
     {
@@ -64,7 +64,7 @@ public class Vrel_FeedbackSystem_FeedBackText : Component
 
     void PlayAnim(float speedRatio)
     {
-        if (_showAndHideRoutine is not null) return;
+        if (IsPlaying) return;
         // One animation at a time, so its handle and (for the fade below) its body serve every play.
         _showAndHideRoutine = _handle = StartRoutine(MakeAnimRoutine(speedRatio), _handle);
     }
@@ -98,7 +98,7 @@ public class Vrel_FeedbackSystem_FeedBackText : Component
             switch (_phase)
             {
                 case 0:
-                    if (owner.text is null) { owner._showAndHideRoutine = null; return false; }
+                    if (owner.text is null) return false;
                     _phase = 1;
                     goto case 1;
                 case 1:
@@ -117,7 +117,6 @@ public class Vrel_FeedbackSystem_FeedBackText : Component
                         owner.text.color.a -= FadePerSecond * _speedRatio * Time.DeltaTime;
                         return true;
                     }
-                    owner._showAndHideRoutine = null;
                     return false;
             }
         }
