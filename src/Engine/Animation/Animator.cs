@@ -151,6 +151,10 @@ public sealed class Animator : Component
     /// <summary>Reads the controller and the animated objects again (after changing either).</summary>
     public void Rebind() => Bind();
 
+    /// <summary>Binds the controller now if it is not bound yet, keeping the state of one that is: an animator under a
+    /// hidden object, prepared as its level starts, does no binding in the frame it first shows.</summary>
+    public void Prepare() => EnsureBound();
+
     // ---- parameters ----
 
     public void SetBool(string name, bool value)

@@ -38,7 +38,7 @@ public sealed class RenderWorld
 
     public IReadOnlyList<WorldText> Texts => _texts.Items;
 
-    /// <summary>Live particle systems, in the order they were enabled (also their simulation order).</summary>
+    /// <summary>Live particle systems, in the order they were enabled.</summary>
     public IReadOnlyList<ParticleSystem> ParticleSystems => _particles.Items;
 
     /// <summary>The first live camera whose object is tagged "MainCamera", or null.</summary>

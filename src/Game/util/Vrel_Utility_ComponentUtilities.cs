@@ -1,4 +1,6 @@
 using Engine;
+using Engine.Animation;
+using Engine.UI;
 
 namespace Core;
 
@@ -12,5 +14,13 @@ public static class Vrel_Utility_ComponentUtilities
         for (int i = 0; i < tags.Count; i++)
             if (own == tags[i]) return true;
         return false;
+    }
+
+    /// <summary>Sets up what a hidden object and its children will need in the frame they show: their animators bound
+    /// and their layout looked up.</summary>
+    public static void PrepareWhileHidden(SceneObject hidden)
+    {
+        foreach (var animator in hidden.GetComponentsInChildren<Animator>(includeInactive: true)) animator.Prepare();
+        RectTransform.PrepareLayout(hidden);
     }
 }

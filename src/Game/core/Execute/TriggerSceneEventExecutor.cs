@@ -29,14 +29,9 @@ public sealed class TriggerSceneEventExecutor : Vrel_Execute_Executor, IContentC
         foreach (var call in sceneEvent)
             if (call?.target is { } shown && !shown.ActiveSelf && call.operation == "SetActive"
                 && string.Equals(call.argument, "true", StringComparison.OrdinalIgnoreCase))
-                Prepare(shown);
+                Vrel_Utility_ComponentUtilities.PrepareWhileHidden(shown);
     }
 
-    static void Prepare(SceneObject hidden)
-    {
-        foreach (var animator in hidden.GetComponentsInChildren<Animator>(includeInactive: true)) animator.Rebind();
-        RectTransform.PrepareLayout(hidden);
-    }
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -78,8 +78,7 @@ public class Vrel_UISystem_UIManager : Vrel_Patterns_SingletonMono<Vrel_UISystem
     static void Prepare(SceneObject hidden)
     {
         foreach (var prepared in hidden.GetComponentsInChildren<IPreparedWhileHidden>(includeInactive: true)) prepared.PrepareWhileHidden();
-        foreach (var animator in hidden.GetComponentsInChildren<Animator>(includeInactive: true)) animator.Rebind();
-        RectTransform.PrepareLayout(hidden);
+        Vrel_Utility_ComponentUtilities.PrepareWhileHidden(hidden);
     }
 
     /// <summary>Closes the current screen and opens <paramref name="screen"/>. The same code closes and reopens
