@@ -81,12 +81,7 @@ public class CakeItemAddingStation : CakeItemStation
     LikesFeedback? GetLikesFeedback()
     {
         if (_likesFeedback is not null) return _likesFeedback;
-        if (_spareBubble is { } spare && IsAlive(spare))
-        {
-            string id = "";
-            _likesFeedback = LikesFeedbackCreator.Instance.Adopt(spare, ref id);
-        }
-        else _likesFeedback = LikesFeedbackCreator.Instance.CreateLikesFeedback();
+        _likesFeedback = LikesFeedbackCreator.Instance.Take(_spareBubble);
         _spareBubble = null;
         if (_likesFeedback is null) return null;
         var at = likesCounterPosition ?? SceneObject;

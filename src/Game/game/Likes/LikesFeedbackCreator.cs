@@ -49,17 +49,20 @@ public class LikesFeedbackCreator : Vrel_Patterns_SingletonMono<LikesFeedbackCre
     public void DoFeedbackAnim(Vector3 position, int counterValue, LikesFeedback? spare)
     {
         LikesLedger.Add(counterValue);
-        LikesFeedback? bubble;
-        if (spare is not null && IsAlive(spare))
-        {
-            string id = "";
-            bubble = Adopt(spare, ref id);
-        }
-        else bubble = CreateLikesFeedback();
+        var bubble = Take(spare);
         if (bubble is null) return;
         bubble.SetPosition(position);
         bubble.SetCounter(counterValue);
         bubble.ShowAndHide();
+    }
+
+    /// <summary>A bubble to show now: <paramref name="spare"/> (made by <see cref="MakeSpare"/>) when it is still
+    /// there, else a new one.</summary>
+    public LikesFeedback? Take(LikesFeedback? spare)
+    {
+        if (spare is null || !IsAlive(spare)) return CreateLikesFeedback();
+        string id = "";
+        return Adopt(spare, ref id);
     }
 
     public LikesFeedback? CreateLikesFeedback()
