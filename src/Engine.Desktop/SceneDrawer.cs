@@ -269,6 +269,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             b.Transforms.AsSpan(0, b.Count).CopyTo(_instances.AsSpan(at));
             at += b.Count;
         }
+        _transparentFirst = at;
         for (int i = 0; i < _transparentCount; i++) _instances[at++] = _transparent[i].World;
         if (total == 0) return;
         int bytes = total * sizeof(Matrix4x4);
@@ -302,7 +303,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     {
         if (_transparentCount == 0) return;
         Rlgl.DisableDepthMask();
-        int first = _transparentCount == 0 ? 0 : TransparentFirst;
+        int first = _transparentFirst;
         for (int i = 0; i < _transparentCount; i++)
         {
             ref var t = ref _transparent[i];
@@ -318,16 +319,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Array.Clear(_transparent, 0, _transparentCount);
     }
 
-    /// <summary>Where the transparent renderers' matrices start in the frame's instance buffer.</summary>
-    int TransparentFirst
-    {
-        get
-        {
-            int n = 0;
-            for (int i = 0; i < _used.Count; i++) n += _used[i].Count;
-            return n;
-        }
-    }
+    // Where the transparent renderers' matrices start in the frame's instance buffer.
+    int _transparentFirst;
 
     /// <summary>
     /// Draws <paramref name="count"/> instances of a mesh whose matrices start at <paramref name="first"/> in the
