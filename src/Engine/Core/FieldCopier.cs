@@ -7,13 +7,15 @@ namespace Engine;
 
 /// <summary>
 /// The authored-field copy of one class. A class's first copies go field by field through reflection; once a class
-/// has been copied <see cref="CompileAfterCopies"/> times its copy is compiled: a value-type or string field is
-/// assigned directly (no boxing), a reference to an object or transform is looked up in the copy's map, and lists,
-/// arrays and plain records go through <see cref="Instantiation.CopyValue"/>. Both copy alike.
+/// has been copied <see cref="CompileAfterCopies"/> times its copy is compiled on a worker thread: a value-type or
+/// string field is assigned directly (no boxing), a reference to an object or transform is looked up in the copy's
+/// map, and lists, arrays and plain records go through <see cref="Instantiation.CopyValue"/>. Both copy alike.
 /// </summary>
 /// <remarks>Compiling a copy costs about a millisecond (building the expression and the JIT compiling it); most
 /// classes are copied a few times per level (the level's managers, its interface), and only the ones copied by the
-/// dozen (cakes, effects) are worth compiling. Each reflection copy boxes its value-type fields.</remarks>
+/// dozen (cakes, effects) are worth compiling. Each reflection copy boxes its value-type fields. The frame that
+/// reaches the count does not wait for the compiler: its copies, and those until the compiled copy is ready, go
+/// through reflection.</remarks>
 internal static class FieldCopier
 {
     internal delegate void Copier(object from, object to, Dictionary<object, object> map);
@@ -31,12 +33,12 @@ internal static class FieldCopier
     internal static bool IsCompiled(Type type) => Copiers.TryGetValue(type, out var c) && c.Target is TieredCopier { Compiled: true };
 
     /// <summary>Copies by reflection until the class has been copied often enough, then through the compiled copy.
-    /// Used from the frame loop's thread; a race would at worst compile a class twice.</summary>
+    /// The count is shared by every world's thread, so exactly one copy starts the compile.</summary>
     sealed class TieredCopier
     {
         readonly Type _type;
         readonly FieldInfo[] _fields;
-        Copier? _compiled;
+        volatile Copier? _compiled;
         int _copies;
 
         public TieredCopier(Type type)
@@ -47,6 +49,13 @@ internal static class FieldCopier
 
         public bool Compiled => _compiled is not null;
 
+        void Compile()
+        {
+            // A class the compiler cannot express stays on the reflection copy, which handles every field.
+            try { _compiled = Build(_type); }
+            catch (Exception) { }
+        }
+
         public void Copy(object from, object to, Dictionary<object, object> map)
         {
             if (_compiled is { } compiled)
@@ -54,12 +63,10 @@ internal static class FieldCopier
                 compiled(from, to, map);
                 return;
             }
-            if (++_copies >= CompileAfterCopies)
-            {
-                _compiled = Build(_type);
-                _compiled(from, to, map);
-                return;
-            }
+            // Compiled on a worker, not in the frame that reaches the count: until it is ready, copies go on
+            // through reflection, which copies alike.
+            if (Interlocked.Increment(ref _copies) == CompileAfterCopies)
+                ThreadPool.UnsafeQueueUserWorkItem(static c => c.Compile(), this, preferLocal: false);
             // As the compiled copy does: a value-type field assigned, any other through CopyValue (which maps
             // objects and transforms, and copies arrays, lists and plain records as MapArray and CopyRecord do).
             foreach (var f in _fields)

@@ -63,7 +63,11 @@ public class InstantiationTests
         e.notAuthored = 99;
 
         if (compiled)
+        {
             for (int i = 0; i < FieldCopier.CompileAfterCopies; i++) SceneObject.Instantiate(original);
+            // Compiled on a worker; the copies made meanwhile went through reflection.
+            Assert.True(SpinWait.SpinUntil(() => FieldCopier.IsCompiled(type), TimeSpan.FromSeconds(30)));
+        }
         var copy = SceneObject.Instantiate(original);
         Assert.Equal(compiled, FieldCopier.IsCompiled(type));
         var c = copy.GetComponent<Everything>()!;
