@@ -102,6 +102,43 @@ public sealed class DesktopHost : IHost, IDisposable
         World.AddSystem(FrameSlot.Draw, Renderer);
     }
 
+    /// <summary>Opens the window from an empty folder of its own, removed again once the window is open. The window
+    /// library takes the folder current as it opens for its own F12 screen capture, a file it would write beside
+    /// whatever the player started the game from; that folder is gone, so the capture writes nothing and F12 keeps
+    /// only the game's photo. The current folder is the player's again before anything else runs.</summary>
+    static void InitWindowAway(int width, int height, string title)
+    {
+        string? away = null;
+        string? was = null;
+        try
+        {
+            away = Directory.CreateTempSubdirectory("cakerunner-window-").FullName;
+            was = Environment.CurrentDirectory;
+            Environment.CurrentDirectory = away;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Without a folder of its own the window opens where it is; only F12's extra capture is at stake.
+            if (away is not null) TryRemove(away);
+            away = null;
+        }
+        try { Raylib.InitWindow(width, height, title); }
+        finally
+        {
+            if (away is not null)
+            {
+                Environment.CurrentDirectory = was!;
+                TryRemove(away);
+            }
+        }
+
+        static void TryRemove(string folder)
+        {
+            try { Directory.Delete(folder); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
     void OpenWindow()
     {
         // The native library writes to standard output, which belongs to the run report; its warnings are
@@ -113,7 +150,7 @@ public sealed class DesktopHost : IHost, IDisposable
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
         if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        InitWindowAway(_options.Width, _options.Height, _options.Title);
         if (!Raylib.IsWindowReady())
             throw new DisplayUnavailableException(DisplayCheck.NoDisplayMessage("the display refused to open a window"));
         GpuRenderer = GpuInfo.Renderer();
@@ -123,7 +160,7 @@ public sealed class DesktopHost : IHost, IDisposable
             // GPU gets its window again, with anti-aliasing. Nothing has been loaded into the first context yet.
             Raylib.CloseWindow();
             Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
-            Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+            InitWindowAway(_options.Width, _options.Height, _options.Title);
             if (!Raylib.IsWindowReady())
                 throw new DisplayUnavailableException(DisplayCheck.NoDisplayMessage("the display refused to open a window"));
             MsaaOn = true;

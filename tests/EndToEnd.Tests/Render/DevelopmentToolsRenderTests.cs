@@ -6,7 +6,7 @@ namespace EndToEnd.Tests.Render;
 /// <summary>
 /// The development keys pressed on the real window (through the X server by xdotool): F3 draws the frame panel in the
 /// bottom-left corner, and F12 keeps a photo in the save folder that reads back as a photo record of the frame
-/// without the panel.
+/// without the panel, and nothing besides: no capture of the window library's own beside the game.
 /// </summary>
 public class DevelopmentToolsRenderTests
 {
@@ -16,6 +16,7 @@ public class DevelopmentToolsRenderTests
         string dir = Path.Combine(Path.GetTempPath(), "cakerunner-tools-" + Guid.NewGuid().ToString("N"));
         string shot = Path.Combine(dir, "shot.png");
         Directory.CreateDirectory(dir);
+        var started = DateTime.UtcNow.AddSeconds(-1);
         try
         {
             var game = Task.Run(() => GameProcess.Run(new[] { "--scene", "Demo", "--frames", "360", "--screenshot", shot, "--window", "540x960", "--data-dir", dir }));
@@ -31,6 +32,8 @@ public class DevelopmentToolsRenderTests
             }
             var run = game.Result;
             Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
+            // The game runs in the tests' folder; F12 writes nothing there.
+            Assert.DoesNotContain(Directory.EnumerateFiles(AppContext.BaseDirectory, "screenshot*.png"), f => File.GetLastWriteTimeUtc(f) >= started);
 
             ApplicationDataPathProvider.PersistentDataPath = dir;
             SaveFolderAccess.Reset();
