@@ -78,6 +78,27 @@ public class StationTests
         Assert.Equal("7", taken);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_bubble_made_ahead_shows_its_number_as_a_bubble_made_at_the_hit_does(bool madeAhead)
+    {
+        using var f = new EconomyFixture();
+        var creator = LikesFeedbackCreator.Instance;
+        LikesFeedback? spare = null;
+        if (madeAhead)
+        {
+            spare = creator.MakeSpare();
+            f.Step(3);
+            Assert.False(spare!.SceneObject.ActiveSelf);
+        }
+        creator.DoFeedbackAnim(new Vector3(1f, 2f, 30f), 12, spare);
+        var bubble = Assert.Single(creator.LikesFeedbacks).Value;
+        Assert.Equal(madeAhead, ReferenceEquals(spare, bubble));
+        f.Step();
+        Assert.Equal("12", bubble.textCounter!.counterText!.text);
+    }
+
     [Fact]
     public void A_popped_bubble_counts_up_to_its_likes_and_they_join_the_runs_tally()
     {

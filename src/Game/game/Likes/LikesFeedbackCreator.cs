@@ -125,6 +125,8 @@ public class LikesFeedbackCreator : Vrel_Patterns_SingletonMono<LikesFeedbackCre
         id = GetAValidID(id);
         _settling.Remove(spare);
         spare.SceneObject.SetActive(true);
+        // Shown, it starts as a new bubble does: its number stands at what it is set to in its first frame.
+        spare.textCounter?.StartAfresh();
         // Among the creator's children the bubbles stand in the order they were shown, as if made then.
         spare.Transform.SetAsLastSibling();
         _likesFeedbacks[id] = spare;

@@ -7,13 +7,29 @@ public class Vrel_Coinsystem_CounterUI : Component
 {
     public Vrel_SpeedCalculator speedCalculator = new();
 
-    protected override void Start()
+    bool _firstFrameAgain;
+
+    protected override void Start() => InitCounter();
+
+    void InitCounter()
     {
         OnInitCounter();
         speedCalculator.Init();
     }
 
-    protected override void Update() => UpdateCurrentValue();
+    /// <summary>Makes the counter's next frame a first frame again: it starts at its target then, without gliding,
+    /// as a counter made now would. For a counter made ahead and kept hidden until it is shown.</summary>
+    public void StartAfresh() => _firstFrameAgain = true;
+
+    protected override void Update()
+    {
+        if (_firstFrameAgain)
+        {
+            _firstFrameAgain = false;
+            InitCounter();
+        }
+        UpdateCurrentValue();
+    }
 
     public virtual void UpdateCurrentValue()
     {
