@@ -37,6 +37,7 @@ public static class Program
             return 0;
         }
         ConsoleLog.Attach(options.LogLevel);
+        if (!options.Validate && !options.Stats) PrepareCode(options.Headless);
         if (options.Stats) return StatsCommand.Run(options, Console.Out, Console.Error);
         if (options.Validate)
         {
@@ -46,6 +47,19 @@ public static class Program
             return stopped ? 1 : ContentValidation.Run(options);
         }
         return Play(options, stop);
+    }
+
+    /// <summary>Readies the game's code beside the start-up, so that the first level's frames do not bind or
+    /// compile it: the game's classes first, then the engine's, then the window's when there is one.</summary>
+    static void PrepareCode(bool headless)
+    {
+        var assemblies = new List<Assembly>();
+        try { assemblies.Add(Assembly.Load(new AssemblyName("Game"))); }
+        catch (IOException) { }
+        assemblies.Add(typeof(World).Assembly);
+        assemblies.Add(typeof(Program).Assembly);
+        if (!headless) assemblies.Add(typeof(DesktopHost).Assembly);
+        CodePreparer.Start(assemblies);
     }
 
     /// <summary>Runs the game. Whatever escapes the game ends here: one line, the summary, exit code 1.</summary>
