@@ -44,12 +44,8 @@ public sealed unsafe class FontCache : IDisposable
     /// <summary>A font whose atlas was made at a size near <paramref name="pixelSize"/>; draw it at the exact size.</summary>
     public Font Get(float pixelSize, bool bold = false)
     {
-        string? path = bold ? _boldPath ?? _regularPath : _regularPath;
-        if (path is null) return Raylib.GetFontDefault();
-        int bucket = Bucket(pixelSize);
-        bool boldFile = bold && _boldPath is not null;
-        var cache = boldFile ? _bold : _regular;
-        if (cache.TryGetValue(bucket, out var font)) return font;
+        if (Lookup(pixelSize, bold, out var path, out int bucket, out bool boldFile, out var cache) is { } found) return found;
+        Font font;
         // A size already being made on a worker thread is waited for, not made a second time.
         if (_making.Remove(boldFile ? -bucket : bucket, out var making))
         {
@@ -73,17 +69,12 @@ public sealed unsafe class FontCache : IDisposable
     public Font GetWithoutWaiting(float pixelSize, bool bold, out bool exact)
     {
         exact = true;
-        string? path = bold ? _boldPath ?? _regularPath : _regularPath;
-        if (path is null) return Raylib.GetFontDefault();
-        int bucket = Bucket(pixelSize);
-        bool boldFile = bold && _boldPath is not null;
-        var cache = boldFile ? _bold : _regular;
-        if (cache.TryGetValue(bucket, out var font)) return font;
+        if (Lookup(pixelSize, bold, out var path, out int bucket, out bool boldFile, out var cache) is { } found) return found;
         if (bucket <= MadeAtOnceUpTo) return Get(pixelSize, bold);
         if (_making.Count > 0)
         {
             TakeMade();
-            if (cache.TryGetValue(bucket, out font)) return font;
+            if (cache.TryGetValue(bucket, out var font)) return font;
         }
         exact = false;
         int key = boldFile ? -bucket : bucket;
@@ -93,6 +84,19 @@ public sealed unsafe class FontCache : IDisposable
             _making[key] = Task.Run(() => Make(file, bucket));
         }
         return Nearest(cache, bucket) ?? Get(MadeAtOnceUpTo, bold);
+    }
+
+    /// <summary>The font file, size step and cache a request is served from, and the font when it is there already
+    /// (the built-in font when no file is in use); null when its atlas is still to be made.</summary>
+    Font? Lookup(float pixelSize, bool bold, out string path, out int bucket, out bool boldFile, out Dictionary<int, Font> cache)
+    {
+        bucket = Bucket(pixelSize);
+        boldFile = bold && _boldPath is not null;
+        cache = boldFile ? _bold : _regular;
+        string? file = bold ? _boldPath ?? _regularPath : _regularPath;
+        path = file ?? "";
+        if (file is null) return Raylib.GetFontDefault();
+        return cache.TryGetValue(bucket, out var font) ? font : null;
     }
 
     /// <summary>Puts the atlases made since the last call on the GPU and into the cache.</summary>
