@@ -16,6 +16,8 @@ public sealed class Transform
     Vector3 _localScale = Vector3.One;
     Matrix4x4 _world = Matrix4x4.Identity;
     Quaternion _worldRotation = Quaternion.Identity;
+    // The product of the local scales up the hierarchy, kept with the world pose.
+    Vector3 _lossyScale = Vector3.One;
     bool _dirty = true;
     // Bumped whenever the world pose may have changed; the physics broad phase compares it to skip volumes that
     // did not move.
@@ -156,7 +158,14 @@ public sealed class Transform
     }
 
     /// <summary>The world scale, ignoring skew: the product of the local scales up the hierarchy.</summary>
-    public Vector3 LossyScale => _parent is null ? _localScale : _parent.LossyScale * _localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (_dirty) Refresh();
+            return _lossyScale;
+        }
+    }
 
     public Matrix4x4 WorldMatrix
     {
@@ -301,18 +310,37 @@ public sealed class Transform
     void Refresh()
     {
         if (!_dirty) return;
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-        if (_parent is null)
+        var local = LocalMatrix(_localScale, _localRotation, _localPosition);
+        var parent = _parent;
+        if (parent is null)
         {
             _world = local;
             _worldRotation = _localRotation;
+            _lossyScale = _localScale;
         }
         else
         {
-            _world = local * _parent.WorldMatrix;
-            _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
+            if (parent._dirty) parent.Refresh();
+            _world = local * parent._world;
+            _worldRotation = Quaternion.Normalize(parent._worldRotation * _localRotation);
+            _lossyScale = parent._lossyScale * _localScale;
         }
         _dirty = false;
+    }
+
+    /// <summary>Scale, then rotation, then translation, as one matrix: the rotation's rows scaled and the position
+    /// as the last row. Bit for bit the product of the three matrices, which only adds zeros to these terms
+    /// (adding +0 turns a product of -0 into +0, as that sum does).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal static Matrix4x4 LocalMatrix(Vector3 scale, Quaternion rotation, Vector3 position)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        float sx = scale.X, sy = scale.Y, sz = scale.Z;
+        m.M11 = m.M11 * sx + 0f; m.M12 = m.M12 * sx + 0f; m.M13 = m.M13 * sx + 0f;
+        m.M21 = m.M21 * sy + 0f; m.M22 = m.M22 * sy + 0f; m.M23 = m.M23 * sy + 0f;
+        m.M31 = m.M31 * sz + 0f; m.M32 = m.M32 * sz + 0f; m.M33 = m.M33 * sz + 0f;
+        m.M41 = position.X + 0f; m.M42 = position.Y + 0f; m.M43 = position.Z + 0f;
+        return m;
     }
 
     internal void CopyLocalPose(Transform from)
