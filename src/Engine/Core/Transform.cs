@@ -22,6 +22,9 @@ public sealed class Transform
     // Bumped whenever the world pose may have changed; the physics broad phase compares it to skip volumes that
     // did not move.
     internal int _stamp;
+    // The first of the watchers of this transform's pose (they keep the rest of the list): told at every bump of
+    // the stamp.
+    internal ITransformWatcher? _watchers;
     internal Transform? _parent;
     // A transform without children shares one empty list (most are leaves); the first child gives it its own.
     // Only AddChild and the copier's sizing change which list it holds, and the empty one is never written.
@@ -288,7 +291,7 @@ public sealed class Transform
     void MarkDirty()
     {
         _ownerWorld._transformChanges++;
-        _stamp++;
+        Bump();
         // A dirty transform has dirty descendants already: a child is only refreshed through its parent.
         if (_dirty) return;
         _dirty = true;
@@ -300,10 +303,16 @@ public sealed class Transform
     {
         // Already dirty: so are all its descendants, and its stamp has moved since anyone last read its pose.
         if (_dirty) return;
-        _stamp++;
+        Bump();
         _dirty = true;
         var children = _children;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirtyForce();
+    }
+
+    void Bump()
+    {
+        _stamp++;
+        _watchers?.PoseMayHaveChanged();
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -349,7 +358,7 @@ public sealed class Transform
         _localRotation = from._localRotation;
         _localScale = from._localScale;
         _ownerWorld._transformChanges++;
-        _stamp++;
+        Bump();
         if (!_dirty) MarkDirtyForce();
     }
 

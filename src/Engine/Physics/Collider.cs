@@ -11,7 +11,7 @@ namespace Engine.Physics;
 /// not push each other. Sizes are in the object's local space: the transform's position, rotation and scale
 /// place them in the world.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, ITransformWatcher
 {
     /// <summary>A trigger reports enter and exit instead of blocking.</summary>
     public bool isTrigger;
@@ -24,6 +24,11 @@ public abstract class Collider : Component
     internal int _serial;
     internal int _contactCount;
     internal int _shapeStamp = int.MinValue;
+    // While enabled the volume is on its transform's list of watchers (the next one in _nextWatching), which sets
+    // _poseMoved whenever the world pose may have changed.
+    bool _watching;
+    bool _poseMoved;
+    Collider? _nextWatching;
     internal bool _shapeValid;
     // Set whenever the world shape is recomputed (by the broad phase or by anyone reading it); the broad phase
     // clears it as it takes in the new box.
@@ -94,19 +99,45 @@ public abstract class Collider : Component
         _transform = SceneObject.Transform;
         _physics = PhysicsWorld.Of(SceneObject.World);
         _physics.Register(this);
+        if (!_watching)
+        {
+            _watching = true;
+            _nextWatching = _transform._watchers as Collider;
+            _transform._watchers = this;
+        }
     }
 
     protected sealed override void OnDisable()
     {
+        StopWatching();
         _physics?.Unregister(this);
     }
 
-    /// <summary>Recomputes the world shape when the transform or the authored sizes changed since the last time.</summary>
+    void StopWatching()
+    {
+        if (!_watching) return;
+        _watching = false;
+        var t = _transform!;
+        if (ReferenceEquals(t._watchers, this)) t._watchers = _nextWatching;
+        else
+            for (var c = t._watchers as Collider; c is not null; c = c._nextWatching)
+                if (ReferenceEquals(c._nextWatching, this)) { c._nextWatching = _nextWatching; break; }
+        _nextWatching = null;
+    }
+
+    void ITransformWatcher.PoseMayHaveChanged()
+    {
+        for (var c = this; c is not null; c = c._nextWatching) c._poseMoved = true;
+    }
+
+    /// <summary>Recomputes the world shape when the transform or the authored sizes changed since the last time.
+    /// While enabled the volume is told of its transform's moves, so a resting one does not look at it.</summary>
     internal void RefreshShape()
     {
+        if (_shapeValid && !(_watching ? _poseMoved : (_transform ?? Transform)._stamp != _shapeStamp) && !ParametersChanged()) return;
         var t = _transform ?? Transform;
-        if (_shapeValid && t._stamp == _shapeStamp && !ParametersChanged()) return;
         _shapeStamp = t._stamp;
+        _poseMoved = false;
         _shapeValid = true;
         _reshaped = true;
         ComputeShape(t);
