@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Physics;
 
@@ -134,7 +135,16 @@ public abstract class Collider : Component, ITransformWatcher
     /// While enabled the volume is told of its transform's moves, so a resting one does not look at it.</summary>
     internal void RefreshShape()
     {
-        if (_shapeValid && !(_watching ? _poseMoved : (_transform ?? Transform)._stamp != _shapeStamp) && !ParametersChanged()) return;
+        if (!ShapeCurrent()) Reshape();
+    }
+
+    /// <summary>True while the kept world shape is the volume's as it stands: the broad phase's look at a volume.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal bool ShapeCurrent() =>
+        _shapeValid && (_watching ? !_poseMoved : (_transform ?? Transform)._stamp == _shapeStamp) && !ParametersChanged();
+
+    internal void Reshape()
+    {
         var t = _transform ?? Transform;
         _shapeStamp = t._stamp;
         _poseMoved = false;
