@@ -18,7 +18,11 @@ public sealed class Transform
     Quaternion _worldRotation = Quaternion.Identity;
     // The product of the local scales up the hierarchy, kept with the world pose.
     Vector3 _lossyScale = Vector3.One;
+    // The world matrix (and scale) and the world rotation are each made when first read after a change: a reader
+    // of positions alone (a sphere's volume) does not pay for the rotation. A transform with both stale has both
+    // stale in all its descendants.
     bool _dirty = true;
+    bool _rotationStale = true;
     // Bumped whenever the world pose may have changed; the physics broad phase compares it to skip volumes that
     // did not move.
     internal int _stamp;
@@ -144,7 +148,7 @@ public sealed class Transform
     {
         get
         {
-            if (_dirty) Refresh();
+            if (_rotationStale) RefreshRotation();
             return _worldRotation;
         }
         set
@@ -292,19 +296,21 @@ public sealed class Transform
     {
         _ownerWorld._transformChanges++;
         Bump();
-        // A dirty transform has dirty descendants already: a child is only refreshed through its parent.
-        if (_dirty) return;
+        // A stale transform has stale descendants already: a child is only refreshed through its parent.
+        if (_dirty && _rotationStale) return;
         _dirty = true;
+        _rotationStale = true;
         var children = _children;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirtyForce();
     }
 
     void MarkDirtyForce()
     {
-        // Already dirty: so are all its descendants, and its stamp has moved since anyone last read its pose.
-        if (_dirty) return;
+        // Already stale: so are all its descendants, and its stamp has moved since anyone last read its pose.
+        if (_dirty && _rotationStale) return;
         Bump();
         _dirty = true;
+        _rotationStale = true;
         var children = _children;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirtyForce();
     }
@@ -324,17 +330,22 @@ public sealed class Transform
         if (parent is null)
         {
             _world = local;
-            _worldRotation = _localRotation;
             _lossyScale = _localScale;
         }
         else
         {
             if (parent._dirty) parent.Refresh();
             _world = local * parent._world;
-            _worldRotation = Quaternion.Normalize(parent._worldRotation * _localRotation);
             _lossyScale = parent._lossyScale * _localScale;
         }
         _dirty = false;
+    }
+
+    void RefreshRotation()
+    {
+        var parent = _parent;
+        _worldRotation = parent is null ? _localRotation : Quaternion.Normalize(parent.Rotation * _localRotation);
+        _rotationStale = false;
     }
 
     /// <summary>Scale, then rotation, then translation, as one matrix: the rotation's rows scaled and the position
@@ -359,7 +370,7 @@ public sealed class Transform
         _localScale = from._localScale;
         _ownerWorld._transformChanges++;
         Bump();
-        if (!_dirty) MarkDirtyForce();
+        MarkDirtyForce();
     }
 
     public override string ToString() => $"Transform({Name})";

@@ -142,6 +142,18 @@ public class TransformTests
         Near(new Vector3(0, 90, 0), leaf.Transform.EulerAngles);
         Near(new Vector3(2, 3, 0), leaf.Transform.Position, 3);
 
+        // Only the rotation read (the position left stale), then the root turned and moved: both follow.
+        root.Transform.Position = Vector3.Zero;
+        Near(new Vector3(0, 90, 0), leaf.Transform.EulerAngles);
+        root.Transform.EulerAngles = new Vector3(0, 180, 0);
+        Near(new Vector3(0, 180, 0), leaf.Transform.EulerAngles);
+        root.Transform.Position = new Vector3(0, 0, 5);
+        Near(new Vector3(0, 180, 0), leaf.Transform.EulerAngles);
+        Near(new Vector3(0, 3, 3), leaf.Transform.Position, 3);
+        root.Transform.EulerAngles = Vector3.Zero;
+        Near(new Vector3(0, 3, 7), leaf.Transform.Position, 3);
+        Near(Vector3.Zero, leaf.Transform.EulerAngles);
+
         // Under a new parent the scale is of the new line of ancestors.
         leaf.Transform.SetParent(root.Transform, worldPositionStays: false);
         Near(new Vector3(2, 3, 4), leaf.Transform.LossyScale);
