@@ -351,7 +351,7 @@ public sealed class Transform
     /// <summary>Scale, then rotation, then translation, as one matrix: the rotation's rows scaled and the position
     /// as the last row. Bit for bit the product of the three matrices, which only adds zeros to these terms
     /// (adding +0 turns a product of -0 into +0, as that sum does).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
     internal static Matrix4x4 LocalMatrix(Vector3 scale, Quaternion rotation, Vector3 position)
     {
         var m = Matrix4x4.CreateFromQuaternion(rotation);

@@ -115,12 +115,19 @@ public class TransformTests
     [MemberData(nameof(Poses))]
     public void The_local_matrix_is_bit_for_bit_the_product_of_scale_rotation_and_translation(Vector3 scale, Quaternion rotation, Vector3 position)
     {
+        using var t = new TestWorld();
+        var o = t.Make("o").Transform;
+        o.LocalScale = scale;
+        o.LocalRotation = rotation;
+        o.LocalPosition = position;
+        rotation = o.LocalRotation;
         var expected = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
-        var actual = Transform.LocalMatrix(scale, rotation, position);
-        for (int r = 0; r < 4; r++)
-            for (int c = 0; c < 4; c++)
-                Assert.True(BitConverter.SingleToInt32Bits(expected[r, c]) == BitConverter.SingleToInt32Bits(actual[r, c]),
-                    $"M{r + 1}{c + 1}: {expected[r, c]} expected, {actual[r, c]} made");
+        // As made alone and as a root transform's world matrix (where it is compiled into the refresh).
+        foreach (var actual in new[] { Transform.LocalMatrix(scale, rotation, position), o.WorldMatrix })
+            for (int r = 0; r < 4; r++)
+                for (int c = 0; c < 4; c++)
+                    Assert.True(BitConverter.SingleToInt32Bits(expected[r, c]) == BitConverter.SingleToInt32Bits(actual[r, c]),
+                        $"M{r + 1}{c + 1}: {expected[r, c]} expected, {actual[r, c]} made");
     }
 
     [Fact]
