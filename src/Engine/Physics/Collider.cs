@@ -141,7 +141,7 @@ public abstract class Collider : Component, ITransformWatcher
     /// <summary>True while the kept world shape is the volume's as it stands: the broad phase's look at a volume.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool ShapeCurrent() =>
-        _shapeValid && (_watching ? !_poseMoved : (_transform ?? Transform)._stamp == _shapeStamp) && !ParametersChanged();
+        _shapeValid && (_watching ? !_poseMoved : (_transform ?? Transform)._stamp == _shapeStamp) && SameSizes();
 
     internal void Reshape()
     {
@@ -153,10 +153,12 @@ public abstract class Collider : Component, ITransformWatcher
         ComputeShape(t);
     }
 
-    /// <summary>True when an authored size differs from the one the cached shape was made with.</summary>
-    private protected abstract bool ParametersChanged();
+    /// <summary>True when the authored sizes are those the kept shape was made with. Each kind compares its own,
+    /// called directly (the three kinds are sealed), not through a virtual call in the broad phase's walk.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    bool SameSizes() => this is SphereCollider s ? s.SameSizes() : this is BoxCollider b ? b.SameSizes() : ((CapsuleCollider)this).SameSizes();
 
-    internal bool SizesChanged() => !_shapeValid || ParametersChanged();
+    internal bool SizesChanged() => !_shapeValid || !SameSizes();
 
     private protected abstract void ComputeShape(Transform t);
 
