@@ -355,11 +355,11 @@ public sealed class Transform
     internal static Matrix4x4 LocalMatrix(Vector3 scale, Quaternion rotation, Vector3 position)
     {
         var m = Matrix4x4.CreateFromQuaternion(rotation);
-        float sx = scale.X, sy = scale.Y, sz = scale.Z;
-        m.M11 = m.M11 * sx + 0f; m.M12 = m.M12 * sx + 0f; m.M13 = m.M13 * sx + 0f;
-        m.M21 = m.M21 * sy + 0f; m.M22 = m.M22 * sy + 0f; m.M23 = m.M23 * sy + 0f;
-        m.M31 = m.M31 * sz + 0f; m.M32 = m.M32 * sz + 0f; m.M33 = m.M33 * sz + 0f;
-        m.M41 = position.X + 0f; m.M42 = position.Y + 0f; m.M43 = position.Z + 0f;
+        var zero = Vector4.Zero;
+        m.X = m.X * scale.X + zero;
+        m.Y = m.Y * scale.Y + zero;
+        m.Z = m.Z * scale.Z + zero;
+        m.W = new Vector4(position, 1f) + zero;
         return m;
     }
 
