@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Engine;
 
@@ -23,6 +24,9 @@ public sealed class Transform
     // stale in all its descendants.
     bool _dirty = true;
     bool _rotationStale = true;
+    // All children have both stale (as after a change here reached them) and none has been read since: a change
+    // here need not visit them again. A child read, or a new child, clears it.
+    bool _childrenStale;
     // Bumped whenever the world pose may have changed; the physics broad phase compares it to skip volumes that
     // did not move.
     internal int _stamp;
@@ -50,6 +54,7 @@ public sealed class Transform
     {
         if (ReferenceEquals(_children, NoChildren)) _children = new List<Transform>();
         _children.Add(child);
+        _childrenStale = false;
     }
 
     public string Name => SceneObject.Name;
@@ -300,8 +305,7 @@ public sealed class Transform
         if (_dirty && _rotationStale) return;
         _dirty = true;
         _rotationStale = true;
-        var children = _children;
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirtyForce();
+        MarkChildren();
     }
 
     void MarkDirtyForce()
@@ -311,8 +315,14 @@ public sealed class Transform
         Bump();
         _dirty = true;
         _rotationStale = true;
-        var children = _children;
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirtyForce();
+        MarkChildren();
+    }
+
+    void MarkChildren()
+    {
+        if (_childrenStale) return;
+        _childrenStale = true;
+        foreach (var child in CollectionsMarshal.AsSpan(_children)) child.MarkDirtyForce();
     }
 
     void Bump()
@@ -337,6 +347,7 @@ public sealed class Transform
             if (parent._dirty) parent.Refresh();
             _world = local * parent._world;
             _lossyScale = parent._lossyScale * _localScale;
+            parent._childrenStale = false;
         }
         _dirty = false;
     }
@@ -344,7 +355,12 @@ public sealed class Transform
     void RefreshRotation()
     {
         var parent = _parent;
-        _worldRotation = parent is null ? _localRotation : Quaternion.Normalize(parent.Rotation * _localRotation);
+        if (parent is null) _worldRotation = _localRotation;
+        else
+        {
+            _worldRotation = Quaternion.Normalize(parent.Rotation * _localRotation);
+            parent._childrenStale = false;
+        }
         _rotationStale = false;
     }
 

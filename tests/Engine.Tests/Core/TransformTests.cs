@@ -161,6 +161,15 @@ public class TransformTests
         Near(new Vector3(0, 3, 7), leaf.Transform.Position, 3);
         Near(Vector3.Zero, leaf.Transform.EulerAngles);
 
+        // Siblings read in turns, the root moving between: each follows, read first or after the other.
+        var sibling = t.Make("sibling", mid, position: new Vector3(0, 0, -1));
+        Near(new Vector3(0, 3, 3), sibling.Transform.Position, 3);
+        root.Transform.Position = Vector3.Zero;
+        Near(new Vector3(0, 3, 2), leaf.Transform.Position, 3);
+        root.Transform.Position = new Vector3(1, 0, 0);
+        Near(new Vector3(1, 3, -2), sibling.Transform.Position, 3);
+        Near(new Vector3(1, 3, 2), leaf.Transform.Position, 3);
+
         // Under a new parent the scale is of the new line of ancestors.
         leaf.Transform.SetParent(root.Transform, worldPositionStays: false);
         Near(new Vector3(2, 3, 4), leaf.Transform.LossyScale);
