@@ -17,8 +17,6 @@ public sealed class Transform
     Vector3 _localScale = Vector3.One;
     Matrix4x4 _world = Matrix4x4.Identity;
     Quaternion _worldRotation = Quaternion.Identity;
-    // The product of the local scales up the hierarchy, kept with the world pose.
-    Vector3 _lossyScale = Vector3.One;
     // The world matrix (and scale) and the world rotation are each made when first read after a change: a reader
     // of positions alone (a sphere's volume) does not pay for the rotation. A transform with both stale has both
     // stale in all its descendants.
@@ -27,11 +25,8 @@ public sealed class Transform
     // All children have both stale (as after a change here reached them) and none has been read since: a change
     // here need not visit them again. A child read, or a new child, clears it.
     bool _childrenStale;
-    // Bumped whenever the world pose may have changed; the physics broad phase compares it to skip volumes that
-    // did not move.
-    internal int _stamp;
-    // The first of the watchers of this transform's pose (they keep the rest of the list): told at every bump of
-    // the stamp.
+    // The first of the watchers of this transform's pose (they keep the rest of the list): told whenever the world
+    // pose may have changed, which lets the physics broad phase skip volumes that did not move.
     internal ITransformWatcher? _watchers;
     internal Transform? _parent;
     // A transform without children shares one empty list (most are leaves); the first child gives it its own.
@@ -170,14 +165,7 @@ public sealed class Transform
     }
 
     /// <summary>The world scale, ignoring skew: the product of the local scales up the hierarchy.</summary>
-    public Vector3 LossyScale
-    {
-        get
-        {
-            if (_dirty) Refresh();
-            return _lossyScale;
-        }
-    }
+    public Vector3 LossyScale => _parent is null ? _localScale : _parent.LossyScale * _localScale;
 
     public Matrix4x4 WorldMatrix
     {
@@ -310,7 +298,7 @@ public sealed class Transform
 
     void MarkDirtyForce()
     {
-        // Already stale: so are all its descendants, and its stamp has moved since anyone last read its pose.
+        // Already stale: so are all its descendants, and its watchers have been told since anyone last read its pose.
         if (_dirty && _rotationStale) return;
         Bump();
         _dirty = true;
@@ -325,11 +313,8 @@ public sealed class Transform
         foreach (var child in CollectionsMarshal.AsSpan(_children)) child.MarkDirtyForce();
     }
 
-    void Bump()
-    {
-        _stamp++;
-        _watchers?.PoseMayHaveChanged();
-    }
+    // Tells the watchers that the world pose may have changed.
+    void Bump() => _watchers?.PoseMayHaveChanged();
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Refresh()
@@ -340,13 +325,11 @@ public sealed class Transform
         if (parent is null)
         {
             _world = local;
-            _lossyScale = _localScale;
         }
         else
         {
             if (parent._dirty) parent.Refresh();
             _world = local * parent._world;
-            _lossyScale = parent._lossyScale * _localScale;
             parent._childrenStale = false;
         }
         _dirty = false;

@@ -24,7 +24,6 @@ public abstract class Collider : Component, ITransformWatcher
     internal int _slot = -1;
     internal int _serial;
     internal int _contactCount;
-    internal int _shapeStamp = int.MinValue;
     // While enabled the volume is on its transform's list of watchers (the next one in _nextWatching), which sets
     // _poseMoved whenever the world pose may have changed.
     bool _watching;
@@ -132,7 +131,8 @@ public abstract class Collider : Component, ITransformWatcher
     }
 
     /// <summary>Recomputes the world shape when the transform or the authored sizes changed since the last time.
-    /// While enabled the volume is told of its transform's moves, so a resting one does not look at it.</summary>
+    /// While enabled the volume is told of its transform's moves, so a resting one does not look at it; a disabled
+    /// one, told of nothing, makes its shape afresh at every read.</summary>
     internal void RefreshShape()
     {
         if (!ShapeCurrent()) Reshape();
@@ -141,12 +141,11 @@ public abstract class Collider : Component, ITransformWatcher
     /// <summary>True while the kept world shape is the volume's as it stands: the broad phase's look at a volume.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool ShapeCurrent() =>
-        _shapeValid && (_watching ? !_poseMoved : (_transform ?? Transform)._stamp == _shapeStamp) && SameSizes();
+        _shapeValid && _watching && !_poseMoved && SameSizes();
 
     internal void Reshape()
     {
         var t = _transform ?? Transform;
-        _shapeStamp = t._stamp;
         _poseMoved = false;
         _shapeValid = true;
         _reshaped = true;
