@@ -239,34 +239,6 @@ public sealed class SaveFileTests : IDisposable
         Assert.Empty(_folder.Log.AtLeast(LogLevel.Error));
     }
 
-    [Theory]
-    [InlineData("the same record", false)]
-    [InlineData("another record of the same length", true)]
-    [InlineData("the same record and a byte more", true)]
-    [InlineData("the same record short of its last byte", true)]
-    public void A_save_writes_the_file_unless_it_holds_the_record_already(string stored, bool written)
-    {
-        Vrel_DataControl_UserDataController.SaveData(new Vrel_Coinsystem_CoinSaveData { coinAmount = 5 });
-        var path = _folder.FileOf<Vrel_Coinsystem_CoinSaveData>();
-        var record = File.ReadAllBytes(path);
-        if (stored == "another record of the same length")
-            Vrel_DataControl_UserDataController.SaveData(new Vrel_Coinsystem_CoinSaveData { coinAmount = 6 });
-        Assert.Equal(record.Length, File.ReadAllBytes(path).Length);
-        if (stored == "the same record and a byte more") File.WriteAllBytes(path, [.. record, 0]);
-        if (stored == "the same record short of its last byte") File.WriteAllBytes(path, record[..^1]);
-        var before = new DateTime(2001, 2, 3, 4, 5, 6, DateTimeKind.Utc);
-        File.SetLastWriteTimeUtc(path, before);
-        // A temporary file a cut-off write left goes either way.
-        File.WriteAllBytes(path + ".tmp", new byte[] { 1, 2, 3 });
-
-        Vrel_DataControl_UserDataController.SaveData(new Vrel_Coinsystem_CoinSaveData { coinAmount = 5 });
-
-        Assert.Equal(record, File.ReadAllBytes(path));
-        Assert.Equal(written, File.GetLastWriteTimeUtc(path) != before);
-        Assert.Equal(new[] { "Core.Vrel_Coinsystem_CoinSaveData.save" }, _folder.FileNames());
-        Assert.Empty(_folder.Log.Entries);
-    }
-
     [Fact]
     public void Each_read_of_an_unchanged_file_is_a_record_of_its_own_and_a_changed_file_reads_anew()
     {

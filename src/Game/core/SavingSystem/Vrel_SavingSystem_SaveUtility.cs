@@ -6,12 +6,11 @@ namespace Core;
 /// <summary>
 /// File access for save records. Writes are atomic: the record goes to a temporary file of its own beside the
 /// target, which is flushed to disk and then renamed over the target, so a crash or a full disk at any moment leaves
-/// the previous save whole; a record the file already holds byte for byte is not written again. Only regular files
-/// of at most <see cref="MaxFileBytes"/> are read. A file that cannot be decoded, holds another record class, has
-/// bytes after the record's end, is too large, or is not a file at all (a folder, a link, a pipe) is logged, moved
-/// aside as "&lt;file&gt;.corrupt" (".corrupt.1", ".corrupt.2"… when that name is taken; such copies are never
-/// overwritten) and read as no record. Any other input or output failure reaches the caller. While
-/// <see cref="SaveFolderAccess.IsSavingProgress"/> is false nothing is written or moved.
+/// the previous save whole. Only regular files of at most <see cref="MaxFileBytes"/> are read. A file that cannot be
+/// decoded, holds another record class, has bytes after the record's end, is too large, or is not a file at all (a
+/// folder, a link, a pipe) is logged, moved aside as "&lt;file&gt;.corrupt" (".corrupt.1", ".corrupt.2"… when that
+/// name is taken; such copies are never overwritten) and read as no record. Any other input or output failure
+/// reaches the caller. While <see cref="SaveFolderAccess.IsSavingProgress"/> is false nothing is written or moved.
 /// </summary>
 public static class Vrel_SavingSystem_SaveUtility
 {
@@ -54,19 +53,10 @@ public static class Vrel_SavingSystem_SaveUtility
         }
 
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var entry = SaveFolderEntry.Of(path);
-        if (entry == SaveFolderEntry.Kind.Folder)
+        if (SaveFolderEntry.Of(path) == SaveFolderEntry.Kind.Folder)
         {
             // A folder would refuse every save of this record for good; it goes aside like a damaged file.
             Log.Error($"Save file \"{path}\" is a folder, not a file; it was moved to \"{KeepAside(path)}\" and the save goes on.");
-        }
-        else if (entry == SaveFolderEntry.Kind.File && HoldsAlready(path, bytes.GetBuffer().AsSpan(0, (int)bytes.Length)))
-        {
-            // Every level's end saves its records again, some of them unchanged: one the file already holds costs a
-            // read instead of a flushed write and a rename, and leaves the folder as the write would have.
-            _encoded = bytes;
-            RemoveLeftoverTemporariesOf(path);
-            return;
         }
         // A name of its own per write: two writers, or a stray entry at an old temporary name, never meet.
         var temporary = $"{path}.{Guid.NewGuid():N}{TemporaryExtension}";
@@ -88,31 +78,6 @@ public static class Vrel_SavingSystem_SaveUtility
             throw;
         }
         RemoveLeftoverTemporariesOf(path);
-    }
-
-    [ThreadStatic] static byte[]? _stored;
-
-    /// <summary>Whether the regular file at <paramref name="path"/> holds exactly <paramref name="record"/>. The size is
-    /// checked before the file is opened, so a pipe or a device (which reads as empty) is never opened.</summary>
-    static bool HoldsAlready(string path, ReadOnlySpan<byte> record)
-    {
-        if (record.Length == 0 || record.Length > MaxFileBytes) return false;
-        try
-        {
-            if (new FileInfo(path).Length != record.Length) return false;
-            // Read into a kept buffer, up to one byte past the record's length, so a file that grew since reads longer.
-            var buffer = _stored is { } kept && kept.Length > record.Length ? kept : _stored = new byte[record.Length + 1];
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
-            if (!file.CanSeek) return false;
-            int read = 0;
-            for (int n; read <= record.Length && (n = file.Read(buffer, read, record.Length + 1 - read)) > 0;) read += n;
-            return read == record.Length && buffer.AsSpan(0, read).SequenceEqual(record);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A file that cannot be read back is simply written, as it would have been.
-            return false;
-        }
     }
 
     /// <summary>The record stored in <paramref name="fileName"/>, or null when there is no such file or it is damaged
