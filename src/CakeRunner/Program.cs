@@ -41,6 +41,8 @@ public static class Program
         {
             PrepareCode(options.Headless);
             PutOffFirstCollection();
+            // No frame of the game waits for a save to reach the disk; the launcher waits for them as it closes.
+            Core.Vrel_SavingSystem_SaveUtility.WritesBehind = true;
         }
         if (options.Stats) return StatsCommand.Run(options, Console.Out, Console.Error);
         if (options.Validate)
