@@ -265,6 +265,27 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
+    public void A_record_written_behind_reads_back_at_once_and_is_on_disk_once_the_writes_finish()
+    {
+        Vrel_SavingSystem_SaveUtility.WritesBehind = true;
+        using var diskReady = new ManualResetEventSlim(false);
+        Vrel_SavingSystem_SaveUtility.BeforeReplace = (_, _) => diskReady.Wait(TimeSpan.FromSeconds(10));
+        Vrel_DataControl_UserDataController.SaveData(new Vrel_Coinsystem_CoinSaveData { coinAmount = 7 });
+        Vrel_DataControl_UserDataController.SaveData(new Vrel_Coinsystem_CoinSaveData { coinAmount = 8 });
+
+        // Held up by the disk, the writes have not replaced the file yet; a read gets the newest save.
+        Assert.False(File.Exists(_folder.FileOf<Vrel_Coinsystem_CoinSaveData>()));
+        Assert.Equal(8, Vrel_DataControl_UserDataController.ReadData<Vrel_Coinsystem_CoinSaveData>().coinAmount);
+
+        diskReady.Set();
+        Vrel_SavingSystem_SaveUtility.FinishWrites();
+        Vrel_SavingSystem_SaveUtility.WritesBehind = false;
+        Assert.Equal(8, Vrel_DataControl_UserDataController.ReadData<Vrel_Coinsystem_CoinSaveData>().coinAmount);
+        Assert.Equal(new[] { typeof(Vrel_Coinsystem_CoinSaveData).FullName + ".save" }, _folder.FileNames());
+        Assert.Empty(_folder.Log.AtLeast(LogLevel.Warning));
+    }
+
+    [Fact]
     public void Input_failures_other_than_decoding_reach_the_caller()
     {
         // The save folder's place is taken by a file: nothing can be written and that is not a damaged save.
