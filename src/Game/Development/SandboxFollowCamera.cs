@@ -89,9 +89,8 @@ public class SandboxFollowCamera : Component
         if (target is null) return;
         float dt = Time.DeltaTime;
         var p = target.Position;
-        var right = target.Right;
 
-        float slide = sideTarget is null ? 0f : Vector3.Dot(sideTarget.Position - p, right);
+        float slide = sideTarget is null ? 0f : Vector3.Dot(sideTarget.Position - p, target.Right);
         float slideSpeed = dt > 0f ? (slide - _lastSlide) / dt : 0f;
         _lastSlide = slide;
         float lead = Math.Clamp(slideSpeed * sideLeadSeconds, -1.5f, 1.5f);
@@ -102,7 +101,7 @@ public class SandboxFollowCamera : Component
         float wantedPull = Math.Clamp(cakes - pullBackFromCakes, 0, Math.Max(0, pullBackMaxCakes - pullBackFromCakes));
         _pullBack = dt > 0f ? Vrel_SpeedCalculator.SmoothDamp(_pullBack, wantedPull, ref _pullBackVelocity, pullBackSmoothSeconds, dt) : _pullBack;
 
-        var side = right * _side;
+        var side = target.Right * _side;
         var shake = Vector3.Zero;
         if (_shakeLeft > 0f)
         {
@@ -113,8 +112,7 @@ public class SandboxFollowCamera : Component
             float t = _shakeLeft * 60f;
             shake = new Vector3(MathF.Sin(t * 1.7f) * a, MathF.Sin(t * 2.3f + 1f) * a * 0.6f, 0f);
         }
-        var camera = Transform;
-        camera.Position = p + side + offset + pullBackPerCake * _pullBack + shake;
-        camera.LookAt(p + side + lookOffset + lookAheadPerCake * _pullBack + shake);
+        Transform.Position = p + side + offset + pullBackPerCake * _pullBack + shake;
+        Transform.LookAt(p + side + lookOffset + lookAheadPerCake * _pullBack + shake);
     }
 }

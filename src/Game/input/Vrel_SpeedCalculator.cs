@@ -28,13 +28,6 @@ public sealed class Vrel_SpeedCalculator : SpeedCalculatorBase<float>
     /// An update that would pass the target lands on it and stops.</summary>
     public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float deltaSeconds)
     {
-        // At rest on the target the step below lands on the target and stops, whatever the time: a counter that
-        // stands still costs no arithmetic.
-        if (current == target && velocity == 0f)
-        {
-            velocity = 0f;
-            return target;
-        }
         float e = SmoothDampDecay(smoothTime, deltaSeconds, out float w);
         float change = current - target;
         float temp = (velocity + w * change) * deltaSeconds;

@@ -43,22 +43,6 @@ public class SpeedCalculatorTests
         Assert.Equal(0f, v);
     }
 
-    [Theory]
-    // current, target, velocity, smoothTime, frame: already on the target and still.
-    [InlineData(3f, 3f, 0f, 0.5f, 1f / 60f)]
-    [InlineData(3f, 3f, -0f, 0.5f, 0.25f)]
-    [InlineData(-0f, 0f, 0f, 0.2f, 1f / 60f)]
-    [InlineData(float.PositiveInfinity, float.PositiveInfinity, 0f, 0.5f, 1f / 60f)]
-    [InlineData(3f, 3f, 0f, float.NaN, 1f / 60f)]
-    [InlineData(3f, 3f, 0f, 0.5f, 0f)]
-    public void SmoothDamp_at_rest_on_the_target_returns_the_target_with_no_velocity(float current, float target, float velocity, float smoothTime, float dt)
-    {
-        float v = velocity;
-        float result = Vrel_SpeedCalculator.SmoothDamp(current, target, ref v, smoothTime, dt);
-        Assert.Equal(BitConverter.SingleToInt32Bits(target), BitConverter.SingleToInt32Bits(result));
-        Assert.Equal(0, BitConverter.SingleToInt32Bits(v));
-    }
-
     [Fact]
     public void SmoothDamp_follows_the_formula_and_keeps_its_velocity_between_updates()
     {

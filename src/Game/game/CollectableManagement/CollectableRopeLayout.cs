@@ -27,19 +27,14 @@ internal static class CollectableRopeLayout
         first.Position = new Vector3(handPosition.X, first.Position.Y, handPosition.Z + s * 0.5f);
 
         float t = followFraction;
-        // The predecessor's sideways position is the one just written, carried over rather than read back.
-        var predecessor = first;
-        float predecessorX = first.LocalPosition.X;
         for (int i = 0; i < n - 1; i++)
         {
             var next = cakes[i + 1].Transform;
             var local = next.LocalPosition;
+            float predecessorX = cakes[i].Transform.LocalPosition.X;
             float slotZ = s * 0.5f + s * (i + 1);
-            float x = local.X + (predecessorX - local.X) * t;
-            next.LocalPosition = new Vector3(x, local.Y, local.Z + (slotZ - local.Z) * t);
-            if (faceEachPredecessor) next.LookAt(predecessor.Position);
-            predecessor = next;
-            predecessorX = x;
+            next.LocalPosition = new Vector3(local.X + (predecessorX - local.X) * t, local.Y, local.Z + (slotZ - local.Z) * t);
+            if (faceEachPredecessor) next.LookAt(cakes[i].Transform.Position);
         }
         if (n >= 2) first.LookAt(cakes[1].Transform.Position);
     }

@@ -21,48 +21,25 @@ public class Vrel_Movement_BH_RotatorObject : Component, IContentCheck
 
     MotionGuard _guard;
 
-    // The last turn made, for the axis and angle it was made from: frames of one length turn by the same amount.
-    Vector3 _turnAxis;
-    float _turnAngle;
-    Quaternion _turn;
-    bool _hasTurn;
-
     protected override void Update()
     {
         if (stop || !_guard.Allows(this, Problem())) return;
-        var turn = Turn(axis, speed * Time.DeltaTime * MathF.PI / 180f);
-        var t = Transform;
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), speed * Time.DeltaTime * MathF.PI / 180f);
         switch (rotateType)
         {
             case RotateType.Local:
-                t.LocalRotation = t.LocalRotation * turn;
+                Transform.LocalRotation = Transform.LocalRotation * turn;
                 break;
             case RotateType.World:
-                t.Rotation = turn * t.Rotation;
+                Transform.Rotation = turn * Transform.Rotation;
                 break;
             case RotateType.RotateAround:
                 if (center is null) return;
                 var pivot = center.Position;
-                var offset = t.Position - pivot;
-                t.SetPositionAndRotation(pivot + Vector3.Transform(offset, turn), turn * t.Rotation);
+                var offset = Transform.Position - pivot;
+                Transform.SetPositionAndRotation(pivot + Vector3.Transform(offset, turn), turn * Transform.Rotation);
                 break;
         }
-    }
-
-    Quaternion Turn(Vector3 turnAxis, float angle)
-    {
-        // Compared bit for bit, so that the turn is the one this axis and angle make, -0 and NaN included.
-        if (!_hasTurn || BitConverter.SingleToInt32Bits(angle) != BitConverter.SingleToInt32Bits(_turnAngle)
-            || BitConverter.SingleToInt32Bits(turnAxis.X) != BitConverter.SingleToInt32Bits(_turnAxis.X)
-            || BitConverter.SingleToInt32Bits(turnAxis.Y) != BitConverter.SingleToInt32Bits(_turnAxis.Y)
-            || BitConverter.SingleToInt32Bits(turnAxis.Z) != BitConverter.SingleToInt32Bits(_turnAxis.Z))
-        {
-            _hasTurn = true;
-            _turnAxis = turnAxis;
-            _turnAngle = angle;
-            _turn = Quaternion.CreateFromAxisAngle(Vector3.Normalize(turnAxis), angle);
-        }
-        return _turn;
     }
 
     string? Problem() =>
