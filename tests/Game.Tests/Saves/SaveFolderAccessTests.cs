@@ -85,6 +85,7 @@ public sealed class SaveFolderAccessTests : IDisposable
         Vrel_SavingSystem_SaveUtility.WritesBehind = writesBehind;
         using var held = SaveFolderAccess.Open(null, stopIfInUse: true);
         Vrel_DataControl_UserDataController.SaveData(new Vrel_Coinsystem_CoinSaveData { coinAmount = 4 });
+        if (writesBehind) Vrel_SavingSystem_SaveUtility.FinishWrites();
         // The folder goes from under the game, and a file takes its place.
         held!.Dispose();
         Directory.Delete(_folder.Data, recursive: true);
