@@ -17,9 +17,9 @@ public sealed class Transform
     Vector3 _localScale = Vector3.One;
     Matrix4x4 _world = Matrix4x4.Identity;
     Quaternion _worldRotation = Quaternion.Identity;
-    // The world matrix (and scale) and the world rotation are each made when first read after a change: a reader
-    // of positions alone (a sphere's volume) does not pay for the rotation. A transform with both stale has both
-    // stale in all its descendants.
+    // The world matrix and the world rotation are each made when first read after a change: a reader of positions
+    // alone (a sphere's volume) does not pay for the rotation. A transform with both stale has both stale in all
+    // its descendants.
     bool _dirty = true;
     bool _rotationStale = true;
     // All children have both stale (as after a change here reached them) and none has been read since: a change
