@@ -33,6 +33,7 @@ public sealed class AnimationCurve
     Vector4 _memoValue;
     bool _memoHasRotation;
     Quaternion _memoRotation;
+    Quaternion _memoUnit;
 
     public AnimationCurve() { }
 
@@ -149,10 +150,18 @@ public sealed class AnimationCurve
         return _memoHasRotation;
     }
 
-    /// <summary>Keeps the rotation made from the value <see cref="EvaluateKept"/> returned last.</summary>
-    internal void KeepRotation(Quaternion rotation)
+    /// <summary>The unit form of the rotation kept for the value <see cref="EvaluateKept"/> returned last.</summary>
+    internal bool TryKeptUnit(out Quaternion unit)
+    {
+        unit = _memoUnit;
+        return _memoHasRotation;
+    }
+
+    /// <summary>Keeps the rotation made from the value <see cref="EvaluateKept"/> returned last, and its unit form.</summary>
+    internal void KeepRotation(Quaternion rotation, Quaternion unit)
     {
         _memoRotation = rotation;
+        _memoUnit = unit;
         _memoHasRotation = true;
     }
 
