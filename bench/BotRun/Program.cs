@@ -1,7 +1,7 @@
 // The headless bot as a user runs it: one process per run of the built game, started the way `dotnet run --project
 // src/CakeRunner -- --headless --bot --seed 7 --frames N` starts it (the executable beside the game's dll), each with a
 // save folder of its own. Prints, per run length, the median of simulated ÷ wall seconds (the summary line's own
-// timing, from the first frame on), of the bytes allocated per frame after the first second, and of the whole
+// timing, from the first frame on), of the bytes allocated per frame after the first second and the collections then, and of the whole
 // process's time; and the time from start to the end of the first frame (a one-frame run, whole process), headless
 // and, when DISPLAY names an X display, in the window.
 // Several builds given at once (separated by commas) are measured side by side: their runs take turns, so the noise
@@ -44,7 +44,7 @@ foreach (int frames in lengths)
         var r = results[g];
         var ratio = r.Select(x => x.Simulated / x.Wall).ToList();
         Console.WriteLine($"game {g + 1}: {frames,6} frames: simulated/wall {Median(ratio),6:F1}x  (runs: {string.Join(" ", ratio.Select(x => x.ToString("F0", CultureInfo.InvariantCulture)))})" +
-                          $"  alloc {Median(r.Select(x => x.BytesPerFrame)):F0} B/frame  process {Median(r.Select(x => x.ProcessSeconds)):F2} s  {r[^1].Counts}");
+                          $"  alloc {Median(r.Select(x => x.BytesPerFrame)):F0} B/frame  gc {Median(r.Select(x => x.Collections)):F0}  process {Median(r.Select(x => x.ProcessSeconds)):F2} s  {r[^1].Counts}");
     }
 }
 return 0;
@@ -84,7 +84,7 @@ RunResult Run(string dll, int frames, bool headless)
     var json = doc.RootElement;
     double Get(string name) => json.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetDouble() : 0;
     string counts = $"cakes {Get("cakesCollected")}/{Get("cakesCut")} likes {Get("likes")} won {Get("levelsWon")}";
-    return new RunResult(Get("simulatedSeconds"), Math.Max(1e-9, Get("wallSeconds")), Get("allocatedBytesPerFrame"), seconds, counts);
+    return new RunResult(Get("simulatedSeconds"), Math.Max(1e-9, Get("wallSeconds")), Get("allocatedBytesPerFrame"), Get("gcCount"), seconds, counts);
 }
 
 static double Median(IEnumerable<double> values)
@@ -100,4 +100,4 @@ static string FindRoot()
     return Directory.GetCurrentDirectory();
 }
 
-record RunResult(double Simulated, double Wall, double BytesPerFrame, double ProcessSeconds, string Counts);
+record RunResult(double Simulated, double Wall, double BytesPerFrame, double Collections, double ProcessSeconds, string Counts);

@@ -111,6 +111,7 @@ public sealed class GameLauncher : IDisposable
     /// Throws <see cref="Core.SaveFolderUnavailableException"/> when a folder the player named cannot be used.</summary>
     void OpenSaveFolder()
     {
+        Core.Vrel_SavingSystem_SaveUtility.FinishWrites();
         _saveFolderLock?.Dispose();
         _saveFolderLock = Core.SaveFolderAccess.Open(_options.DataDir, stopIfInUse: _options.Headless);
     }
@@ -277,13 +278,20 @@ public sealed class GameLauncher : IDisposable
     /// <summary>A window the player plays in (not one of a fixed number of frames or levels) is remembered.</summary>
     bool RemembersWindow => !_options.Headless && _options.Frames == 0 && _options.Levels == 0;
 
-    void OnBeforeFrame(World world) => BeforeFrame?.Invoke(world);
+    void OnBeforeFrame(World world)
+    {
+        // A save written behind that failed turns saving off here, on the frame loop's thread.
+        Core.Vrel_SavingSystem_SaveUtility.ReportWriteFailures();
+        BeforeFrame?.Invoke(world);
+    }
 
     public void Dispose()
     {
         Content?.Dispose();
         (_host as IDisposable)?.Dispose();
         World.Dispose();
+        // Every save made, those of the world's last hooks too, is on disk before the folder is let go.
+        Core.Vrel_SavingSystem_SaveUtility.FinishWrites();
         _saveFolderLock?.Dispose();
     }
 }

@@ -37,7 +37,13 @@ public static class Program
             return 0;
         }
         ConsoleLog.Attach(options.LogLevel);
-        if (!options.Validate && !options.Stats) PrepareCode(options.Headless);
+        if (!options.Validate && !options.Stats)
+        {
+            PrepareCode(options.Headless);
+            PutOffFirstCollection();
+            // No frame of the game waits for a save to reach the disk; the launcher waits for them as it closes.
+            Core.Vrel_SavingSystem_SaveUtility.WritesBehind = true;
+        }
         if (options.Stats) return StatsCommand.Run(options, Console.Out, Console.Error);
         if (options.Validate)
         {
@@ -60,6 +66,23 @@ public static class Program
         assemblies.Add(typeof(Program).Assembly);
         if (!headless) assemblies.Add(typeof(DesktopHost).Assembly);
         CodePreparer.Start(assemblies);
+    }
+
+    // What start-up and the first levels allocate before the collector may run: the content, the first scenes and
+    // their copies take about 20 MB, a level of play about 5 MB more.
+    const long FirstCollectionBudget = 64L << 20;
+
+    /// <summary>Lets the start-up and the first levels run without a garbage collection. Most of what they allocate
+    /// stays (the content and the scenes, which a collection would only copy into an older generation), and in
+    /// play each pause costs a frame: the runtime is asked for a region without collections, which ends by
+    /// itself with the first collection once the budget is spent. From there the collector runs as usual.</summary>
+    static void PutOffFirstCollection()
+    {
+        if (System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.NoGCRegion) return;
+        // A runtime that cannot set the budget aside collects as usual.
+        try { GC.TryStartNoGCRegion(FirstCollectionBudget); }
+        catch (ArgumentOutOfRangeException) { }
+        catch (InvalidOperationException) { }
     }
 
     /// <summary>Runs the game. Whatever escapes the game ends here: one line, the summary, exit code 1.</summary>

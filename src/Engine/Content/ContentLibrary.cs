@@ -205,6 +205,12 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
         }
     }
 
+    /// <summary>Loads the templates the scene file names, which its build then finds loaded.</summary>
+    public void Prepare(string name)
+    {
+        if (ContentPaths.IsValidPath(name)) _session.PrepareScene(name);
+    }
+
     // ---- validation ----
 
     /// <summary>The problem of a build list whose entry <paramref name="index"/> names a scene that is not there, as

@@ -245,6 +245,30 @@ internal sealed class LoadSession
         return (file.Roots, file.Finish());
     }
 
+    /// <summary>Parses a scene file and loads the templates its objects are instances of, as its build would
+    /// (the same cache, so the build finds them). What goes wrong is left for the build to report; validation,
+    /// which reports as it builds, prepares nothing.</summary>
+    public void PrepareScene(string name)
+    {
+        if (Validating) return;
+        var doc = ParsedSceneFile(new FileLoad(this, ContentPaths.SceneFile(name)), out _);
+        if (doc is null || doc.RootElement.ValueKind != JsonValueKind.Object
+            || !doc.RootElement.TryGetProperty("objects", out var objects)) return;
+        PrepareTemplatesOf(objects);
+    }
+
+    // As deep as the file's children go, which the parser's depth limit bounds.
+    void PrepareTemplatesOf(JsonElement objects)
+    {
+        if (objects.ValueKind != JsonValueKind.Array) return;
+        foreach (var o in objects.EnumerateArray())
+        {
+            if (o.ValueKind != JsonValueKind.Object) continue;
+            if (o.TryGetProperty("template", out var path) && path.ValueKind == JsonValueKind.String) LoadTemplate(path.GetString()!);
+            if (o.TryGetProperty("children", out var children)) PrepareTemplatesOf(children);
+        }
+    }
+
     void KeepOriginals(ParsedScene parsed)
     {
         _withOriginals.Remove(parsed);

@@ -95,6 +95,19 @@ public sealed class SceneRegistry : ISceneHost
 
     public void AddSource(ISceneSource source) => _sources.Add(source);
 
+    /// <summary>Loads ahead what the scene's first load will need (its file's templates), when a source has it; a
+    /// scene made by code needs nothing ahead.</summary>
+    public void PrepareScene(string name)
+    {
+        if (_builders.ContainsKey(name)) return;
+        foreach (var s in _sources)
+            if (s.HasScene(name))
+            {
+                s.Prepare(name);
+                return;
+            }
+    }
+
     /// <summary>Registers a scene made by code; it wins over the other sources.</summary>
     public void Register(string name, Action<Scene> build) => _builders[name] = build;
 

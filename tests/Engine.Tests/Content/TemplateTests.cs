@@ -142,4 +142,41 @@ public class TemplateTests
             "content/Templates/Loop.template.json: /Loop: template: template \"Templates/Loop\" contains itself",
         }), string.Join("\n", problems));
     }
+
+    // A scene prepared ahead has its templates loaded, nested ones too, so its first load reads none of their
+    // files; a broken or missing template is said once, by the load, just as without preparing.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_prepared_scene_loads_from_the_templates_loaded_ahead_and_its_load_reports_what_is_wrong(bool prepared)
+    {
+        using var folder = new ContentFolder();
+        folder.Write("Templates/Cakes/Cupcake.template.json", Cupcake);
+        folder.Write("Templates/Box.template.json", """{ "root": { "name": "Box", "children": [ { "template": "Templates/Cakes/Cupcake", "name": "Inside" } ] } }""");
+        folder.Write("Templates/Broken.template.json", """{ "root": { "name": "Broken", "components": [ { "type": "ContentValueProbe", "fields": { "count": "x" } } ] } }""");
+        folder.Write("Scenes/Good.scene.json", """{ "objects": [ { "name": "Shelf", "children": [ { "template": "Templates/Box", "name": "Gift" } ] } ] }""");
+        folder.Write("Scenes/Bad.scene.json", """{ "objects": [ { "template": "Templates/Broken" }, { "template": "Templates/Gone" } ] }""");
+        folder.Mount();
+        var scenes = folder.World.Scenes;
+        using var log = Log.Capture();
+        if (prepared)
+        {
+            scenes.PrepareScene("Good");
+            scenes.PrepareScene("Bad");
+            scenes.PrepareScene("Missing");
+            Assert.Empty(log.AtLeast(LogLevel.Warning));
+            // Files read ahead are not read again: the build finds them loaded.
+            File.Delete(Path.Combine(folder.Root, "content", "Templates", "Box.template.json"));
+            File.Delete(Path.Combine(folder.Root, "content", "Templates", "Cakes", "Cupcake.template.json"));
+        }
+        var good = scenes.LoadSceneNow("Good")!;
+        Assert.Null(good.BuildError);
+        Assert.NotNull(good.RootObjects.Single().Transform.Find("Gift/Inside/Body/Cream"));
+        var bad = scenes.LoadSceneNow("Bad")!;
+        Assert.Equal(string.Join(Environment.NewLine,
+            "content/Templates/Broken.template.json: /: ContentValueProbe.count: expected an integer, got \"x\"",
+            "content/Scenes/Bad.scene.json: /Broken: template: template \"Templates/Broken\" has problems",
+            "content/Scenes/Bad.scene.json: /Gone: template: missing template \"Templates/Gone\" (no content/Resources/Templates/Gone.template.json or content/Templates/Gone.template.json)"),
+            Assert.Single(log.AtLeast(LogLevel.Error)).Exception!.Message);
+    }
 }

@@ -54,6 +54,42 @@ public class ScenePreparerTests
     }
 
     [Fact]
+    public void Scene_searches_find_active_components_depth_first_and_clean_only_those()
+    {
+        using var world = new World();
+        world.Scenes.Register("Searched", _ =>
+        {
+            var a = new SceneObject("A");
+            var a1 = new SceneObject("A1");
+            a1.Transform.SetParent(a.Transform);
+            a1.AddComponent<Light>();
+            var a2 = new SceneObject("A2");
+            a2.Transform.SetParent(a.Transform);
+            a2.AddComponent<Light>().Enabled = false;
+            a.AddComponent<Light>();
+            var hidden = new SceneObject("Hidden");
+            hidden.SetActive(false);
+            var h1 = new SceneObject("H1");
+            h1.Transform.SetParent(hidden.Transform);
+            h1.AddComponent<Light>();
+            var b = new SceneObject("B");
+            b.AddComponent<Light>();
+            b.AddComponent<Light>();
+        });
+        var scene = world.Scenes.LoadSceneNow("Searched")!;
+
+        var found = Vrel_SceneManagement_SceneUtilities.FindComponentsInScene<Light>(scene);
+        Assert.Equal(new[] { "A", "A1", "B", "B" }, found.Select(l => l.SceneObject.Name).ToArray());
+        Assert.Same(found[0], Vrel_SceneManagement_SceneUtilities.FindComponentInScene<Light>(scene));
+        Assert.Null(Vrel_SceneManagement_SceneUtilities.FindComponentInScene<Camera>(scene));
+
+        Vrel_SceneManagement_SceneUtilities.CleanInScene<Light>(scene);
+        world.Step(0.05f);
+        // A1 goes with A; the hidden branch stays.
+        Assert.Equal(new[] { "Hidden" }, scene.RootObjects.Select(o => o.Name).ToArray());
+    }
+
+    [Fact]
     public void The_environment_settings_setter_makes_its_scene_the_active_one()
     {
         using var game = new FlowFixture(loadLoader: false);

@@ -240,6 +240,52 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
+    public void Each_read_of_an_unchanged_file_is_a_record_of_its_own_and_a_changed_file_reads_anew()
+    {
+        Vrel_DataControl_UserDataController.SaveData(new Vrel_ProgressionSystem_CoreProgressionsSaveData { coreProgressions = new() { ["A"] = 1, ["B"] = 2 } });
+        var photo = new PhotoSystem.Scripts.Data.Vrel_Photo_TextureSaveData { width = 1, height = 1, rawTextureData = new byte[] { 1, 2, 3, 4 } };
+        Vrel_DataControl_UserDataController.SaveData(photo, "_photo");
+
+        var first = Vrel_DataControl_UserDataController.ReadData<Vrel_ProgressionSystem_CoreProgressionsSaveData>();
+        first.coreProgressions["A"] = 9;
+        first.coreProgressions["C"] = 3;
+        var firstPhoto = Vrel_DataControl_UserDataController.ReadData<PhotoSystem.Scripts.Data.Vrel_Photo_TextureSaveData>("_photo");
+        firstPhoto.rawTextureData[0] = 99;
+
+        Assert.Equal("cores A=1,B=2", SaveRecords.Describe(Vrel_DataControl_UserDataController.ReadData<Vrel_ProgressionSystem_CoreProgressionsSaveData>()));
+        Assert.Equal(new byte[] { 1, 2, 3, 4 }, Vrel_DataControl_UserDataController.ReadData<PhotoSystem.Scripts.Data.Vrel_Photo_TextureSaveData>("_photo").rawTextureData);
+
+        Vrel_DataControl_UserDataController.SaveData(first);
+        Assert.Equal("cores A=9,B=2,C=3", SaveRecords.Describe(Vrel_DataControl_UserDataController.ReadData<Vrel_ProgressionSystem_CoreProgressionsSaveData>()));
+        // Damage found after good reads of the same record is still damage.
+        var path = _folder.FileOf<Vrel_ProgressionSystem_CoreProgressionsSaveData>();
+        File.WriteAllBytes(path, File.ReadAllBytes(path)[..^3]);
+        Assert.Empty(Vrel_DataControl_UserDataController.ReadData<Vrel_ProgressionSystem_CoreProgressionsSaveData>().coreProgressions);
+        Assert.True(File.Exists(path + ".corrupt"));
+    }
+
+    [Fact]
+    public void A_record_written_behind_reads_back_at_once_and_is_on_disk_once_the_writes_finish()
+    {
+        Vrel_SavingSystem_SaveUtility.WritesBehind = true;
+        using var diskReady = new ManualResetEventSlim(false);
+        Vrel_SavingSystem_SaveUtility.BeforeReplace = (_, _) => diskReady.Wait(TimeSpan.FromSeconds(10));
+        Vrel_DataControl_UserDataController.SaveData(new Vrel_Coinsystem_CoinSaveData { coinAmount = 7 });
+        Vrel_DataControl_UserDataController.SaveData(new Vrel_Coinsystem_CoinSaveData { coinAmount = 8 });
+
+        // Held up by the disk, the writes have not replaced the file yet; a read gets the newest save.
+        Assert.False(File.Exists(_folder.FileOf<Vrel_Coinsystem_CoinSaveData>()));
+        Assert.Equal(8, Vrel_DataControl_UserDataController.ReadData<Vrel_Coinsystem_CoinSaveData>().coinAmount);
+
+        diskReady.Set();
+        Vrel_SavingSystem_SaveUtility.FinishWrites();
+        Vrel_SavingSystem_SaveUtility.WritesBehind = false;
+        Assert.Equal(8, Vrel_DataControl_UserDataController.ReadData<Vrel_Coinsystem_CoinSaveData>().coinAmount);
+        Assert.Equal(new[] { typeof(Vrel_Coinsystem_CoinSaveData).FullName + ".save" }, _folder.FileNames());
+        Assert.Empty(_folder.Log.AtLeast(LogLevel.Warning));
+    }
+
+    [Fact]
     public void Input_failures_other_than_decoding_reach_the_caller()
     {
         // The save folder's place is taken by a file: nothing can be written and that is not a damaged save.

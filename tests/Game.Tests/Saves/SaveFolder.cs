@@ -35,6 +35,7 @@ public sealed class SaveFolder : IDisposable
     public void Dispose()
     {
         Vrel_SavingSystem_SaveUtility.BeforeReplace = null;
+        Vrel_SavingSystem_SaveUtility.WritesBehind = false;
         Log.Dispose();
         World.Dispose();
         Resources.Reset();

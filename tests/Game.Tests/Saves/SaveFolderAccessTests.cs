@@ -75,11 +75,17 @@ public sealed class SaveFolderAccessTests : IDisposable
         Assert.Equal(0, Vrel_DataControl_UserDataController.ReadData<Vrel_Coinsystem_CoinSaveData>().coinAmount);
     }
 
-    [Fact]
-    public void A_save_failing_during_play_turns_saving_off_with_one_warning_and_leaves_the_folder_alone()
+    // Written behind (the running game), the failure turns saving off at the next frame or save, and the save
+    // queued behind the failing one is dropped.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_save_failing_during_play_turns_saving_off_with_one_warning_and_leaves_the_folder_alone(bool writesBehind)
     {
+        Vrel_SavingSystem_SaveUtility.WritesBehind = writesBehind;
         using var held = SaveFolderAccess.Open(null, stopIfInUse: true);
         Vrel_DataControl_UserDataController.SaveData(new Vrel_Coinsystem_CoinSaveData { coinAmount = 4 });
+        if (writesBehind) Vrel_SavingSystem_SaveUtility.FinishWrites();
         // The folder goes from under the game, and a file takes its place.
         held!.Dispose();
         Directory.Delete(_folder.Data, recursive: true);
@@ -89,6 +95,7 @@ public sealed class SaveFolderAccessTests : IDisposable
 
         Vrel_DataControl_UserDataController.SaveData(new Vrel_Coinsystem_CoinSaveData { coinAmount = 5 });
         Vrel_DataControl_UserDataController.SaveData(new Vrel_ProgressionSystem_MainProgressionSaveData { mainProgression = 2 });
+        if (writesBehind) Vrel_SavingSystem_SaveUtility.FinishWrites();
 
         Assert.False(SaveFolderAccess.IsSavingProgress);
         Assert.True(told);

@@ -42,6 +42,7 @@ public class Vrel_GameManagement_GameManager : Vrel_Patterns_SingletonMono<Vrel_
         _loaderDataPreparer = Vrel_SceneManagement_LoaderDataPreparer.Instance;
         SubscribeEvents();
         if (!LoadCoreByProgression) return;
+        PrepareFirstLevel();
         if (!openLoadingScreen)
         {
             StartGame();
@@ -56,6 +57,16 @@ public class Vrel_GameManagement_GameManager : Vrel_Patterns_SingletonMono<Vrel_
         // Better the first level without its loading screen than a black screen.
         Log.Error($"The scene catalogue has no additional core \"{LoadingScreenCoreId}\"; starting without the loading screen.", SceneObject);
         StartGame();
+    }
+
+    /// <summary>The level the player goes to first has its templates loaded with the start-up rather than in the
+    /// frame it loads (a hitch of some 40 ms as the level appears): the core the main progression names.</summary>
+    void PrepareFirstLevel()
+    {
+        string? core;
+        try { core = _loaderDataPreparer!.GetCurrentCore().Name; }
+        catch (InvalidOperationException) { return; }
+        if (!string.IsNullOrEmpty(core)) _sceneLoader!.PrepareCore(core);
     }
 
     /// <summary>True for the first scene of the build, which stays loaded for the whole game.</summary>

@@ -79,6 +79,8 @@ public static class Vrel_GameManagement_MainUserDataSaver
     /// in the save folder. Nothing is followed into a subfolder or through a link.</summary>
     static void DeleteSaveFiles()
     {
+        // A save still being written would otherwise land after the folder was cleared.
+        Vrel_SavingSystem_SaveUtility.FinishWrites();
         var path = ApplicationDataPathProvider.Path;
         if (Directory.Exists(path))
         {

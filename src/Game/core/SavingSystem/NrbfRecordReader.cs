@@ -10,9 +10,72 @@ namespace Core;
 /// </summary>
 internal static class NrbfRecordReader
 {
+    // The last record read of each class, as the values of its members, with the bytes it was read from: a level
+    // load asks for the same unchanged file several times, and bytes read before are not decoded again. The values
+    // kept here are never handed out; every record read gets copies of its own.
+    [ThreadStatic] static Dictionary<Type, Decoded>? _lastRead;
+
+    const int MostKeptBytes = 1 << 16;
+
+    sealed class Decoded(byte[] bytes, bool[] present, object?[] values)
+    {
+        public readonly byte[] Bytes = bytes;
+        public readonly bool[] Present = present;
+        public readonly object?[] Values = values;
+    }
+
     public static Vrel_SavingSystem_SaveData Read(byte[] bytes, Type recordType)
     {
         var layout = SaveRecordLayout.Of(recordType);
+        var lastRead = _lastRead ??= new Dictionary<Type, Decoded>();
+        if (lastRead.TryGetValue(recordType, out var last) && last.Bytes.AsSpan().SequenceEqual(bytes))
+            return Validated(Fill(recordType, layout, last.Present, last.Values));
+
+        var decoded = Decode(bytes, recordType, layout);
+        var record = Validated(Fill(recordType, layout, decoded.Present, decoded.Values));
+        // Large records (photos) are not kept: they are read once, and would hold their pixels twice.
+        if (bytes.Length <= MostKeptBytes) lastRead[recordType] = decoded;
+        else lastRead.Remove(recordType);
+        return record;
+    }
+
+    static Vrel_SavingSystem_SaveData Validated(Vrel_SavingSystem_SaveData record)
+    {
+        if (record is IValidatedSaveData checkedRecord && checkedRecord.Problem() is { } problem) throw new SaveFileDamagedException(problem);
+        return record;
+    }
+
+    /// <summary>A fresh record with copies of the members the file held; the others keep the record's defaults.</summary>
+    static Vrel_SavingSystem_SaveData Fill(Type recordType, SaveRecordLayout layout, bool[] present, object?[] values)
+    {
+        var record = (Vrel_SavingSystem_SaveData)Activator.CreateInstance(recordType, nonPublic: true)!;
+        var members = layout.Members;
+        for (int i = 0; i < members.Length; i++)
+        {
+            if (!present[i]) continue;
+            try
+            {
+                members[i].Field.SetValue(record, Copy(values[i]));
+            }
+            catch (Exception e) when (e is not OutOfMemoryException and not SaveFileDamagedException)
+            {
+                throw new SaveFileDamagedException($"the field {members[i].Name} cannot be read: {e.Message}", e);
+            }
+        }
+        return record;
+    }
+
+    // Maps and arrays are the only member values a record can change in place; strings, numbers and vectors are
+    // values already.
+    static object? Copy(object? value) => value switch
+    {
+        Dictionary<string, int> map => new Dictionary<string, int>(map),
+        byte[] array => array.Clone(),
+        _ => value,
+    };
+
+    static Decoded Decode(byte[] bytes, Type recordType, SaveRecordLayout layout)
+    {
         ClassRecord root;
         var stream = new MemoryStream(bytes, writable: false);
         try
@@ -31,21 +94,24 @@ internal static class NrbfRecordReader
         if (!string.Equals(storedClass, recordType.FullName, StringComparison.Ordinal))
             throw new SaveFileDamagedException($"it holds a {storedClass} record, not a {recordType.FullName}");
 
-        var record = (Vrel_SavingSystem_SaveData)Activator.CreateInstance(recordType, nonPublic: true)!;
-        foreach (var m in layout.Members)
+        var members = layout.Members;
+        var present = new bool[members.Length];
+        var values = new object?[members.Length];
+        for (int i = 0; i < members.Length; i++)
         {
+            var m = members[i];
             if (!root.HasMember(m.Name)) continue;
             try
             {
-                m.Field.SetValue(record, ReadMember(root, m));
+                values[i] = ReadMember(root, m);
             }
             catch (Exception e) when (e is not OutOfMemoryException and not SaveFileDamagedException)
             {
                 throw new SaveFileDamagedException($"the field {m.Name} cannot be read: {e.Message}", e);
             }
+            present[i] = true;
         }
-        if (record is IValidatedSaveData checkedRecord && checkedRecord.Problem() is { } problem) throw new SaveFileDamagedException(problem);
-        return record;
+        return new Decoded(bytes.AsSpan().ToArray(), present, values);
     }
 
     static object? ReadMember(ClassRecord root, SaveRecordLayout.Member m) => m.Kind switch

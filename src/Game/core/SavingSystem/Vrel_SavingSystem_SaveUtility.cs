@@ -10,7 +10,8 @@ namespace Core;
 /// decoded, holds another record class, has bytes after the record's end, is too large, or is not a file at all (a
 /// folder, a link, a pipe) is logged, moved aside as "&lt;file&gt;.corrupt" (".corrupt.1", ".corrupt.2"… when that
 /// name is taken; such copies are never overwritten) and read as no record. Any other input or output failure
-/// reaches the caller. While <see cref="SaveFolderAccess.IsSavingProgress"/> is false nothing is written or moved.
+/// reaches the caller, or, for a write behind (<see cref="WritesBehind"/>), turns saving off when reported. While
+/// <see cref="SaveFolderAccess.IsSavingProgress"/> is false nothing is written or moved.
 /// </summary>
 public static class Vrel_SavingSystem_SaveUtility
 {
@@ -35,7 +36,8 @@ public static class Vrel_SavingSystem_SaveUtility
 
     [ThreadStatic] static MemoryStream? _encoded;
 
-    /// <summary>Stores <paramref name="state"/> as the whole content of its file, creating the save folder if needed.</summary>
+    /// <summary>Stores <paramref name="state"/> as the whole content of its file, creating the save folder if needed.
+    /// With <see cref="WritesBehind"/> the record is encoded now and written by the save writer.</summary>
     public static void SaveFile(string fileName, Vrel_SavingSystem_SaveData state)
     {
         ArgumentNullException.ThrowIfNull(state);
@@ -46,12 +48,31 @@ public static class Vrel_SavingSystem_SaveUtility
         _encoded = null;
         bytes.SetLength(0);
         NrbfRecordWriter.Write(bytes, state);
+        if (WritesBehind) ReportWriteFailures();
         if (!SaveFolderAccess.IsSavingProgress)
         {
             _encoded = bytes;
             return;
         }
+        if (WritesBehind)
+        {
+            var record = bytes.ToArray();
+            _encoded = bytes;
+            Writer.Queue(path, record, state.GetType().Name);
+            return;
+        }
+        try
+        {
+            Write(path, bytes.GetBuffer(), (int)bytes.Length);
+        }
+        finally
+        {
+            _encoded = bytes;
+        }
+    }
 
+    static void Write(string path, byte[] bytes, int length)
+    {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         if (SaveFolderEntry.Of(path) == SaveFolderEntry.Kind.Folder)
         {
@@ -65,10 +86,9 @@ public static class Vrel_SavingSystem_SaveUtility
             // Unbuffered: the record is written whole in one call.
             using (var file = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
-                file.Write(bytes.GetBuffer(), 0, (int)bytes.Length);
+                file.Write(bytes, 0, length);
                 file.Flush(flushToDisk: true);
             }
-            _encoded = bytes;
             BeforeReplace?.Invoke(path, temporary);
             File.Move(temporary, path, overwrite: true);
         }
@@ -80,11 +100,150 @@ public static class Vrel_SavingSystem_SaveUtility
         RemoveLeftoverTemporariesOf(path);
     }
 
+    /// <summary>
+    /// When true (the running game), a save is encoded at once and written to disk, in the order saved, by a thread
+    /// of its own, so that no frame waits for the disk (a flush to disk takes from half a millisecond to several, and
+    /// a level's end saves five records). A read of a record still being written gets the record as saved. A write
+    /// that fails turns saving off as a failed save does, on the frame loop's thread: at the next frame, save or
+    /// read (<see cref="ReportWriteFailures"/>). <see cref="FinishWrites"/> waits for every write; the game calls it
+    /// before it lets go of the save folder. When false, a save is on disk when the call returns.
+    /// </summary>
+    public static bool WritesBehind
+    {
+        get => _writesBehind;
+        set
+        {
+            Writer.Drain();
+            Writer.Restart();
+            _writesBehind = value;
+        }
+    }
+
+    static bool _writesBehind;
+
+    /// <summary>Waits until every save made so far is on disk (or has failed), then reports a failure.</summary>
+    public static void FinishWrites()
+    {
+        Writer.Drain();
+        ReportWriteFailures();
+    }
+
+    /// <summary>Turns saving off, with its one warning, when a write behind has failed since the last call; for the
+    /// frame loop's thread. Cheap when nothing failed.</summary>
+    public static void ReportWriteFailures()
+    {
+        if (Writer.TakeFailure() is not { } failed) return;
+        if (failed.Failure is IOException or UnauthorizedAccessException) SaveFolderAccess.StopSavingAfter(failed.Failure, "saving " + failed.Record);
+        else Log.Exception(failed.Failure);
+    }
+
+    /// <summary>The records saved but not yet written, and the thread that writes them one after another.</summary>
+    static class Writer
+    {
+        static readonly object Gate = new();
+        static readonly Queue<(string Path, byte[] Bytes, string Record)> Waiting = new();
+        // The newest bytes of each file with a write still to come: what a read of that file gets.
+        static readonly Dictionary<string, byte[]> Unwritten = new(StringComparer.Ordinal);
+        static Thread? _thread;
+        static bool _busy;
+        static (Exception Failure, string Record)? _failure;
+        static volatile bool _failed;
+        // Set by the first failure and kept: the writes queued behind it are dropped, as saving is off from there.
+        static bool _stopped;
+
+        public static void Queue(string path, byte[] bytes, string record)
+        {
+            lock (Gate)
+            {
+                Waiting.Enqueue((path, bytes, record));
+                Unwritten[path] = bytes;
+                if (_thread is null)
+                {
+                    _thread = new Thread(Run) { IsBackground = true, Name = "save writer" };
+                    _thread.Start();
+                }
+                Monitor.PulseAll(Gate);
+            }
+        }
+
+        public static byte[]? UnwrittenBytes(string path)
+        {
+            lock (Gate) return Unwritten.GetValueOrDefault(path);
+        }
+
+        public static void Drain()
+        {
+            lock (Gate)
+                while (_busy || Waiting.Count > 0) Monitor.Wait(Gate);
+        }
+
+        /// <summary>Forgets a failure not yet reported and writes again (a new run's state, in tests).</summary>
+        public static void Restart()
+        {
+            lock (Gate)
+            {
+                _failure = null;
+                _failed = false;
+                _stopped = false;
+            }
+        }
+
+        public static (Exception Failure, string Record)? TakeFailure()
+        {
+            if (!_failed) return null;
+            lock (Gate)
+            {
+                var failure = _failure;
+                _failure = null;
+                _failed = false;
+                return failure;
+            }
+        }
+
+        static void Run()
+        {
+            while (true)
+            {
+                (string Path, byte[] Bytes, string Record) next;
+                lock (Gate)
+                {
+                    while (Waiting.Count == 0) Monitor.Wait(Gate);
+                    next = Waiting.Dequeue();
+                    _busy = true;
+                }
+                Exception? failure = null;
+                // After a failure nothing more is written: saving is off for the run once it is reported.
+                if (!_stopped && SaveFolderAccess.IsSavingProgress)
+                {
+                    try { Write(next.Path, next.Bytes, next.Bytes.Length); }
+                    catch (Exception e) { failure = e; }
+                }
+                lock (Gate)
+                {
+                    if (Unwritten.TryGetValue(next.Path, out var newest) && ReferenceEquals(newest, next.Bytes)) Unwritten.Remove(next.Path);
+                    if (failure is not null && !_stopped)
+                    {
+                        _stopped = failure is IOException or UnauthorizedAccessException;
+                        _failure = (failure, next.Record);
+                        _failed = true;
+                    }
+                    _busy = false;
+                    Monitor.PulseAll(Gate);
+                }
+            }
+        }
+    }
+
     /// <summary>The record stored in <paramref name="fileName"/>, or null when there is no such file or it is damaged
     /// (then it is logged and kept aside).</summary>
     public static T? LoadFile<T>(string fileName) where T : Vrel_SavingSystem_SaveData
     {
         var path = GetFilePath(fileName);
+        if (WritesBehind)
+        {
+            ReportWriteFailures();
+            if (Writer.UnwrittenBytes(path) is { } saved) return (T)NrbfRecordReader.Read(saved, typeof(T));
+        }
         string? damage;
         switch (SaveFolderEntry.Of(path))
         {

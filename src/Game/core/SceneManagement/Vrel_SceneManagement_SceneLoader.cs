@@ -41,6 +41,17 @@ public class Vrel_SceneManagement_SceneLoader : Vrel_Patterns_SingletonMono<Vrel
         StartRoutine(Load());
     }
 
+    /// <summary>Loads ahead what the scenes of a core will need on their first load (their templates), for a core
+    /// that is to load soon. A core that cannot be built is passed over here; loading it reports why.</summary>
+    public void PrepareCore(string coreName)
+    {
+        Vrel_SceneManagement_ActiveSceneBundle bundle;
+        try { bundle = Vrel_SceneManagement_LoaderDataPreparer.Instance.GetActiveSceneBundleForCore(coreName); }
+        catch (Exception e) when (e is InvalidOperationException or KeyNotFoundException) { return; }
+        foreach (var item in bundle.sceneItems)
+            if (item.sceneSerializationData.Name is { Length: > 0 } name) SceneManager.PrepareScene(name);
+    }
+
     /// <summary>The loaded scene of the first bundle item of that type, or none (no bundle yet, no such item, or a
     /// scene the engine has not finished loading).</summary>
     public Scene? GetScene(SceneType sceneType)
