@@ -11,10 +11,17 @@ public sealed class AnimationCurve
     public AnimatedProperty property;
     public List<Keyframe> keys = new();
 
-    float[] _times = [];
-    Vector4[] _values = [];
-    Vector4[] _tangents = [];
-    KeyInterpolation[] _interpolation = [];
+    // The prepared keys by time, each with its value, its tangent and how it leads to the next, side by side: a step
+    // that evaluates the curve reads one array.
+    Key[] _keys = [];
+
+    struct Key
+    {
+        public Vector4 Value;
+        public Vector4 Tangent;
+        public float Time;
+        public KeyInterpolation Interpolation;
+    }
 
     // The last value asked for, kept for the animators that play this curve at the same clip time in one frame (the
     // cakes of a level bob together): they evaluate it, and turn its angles into a rotation, once. Kept by one thread
@@ -26,6 +33,7 @@ public sealed class AnimationCurve
     Vector4 _memoValue;
     bool _memoHasRotation;
     Quaternion _memoRotation;
+    Quaternion _memoUnit;
 
     public AnimationCurve() { }
 
@@ -49,10 +57,7 @@ public sealed class AnimationCurve
     {
         _memoSet = false;
         int n = keys.Count;
-        _times = new float[n];
-        _values = new Vector4[n];
-        _tangents = new Vector4[n];
-        _interpolation = new KeyInterpolation[n];
+        var prepared = new Key[n];
         // Stable by time, so authored keys slightly out of order still make a usable curve. Keys in order (nearly
         // every curve) skip the sort.
         IReadOnlyList<Keyframe> sorted = keys;
@@ -64,15 +69,16 @@ public sealed class AnimationCurve
             }
         for (int i = 0; i < n; i++)
         {
-            _times[i] = sorted[i].time;
-            _values[i] = ToVector(sorted[i].value);
-            _interpolation[i] = sorted[i].interpolation;
+            prepared[i].Time = sorted[i].time;
+            prepared[i].Value = ToVector(sorted[i].value);
+            prepared[i].Interpolation = sorted[i].interpolation;
         }
         for (int i = 1; i < n - 1; i++)
         {
-            float span = _times[i + 1] - _times[i - 1];
-            _tangents[i] = span > 1e-6f ? (_values[i + 1] - _values[i - 1]) / span : Vector4.Zero;
+            float span = prepared[i + 1].Time - prepared[i - 1].Time;
+            prepared[i].Tangent = span > 1e-6f ? (prepared[i + 1].Value - prepared[i - 1].Value) / span : Vector4.Zero;
         }
+        _keys = prepared;
         MaxRate = FindMaxRate();
     }
 
@@ -82,12 +88,13 @@ public sealed class AnimationCurve
 
     float FindMaxRate()
     {
+        var k = _keys;
         float rate = 0f;
-        for (int i = 0; i + 1 < _times.Length; i++)
+        for (int i = 0; i + 1 < k.Length; i++)
         {
-            var step = _values[i + 1] - _values[i];
-            bool held = _interpolation[i] == KeyInterpolation.Constant || property == AnimatedProperty.Active;
-            float span = _times[i + 1] - _times[i];
+            var step = k[i + 1].Value - k[i].Value;
+            bool held = k[i].Interpolation == KeyInterpolation.Constant || property == AnimatedProperty.Active;
+            float span = k[i + 1].Time - k[i].Time;
             if (held || span <= 1e-7f)
             {
                 if (step != Vector4.Zero) return float.PositiveInfinity;
@@ -95,8 +102,8 @@ public sealed class AnimationCurve
             }
             float secant = step.Length() / span;
             // A cubic Hermite segment's slope stays within 1.5 × its secant plus both end tangents.
-            float segment = _interpolation[i] == KeyInterpolation.Linear ? secant
-                : 1.5f * secant + (_tangents[i].Length() + _tangents[i + 1].Length());
+            float segment = k[i].Interpolation == KeyInterpolation.Linear ? secant
+                : 1.5f * secant + (k[i].Tangent.Length() + k[i + 1].Tangent.Length());
             rate = MathF.Max(rate, segment);
         }
         return float.IsFinite(rate) ? rate : float.PositiveInfinity;
@@ -143,10 +150,18 @@ public sealed class AnimationCurve
         return _memoHasRotation;
     }
 
-    /// <summary>Keeps the rotation made from the value <see cref="EvaluateKept"/> returned last.</summary>
-    internal void KeepRotation(Quaternion rotation)
+    /// <summary>The unit form of the rotation kept for the value <see cref="EvaluateKept"/> returned last.</summary>
+    internal bool TryKeptUnit(out Quaternion unit)
+    {
+        unit = _memoUnit;
+        return _memoHasRotation;
+    }
+
+    /// <summary>Keeps the rotation made from the value <see cref="EvaluateKept"/> returned last, and its unit form.</summary>
+    internal void KeepRotation(Quaternion rotation, Quaternion unit)
     {
         _memoRotation = rotation;
+        _memoUnit = unit;
         _memoHasRotation = true;
     }
 
@@ -156,26 +171,29 @@ public sealed class AnimationCurve
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal Vector4 Evaluate(float time)
     {
-        int n = _times.Length;
+        var k = _keys;
+        int n = k.Length;
         if (n == 0) return Vector4.Zero;
-        if (time <= _times[0]) return _values[0];
-        if (time >= _times[n - 1]) return _values[n - 1];
+        if (time <= k[0].Time) return k[0].Value;
+        if (time >= k[n - 1].Time) return k[n - 1].Value;
         int lo = 0, hi = n - 1;
         while (hi - lo > 1)
         {
             int mid = (lo + hi) >> 1;
-            if (_times[mid] <= time) lo = mid; else hi = mid;
+            if (k[mid].Time <= time) lo = mid; else hi = mid;
         }
-        float t0 = _times[lo], t1 = _times[hi];
+        ref readonly var a = ref k[lo];
+        ref readonly var b = ref k[hi];
+        float t0 = a.Time, t1 = b.Time;
         float span = t1 - t0;
-        if (span <= 1e-7f) return _values[hi];
+        if (span <= 1e-7f) return b.Value;
         float u = (time - t0) / span;
         // The active flag has no in-between: each key holds until the next.
-        if (property == AnimatedProperty.Active) return _values[lo];
-        switch (_interpolation[lo])
+        if (property == AnimatedProperty.Active) return a.Value;
+        switch (a.Interpolation)
         {
-            case KeyInterpolation.Constant: return _values[lo];
-            case KeyInterpolation.Linear: return Vector4.Lerp(_values[lo], _values[hi], u);
+            case KeyInterpolation.Constant: return a.Value;
+            case KeyInterpolation.Linear: return Vector4.Lerp(a.Value, b.Value, u);
             default:
             {
                 float u2 = u * u, u3 = u2 * u;
@@ -183,7 +201,7 @@ public sealed class AnimationCurve
                 float h10 = u3 - 2f * u2 + u;
                 float h01 = -2f * u3 + 3f * u2;
                 float h11 = u3 - u2;
-                return h00 * _values[lo] + h10 * span * _tangents[lo] + h01 * _values[hi] + h11 * span * _tangents[hi];
+                return h00 * a.Value + h10 * span * a.Tangent + h01 * b.Value + h11 * span * b.Tangent;
             }
         }
     }

@@ -49,20 +49,22 @@ public sealed class Animator : Component
     AnimatorController? _bound;
     ControllerPlan? _plan;
     float[] _values = [];
-    // Per slot: what it drives and the object that holds it, the pose a blend starts from, what the last pose wrote
-    // (to see whether other code has moved it since), and the last Euler angles turned into a rotation with that
-    // rotation (a held angle costs no trigonometry). One array, so that binding an animator makes one and a pose
-    // reads one.
+    // Per slot: what it drives and the object that holds it, what the last pose wrote (to see whether other code has
+    // moved it since), and the last Euler angles turned into a rotation with that rotation, of unit length (a held
+    // angle costs no trigonometry). One array of small entries, so that binding an animator makes one and a pose
+    // reads few cache lines.
     Slot[] _slots = [];
+    // Per slot: the pose a blend starts from; made at the first blend.
+    Vector4[]? _snapshots;
 
     struct Slot
     {
         public object? Target;
         public SceneObject? Owner;
-        public Vector4 Snapshot;
         public Vector4 Written;
         public Vector3 EulerIn;
-        public Quaternion EulerOut;
+        // W is NaN until a rotation is kept.
+        public Quaternion EulerUnit;
     }
     int _state = -1;
     float _stateTime;
@@ -465,38 +467,48 @@ public sealed class Animator : Component
             if (property == AnimatedProperty.Rotation)
             {
                 var euler = new Vector3(v.X, v.Y, v.Z);
-                Quaternion q;
-                if (!float.IsNaN(slot.EulerOut.W) && SameBits(euler, slot.EulerIn)) q = slot.EulerOut;
-                else if (kept && curve.TryKeptRotation(out q))
+                Quaternion unit;
+                if (!(w < 1f))
                 {
-                    slot.EulerIn = euler;
-                    slot.EulerOut = q;
+                    if (!float.IsNaN(slot.EulerUnit.W) && SameBits(euler, slot.EulerIn)) unit = slot.EulerUnit;
+                    else
+                    {
+                        if (!(kept && curve.TryKeptUnit(out unit)))
+                        {
+                            var q = EulerMath.FromEuler(euler);
+                            unit = Quaternion.Normalize(q);
+                            if (kept) curve.KeepRotation(q, unit);
+                        }
+                        slot.EulerIn = euler;
+                        slot.EulerUnit = unit;
+                    }
                 }
                 else
                 {
-                    q = EulerMath.FromEuler(euler);
-                    slot.EulerIn = euler;
-                    slot.EulerOut = q;
-                    if (kept) curve.KeepRotation(q);
+                    // Blending: from the rotation of the angles, not its unit form, as the blend has always been made.
+                    if (!(kept && curve.TryKeptRotation(out var q))) q = EulerMath.FromEuler(euler);
+                    unit = Quaternion.Normalize(Quaternion.Slerp(AsQuaternion(_snapshots![s]), q, w));
                 }
-                if (w < 1f) q = Quaternion.Slerp(AsQuaternion(slot.Snapshot), q, w);
-                var unit = Quaternion.Normalize(q);
                 ((Transform)target).SetLocalRotationIfChanged(unit);
                 slot.Written = AsVector(unit);
                 continue;
             }
-            if (w < 1f && property != AnimatedProperty.Active) v = Vector4.Lerp(slot.Snapshot, v, w);
+            if (w < 1f && property != AnimatedProperty.Active) v = Vector4.Lerp(_snapshots![s], v, w);
             if (property == AnimatedProperty.Position)
             {
                 var position = new Vector3(v.X, v.Y, v.Z);
                 ((Transform)target).SetLocalPositionIfChanged(position);
                 slot.Written = new Vector4(position, 0f);
             }
-            else
+            else if (property == AnimatedProperty.Scale)
             {
-                Write(target, property, v);
-                if (property == AnimatedProperty.Scale) slot.Written = new Vector4(((Transform)target).LocalScale, 0f);
+                // An unchanged scale marks nothing as moved.
+                var transform = (Transform)target;
+                var scale = new Vector3(v.X, v.Y, v.Z);
+                if (!SameBits(transform.LocalScale, scale)) transform.LocalScale = scale;
+                slot.Written = new Vector4(transform.LocalScale, 0f);
             }
+            else Write(target, property, v);
         }
     }
 
@@ -527,11 +539,12 @@ public sealed class Animator : Component
     {
         var plan = _plan;
         if (plan is null) return;
+        if (_snapshots is null || _snapshots.Length != _slots.Length) _snapshots = new Vector4[_slots.Length];
         for (int s = 0; s < _slots.Length; s++)
         {
             ref var slot = ref _slots[s];
             if (slot.Target is not { } target || slot.Owner!.IsDestroyed) continue;
-            slot.Snapshot = Read(target, plan.Slots[s].Property);
+            _snapshots[s] = Read(target, plan.Slots[s].Property);
         }
     }
 
@@ -600,7 +613,7 @@ public sealed class Animator : Component
             _values[i] = p.kind == AnimatorParameterKind.Float ? p.defaultFloat : p.defaultBool ? 1f : 0f;
         }
         _slots = new Slot[plan.Slots.Length];
-        for (int i = 0; i < _slots.Length; i++) _slots[i].EulerOut = new Quaternion(0f, 0f, 0f, float.NaN);
+        for (int i = 0; i < _slots.Length; i++) _slots[i].EulerUnit = new Quaternion(0f, 0f, 0f, float.NaN);
         _sinceWrite = float.PositiveInfinity;
         for (int s = 0; s < plan.Slots.Length; s++)
         {

@@ -306,6 +306,51 @@ public class AnimatorTests
         Assert.False(animator.IsInTransition);
     }
 
+    // A blend turns from its start towards the angles' rotation; an animator playing the same turn at the same clip
+    // time without a blend (which shares the curve's evaluation, before or after the blending one) shows the
+    // rotation of those angles of unit length, as one alone does.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_turn_blends_from_its_start_and_one_sharing_the_clip_turns_as_one_alone(bool blendingFirst)
+    {
+        using var world = new World();
+        var turn = Clip("Turn", 1f, true, new AnimationCurve("", AnimatedProperty.Rotation,
+            new Keyframe(0f, KeyInterpolation.Linear, 0, 0, 0), new Keyframe(1f, KeyInterpolation.Linear, 0, 90, 0)));
+        var tilted = Clip("Tilted", 1f, true, new AnimationCurve("", AnimatedProperty.Rotation, new Keyframe(0f, 30f, 0f, 0f)));
+        var controller = new AnimatorController
+        {
+            states = [new AnimatorState("Tilted", tilted), new AnimatorState("Turn", turn)],
+            parameters = [new AnimatorParameter("go", AnimatorParameterKind.Trigger)],
+            transitions = [new AnimatorTransition("Tilted", "Turn", new AnimatorCondition("go", Trigger)) { blendSeconds = 0.4f }],
+        };
+        Animator blending = null!, plain = null!;
+        foreach (bool first in new[] { true, false })
+        {
+            if (first == blendingFirst) (blending, _) = Make(controller);
+            else (plain, _) = Make(new AnimatorController { states = [new AnimatorState("Tilted", tilted), new AnimatorState("Turn", turn)] });
+        }
+        const float dt = 0.1f;
+        blending.SetTrigger("go");
+        world.Step(dt);
+        var start = blending.Transform.LocalRotation;
+        Assert.Equal(Quaternion.Normalize(EulerMath.FromEuler(30f, 0f, 0f)), start);
+        // The plain one enters the turn a frame later, so that from the next frame both play the same clip time.
+        plain.Play("Turn");
+        float time = 0f;
+        for (int frame = 1; frame <= 6; frame++)
+        {
+            world.Step(dt);
+            time += dt;
+            var angles = EulerMath.FromEuler(0f, 90f * time, 0f);
+            Assert.Equal(Quaternion.Normalize(angles), plain.Transform.LocalRotation);
+            float w = Math.Clamp(time / 0.4f, 0f, 1f);
+            var expected = w < 1f ? Quaternion.Normalize(Quaternion.Slerp(start, angles, w)) : Quaternion.Normalize(angles);
+            Assert.Equal(expected, blending.Transform.LocalRotation);
+        }
+        Assert.False(blending.IsInTransition);
+    }
+
     [Fact]
     public void Curves_drive_children_active_flags_colour_alpha_and_rectangles()
     {
