@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Engine;
 
@@ -16,10 +17,17 @@ public sealed class Transform
     Vector3 _localScale = Vector3.One;
     Matrix4x4 _world = Matrix4x4.Identity;
     Quaternion _worldRotation = Quaternion.Identity;
+    // The world matrix and the world rotation are each made when first read after a change: a reader of positions
+    // alone (a sphere's volume) does not pay for the rotation. A transform with both stale has both stale in all
+    // its descendants.
     bool _dirty = true;
-    // Bumped whenever the world pose may have changed; the physics broad phase compares it to skip volumes that
-    // did not move.
-    internal int _stamp;
+    bool _rotationStale = true;
+    // All children have both stale (as after a change here reached them) and none has been read since: a change
+    // here need not visit them again. A child read, or a new child, clears it.
+    bool _childrenStale;
+    // The first of the watchers of this transform's pose (they keep the rest of the list): told whenever the world
+    // pose may have changed, which lets the physics broad phase skip volumes that did not move.
+    internal ITransformWatcher? _watchers;
     internal Transform? _parent;
     // A transform without children shares one empty list (most are leaves); the first child gives it its own.
     // Only AddChild and the copier's sizing change which list it holds, and the empty one is never written.
@@ -41,6 +49,7 @@ public sealed class Transform
     {
         if (ReferenceEquals(_children, NoChildren)) _children = new List<Transform>();
         _children.Add(child);
+        _childrenStale = false;
     }
 
     public string Name => SceneObject.Name;
@@ -139,7 +148,7 @@ public sealed class Transform
     {
         get
         {
-            if (_dirty) Refresh();
+            if (_rotationStale) RefreshRotation();
             return _worldRotation;
         }
         set
@@ -279,40 +288,78 @@ public sealed class Transform
     void MarkDirty()
     {
         _ownerWorld._transformChanges++;
-        _stamp++;
-        // A dirty transform has dirty descendants already: a child is only refreshed through its parent.
-        if (_dirty) return;
+        Bump();
+        // A stale transform has stale descendants already: a child is only refreshed through its parent.
+        if (_dirty && _rotationStale) return;
         _dirty = true;
-        var children = _children;
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirtyForce();
+        _rotationStale = true;
+        MarkChildren();
     }
 
     void MarkDirtyForce()
     {
-        // Already dirty: so are all its descendants, and its stamp has moved since anyone last read its pose.
-        if (_dirty) return;
-        _stamp++;
+        // Already stale: so are all its descendants, and its watchers have been told since anyone last read its pose.
+        if (_dirty && _rotationStale) return;
+        Bump();
         _dirty = true;
-        var children = _children;
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirtyForce();
+        _rotationStale = true;
+        MarkChildren();
     }
+
+    void MarkChildren()
+    {
+        if (_childrenStale) return;
+        _childrenStale = true;
+        foreach (var child in CollectionsMarshal.AsSpan(_children)) child.MarkDirtyForce();
+    }
+
+    // Tells the watchers that the world pose may have changed.
+    void Bump() => _watchers?.PoseMayHaveChanged();
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Refresh()
     {
         if (!_dirty) return;
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-        if (_parent is null)
+        var local = LocalMatrix(_localScale, _localRotation, _localPosition);
+        var parent = _parent;
+        if (parent is null)
         {
             _world = local;
-            _worldRotation = _localRotation;
         }
         else
         {
-            _world = local * _parent.WorldMatrix;
-            _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
+            if (parent._dirty) parent.Refresh();
+            _world = local * parent._world;
+            parent._childrenStale = false;
         }
         _dirty = false;
+    }
+
+    void RefreshRotation()
+    {
+        var parent = _parent;
+        if (parent is null) _worldRotation = _localRotation;
+        else
+        {
+            _worldRotation = Quaternion.Normalize(parent.Rotation * _localRotation);
+            parent._childrenStale = false;
+        }
+        _rotationStale = false;
+    }
+
+    /// <summary>Scale, then rotation, then translation, as one matrix: the rotation's rows scaled and the position
+    /// as the last row. Bit for bit the product of the three matrices, which only adds zeros to these terms
+    /// (adding +0 turns a product of -0 into +0, as that sum does).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+    internal static Matrix4x4 LocalMatrix(Vector3 scale, Quaternion rotation, Vector3 position)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        var zero = Vector4.Zero;
+        m.X = m.X * scale.X + zero;
+        m.Y = m.Y * scale.Y + zero;
+        m.Z = m.Z * scale.Z + zero;
+        m.W = new Vector4(position, 1f) + zero;
+        return m;
     }
 
     internal void CopyLocalPose(Transform from)
@@ -321,8 +368,8 @@ public sealed class Transform
         _localRotation = from._localRotation;
         _localScale = from._localScale;
         _ownerWorld._transformChanges++;
-        _stamp++;
-        if (!_dirty) MarkDirtyForce();
+        Bump();
+        MarkDirtyForce();
     }
 
     public override string ToString() => $"Transform({Name})";

@@ -13,7 +13,7 @@ public sealed class BoxCollider : Collider
 
     Vector3 _lastCenter, _lastSize;
 
-    private protected override bool ParametersChanged() => _lastCenter != center || _lastSize != size;
+    internal bool SameSizes() => _lastCenter == center && _lastSize == size;
 
     private protected override void ComputeShape(Transform t)
     {

@@ -24,8 +24,8 @@ public sealed class CapsuleCollider : Collider
     float _lastRadius, _lastHeight;
     int _lastDirection;
 
-    private protected override bool ParametersChanged() =>
-        _lastCenter != center || _lastRadius != radius || _lastHeight != height || _lastDirection != direction;
+    internal bool SameSizes() =>
+        _lastCenter == center && _lastRadius == radius && _lastHeight == height && _lastDirection == direction;
 
     private protected override void ComputeShape(Transform t)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Physics;
 
@@ -11,7 +12,7 @@ namespace Engine.Physics;
 /// not push each other. Sizes are in the object's local space: the transform's position, rotation and scale
 /// place them in the world.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, ITransformWatcher
 {
     /// <summary>A trigger reports enter and exit instead of blocking.</summary>
     public bool isTrigger;
@@ -23,7 +24,11 @@ public abstract class Collider : Component
     internal int _slot = -1;
     internal int _serial;
     internal int _contactCount;
-    internal int _shapeStamp = int.MinValue;
+    // While enabled the volume is on its transform's list of watchers (the next one in _nextWatching), which sets
+    // _poseMoved whenever the world pose may have changed.
+    bool _watching;
+    bool _poseMoved;
+    Collider? _nextWatching;
     internal bool _shapeValid;
     // Set whenever the world shape is recomputed (by the broad phase or by anyone reading it); the broad phase
     // clears it as it takes in the new box.
@@ -94,28 +99,65 @@ public abstract class Collider : Component
         _transform = SceneObject.Transform;
         _physics = PhysicsWorld.Of(SceneObject.World);
         _physics.Register(this);
+        if (!_watching)
+        {
+            _watching = true;
+            _nextWatching = _transform._watchers as Collider;
+            _transform._watchers = this;
+        }
     }
 
     protected sealed override void OnDisable()
     {
+        StopWatching();
         _physics?.Unregister(this);
     }
 
-    /// <summary>Recomputes the world shape when the transform or the authored sizes changed since the last time.</summary>
+    void StopWatching()
+    {
+        if (!_watching) return;
+        _watching = false;
+        var t = _transform!;
+        if (ReferenceEquals(t._watchers, this)) t._watchers = _nextWatching;
+        else
+            for (var c = t._watchers as Collider; c is not null; c = c._nextWatching)
+                if (ReferenceEquals(c._nextWatching, this)) { c._nextWatching = _nextWatching; break; }
+        _nextWatching = null;
+    }
+
+    void ITransformWatcher.PoseMayHaveChanged()
+    {
+        for (var c = this; c is not null; c = c._nextWatching) c._poseMoved = true;
+    }
+
+    /// <summary>Recomputes the world shape when the transform or the authored sizes changed since the last time.
+    /// While enabled the volume is told of its transform's moves, so a resting one does not look at it; a disabled
+    /// one, told of nothing, makes its shape afresh at every read.</summary>
     internal void RefreshShape()
     {
+        if (!ShapeCurrent()) Reshape();
+    }
+
+    /// <summary>True while the kept world shape is the volume's as it stands: the broad phase's look at a volume.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal bool ShapeCurrent() =>
+        _shapeValid && _watching && !_poseMoved && SameSizes();
+
+    internal void Reshape()
+    {
         var t = _transform ?? Transform;
-        if (_shapeValid && t._stamp == _shapeStamp && !ParametersChanged()) return;
-        _shapeStamp = t._stamp;
+        _poseMoved = false;
         _shapeValid = true;
         _reshaped = true;
         ComputeShape(t);
     }
 
-    /// <summary>True when an authored size differs from the one the cached shape was made with.</summary>
-    private protected abstract bool ParametersChanged();
+    /// <summary>True when the authored sizes are those the kept shape was made with. Each kind compares its own,
+    /// called directly (the three kinds are sealed), not through a virtual call in the broad phase's walk.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    bool SameSizes() => this is SphereCollider s ? s.SameSizes() : this is BoxCollider b ? b.SameSizes() : ((CapsuleCollider)this).SameSizes();
 
-    internal bool SizesChanged() => !_shapeValid || ParametersChanged();
+    internal bool SizesChanged() => !_shapeValid || !SameSizes();
 
     private protected abstract void ComputeShape(Transform t);
 

@@ -486,11 +486,12 @@ internal sealed class PhysicsWorld : IFrameSystem
         var colliders = _colliders;
         var keys = _keys;
         int axis = _axis;
+        int layerChanges = _world._layerChanges;
         bool changed = false;
         for (int i = 0; i < n; i++)
         {
             var c = colliders[order[i]]!;
-            c.RefreshShape();
+            if (!c.ShapeCurrent()) c.Reshape();
             if (c._reshaped)
             {
                 c._reshaped = false;
@@ -506,7 +507,7 @@ internal sealed class PhysicsWorld : IFrameSystem
                 AddToSpread(c);
                 Note(c);
             }
-            else if (c.isTrigger != c._seenTrigger || LayerNow(c) != c._seenLayer) Note(c);
+            else if (c.isTrigger != c._seenTrigger || c.LayerSince(layerChanges) != c._seenLayer) Note(c);
         }
         return changed;
     }

@@ -13,7 +13,7 @@ public sealed class SphereCollider : Collider
     Vector3 _lastCenter;
     float _lastRadius;
 
-    private protected override bool ParametersChanged() => _lastCenter != center || _lastRadius != radius;
+    internal bool SameSizes() => _lastCenter == center && _lastRadius == radius;
 
     private protected override void ComputeShape(Transform t)
     {

@@ -92,4 +92,86 @@ public class TransformTests
         Assert.Equal(0, a.Transform.ChildCount);
         Assert.Equal(0, b.Transform.ChildCount);
     }
+
+    public static TheoryData<Vector3, Quaternion, Vector3> Poses()
+    {
+        var data = new TheoryData<Vector3, Quaternion, Vector3>
+        {
+            { Vector3.One, Quaternion.Identity, Vector3.Zero },
+            // Signed zeros everywhere: the product's zeros are +0 whatever the factors' signs.
+            { new Vector3(-0f, 1f, -0f), new Quaternion(-0f, -0f, -0f, 1f), new Vector3(-0f, -0f, 3f) },
+            { new Vector3(-1f, -2f, -3f), new Quaternion(0f, -0.7071068f, 0f, 0.7071068f), new Vector3(-0f, 2f, -5f) },
+            { new Vector3(0f, 0f, 0f), Quaternion.Normalize(new Quaternion(1f, 2f, 3f, 4f)), new Vector3(1e-30f, -1e30f, 7f) },
+            { new Vector3(1e-20f, 3e15f, -0.5f), new Quaternion(0f, 0f, 1f, 0f), new Vector3(0f, -0f, 0f) },
+        };
+        var random = new Random(11);
+        float R() => (float)(random.NextDouble() * 20 - 10);
+        for (int i = 0; i < 200; i++)
+            data.Add(new Vector3(R(), R(), R()), Quaternion.Normalize(new Quaternion(R(), R(), R(), R())), new Vector3(R(), R(), R()));
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Poses))]
+    public void The_local_matrix_is_bit_for_bit_the_product_of_scale_rotation_and_translation(Vector3 scale, Quaternion rotation, Vector3 position)
+    {
+        using var t = new TestWorld();
+        var o = t.Make("o").Transform;
+        o.LocalScale = scale;
+        o.LocalRotation = rotation;
+        o.LocalPosition = position;
+        rotation = o.LocalRotation;
+        var expected = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+        // As made alone and as a root transform's world matrix (where it is compiled into the refresh).
+        foreach (var actual in new[] { Transform.LocalMatrix(scale, rotation, position), o.WorldMatrix })
+            for (int r = 0; r < 4; r++)
+                for (int c = 0; c < 4; c++)
+                    Assert.True(BitConverter.SingleToInt32Bits(expected[r, c]) == BitConverter.SingleToInt32Bits(actual[r, c]),
+                        $"M{r + 1}{c + 1}: {expected[r, c]} expected, {actual[r, c]} made");
+    }
+
+    [Fact]
+    public void World_scale_rotation_and_position_follow_a_change_up_the_hierarchy_after_they_were_read()
+    {
+        using var t = new TestWorld();
+        var root = t.Make("root");
+        var mid = t.Make("mid", root, position: new Vector3(0, 1, 0));
+        var leaf = t.Make("leaf", mid, position: new Vector3(0, 0, 1));
+        Near(Vector3.One, leaf.Transform.LossyScale);
+        Near(new Vector3(0, 1, 1), leaf.Transform.Position);
+
+        root.Transform.LocalScale = new Vector3(2, 3, 4);
+        Near(new Vector3(2, 3, 4), leaf.Transform.LossyScale);
+        Near(new Vector3(0, 3, 4), leaf.Transform.Position);
+        mid.Transform.LocalScale = new Vector3(0.5f);
+        Near(new Vector3(1, 1.5f, 2), leaf.Transform.LossyScale);
+        root.Transform.EulerAngles = new Vector3(0, 90, 0);
+        Near(new Vector3(0, 90, 0), leaf.Transform.EulerAngles);
+        Near(new Vector3(2, 3, 0), leaf.Transform.Position, 3);
+
+        // Only the rotation read (the position left stale), then the root turned and moved: both follow.
+        root.Transform.Position = Vector3.Zero;
+        Near(new Vector3(0, 90, 0), leaf.Transform.EulerAngles);
+        root.Transform.EulerAngles = new Vector3(0, 180, 0);
+        Near(new Vector3(0, 180, 0), leaf.Transform.EulerAngles);
+        root.Transform.Position = new Vector3(0, 0, 5);
+        Near(new Vector3(0, 180, 0), leaf.Transform.EulerAngles);
+        Near(new Vector3(0, 3, 3), leaf.Transform.Position, 3);
+        root.Transform.EulerAngles = Vector3.Zero;
+        Near(new Vector3(0, 3, 7), leaf.Transform.Position, 3);
+        Near(Vector3.Zero, leaf.Transform.EulerAngles);
+
+        // Siblings read in turns, the root moving between: each follows, read first or after the other.
+        var sibling = t.Make("sibling", mid, position: new Vector3(0, 0, -1));
+        Near(new Vector3(0, 3, 3), sibling.Transform.Position, 3);
+        root.Transform.Position = Vector3.Zero;
+        Near(new Vector3(0, 3, 2), leaf.Transform.Position, 3);
+        root.Transform.Position = new Vector3(1, 0, 0);
+        Near(new Vector3(1, 3, -2), sibling.Transform.Position, 3);
+        Near(new Vector3(1, 3, 2), leaf.Transform.Position, 3);
+
+        // Under a new parent the scale is of the new line of ancestors.
+        leaf.Transform.SetParent(root.Transform, worldPositionStays: false);
+        Near(new Vector3(2, 3, 4), leaf.Transform.LossyScale);
+    }
 }

@@ -12,6 +12,7 @@ public class RestingVolumeTests
     {
         Moved, MovedThenQueried, MovedThenBoundsRead, Resized, ParentMoved, ParentScaled, Reparented,
         LayerChanged, TurnedTrigger, ReEnabledElsewhere, SleepingBodyTeleported, KinematicBodyMoved,
+        MovedWithItsOtherVolumeOff,
     }
 
     [Theory]
@@ -27,6 +28,7 @@ public class RestingVolumeTests
     [InlineData(Change.ReEnabledElsewhere)]
     [InlineData(Change.SleepingBodyTeleported)]
     [InlineData(Change.KinematicBodyMoved)]
+    [InlineData(Change.MovedWithItsOtherVolumeOff)]
     public void A_change_to_a_volume_at_rest_starts_and_ends_its_contact_at_the_next_step(Change change)
     {
         using var t = new TestWorld();
@@ -42,6 +44,10 @@ public class RestingVolumeTests
             Change.LayerChanged or Change.TurnedTrigger => near,
             _ => far,
         }, trigger: false, layer: change == Change.LayerChanged ? 9 : 0);
+        // A second volume on b, high above a's reach: switched off and on, it must not take b's moves with it.
+        var other = b.SceneObject.AddComponent<SphereCollider>();
+        other.center = new Vector3(0, 10, 0);
+        other.radius = 0.1f;
         var body = b.SceneObject.AddComponent<Rigidbody>();
         body.useGravity = false;
         body.isKinematic = change == Change.KinematicBodyMoved;
@@ -102,6 +108,11 @@ public class RestingVolumeTests
                     break;
                 case Change.KinematicBodyMoved:
                     body.MovePosition(into ? near : far);
+                    break;
+                case Change.MovedWithItsOtherVolumeOff:
+                    other.Enabled = !into;
+                    b.Transform.Position = into ? near : far;
+                    Assert.Equal(b.Transform.Position + other.center, other.Bounds.Center);
                     break;
             }
         }
