@@ -58,7 +58,7 @@ public static class Vrel_SavingSystem_SaveUtility
         {
             var record = bytes.ToArray();
             _encoded = bytes;
-            Writer.Queue(path, record, state.GetType().Name);
+            Writer.Add(path, record, state.GetType().Name);
             return;
         }
         try
@@ -151,7 +151,7 @@ public static class Vrel_SavingSystem_SaveUtility
         // Set by the first failure and kept: the writes queued behind it are dropped, as saving is off from there.
         static bool _stopped;
 
-        public static void Queue(string path, byte[] bytes, string record)
+        public static void Add(string path, byte[] bytes, string record)
         {
             lock (Gate)
             {
