@@ -18,14 +18,14 @@ public class AnimateSlotBench
 {
     World _world = null!;
 
-    static AnimatorController Controller(string name, AnimationClip clip) => new()
+    internal static AnimatorController Controller(string name, AnimationClip clip) => new()
     {
         Name = name,
         states = [new AnimatorState("Idle", clip)],
         defaultState = "Idle",
     };
 
-    static AnimationClip Hover() => new()
+    internal static AnimationClip Hover() => new()
     {
         Name = "Hover", length = 1.6f, loop = true,
         curves =
@@ -132,17 +132,6 @@ public class AnimatorStepBench
         ],
     };
 
-    static AnimationClip Hover() => new()
-    {
-        Name = "Hover", length = 1.6f, loop = true,
-        curves =
-        [
-            new AnimationCurve("", AnimatedProperty.Position, Key(0f, 0, 0, 0), Key(0.8f, 0, 0.18f, 0), Key(1.6f, 0, 0, 0)),
-            new AnimationCurve("", AnimatedProperty.Rotation,
-                new Keyframe(0f, KeyInterpolation.Linear, 0, 0, 0), new Keyframe(1.6f, KeyInterpolation.Linear, 0, 90, 0)),
-        ],
-    };
-
     static AnimationClip Spin() => new()
     {
         Name = "Spin", length = 0.8f, loop = true,
@@ -157,13 +146,6 @@ public class AnimatorStepBench
     {
         Name = "Hidden", length = 0.1f,
         curves = [new AnimationCurve("", AnimatedProperty.Scale, new Keyframe(0f, 0f, 0f, 0f))],
-    };
-
-    static AnimatorController Controller(string name, AnimationClip clip) => new()
-    {
-        Name = name,
-        states = [new AnimatorState("Idle", clip)],
-        defaultState = "Idle",
     };
 
     static SceneObject Part(string name, Transform parent)
@@ -195,11 +177,11 @@ public class AnimatorStepBench
         var runner = new SceneObject("Runner");
         var body = Part("Body", runner.Transform);
         foreach (var limb in new[] { "LegL", "LegR", "ArmL", "ArmR", "Head" }) Part(limb, body.Transform);
-        Animate(body, Controller("Runner", Run()), cull: false);
+        Animate(body, AnimateSlotBench.Controller("Runner", Run()), cull: false);
 
         _stack = new SceneObject("Stack").Transform;
         _stack.Position = new Vector3(0f, 1f, 2f);
-        var hover = Controller("Hover", Hover());
+        var hover = AnimateSlotBench.Controller("Hover", AnimateSlotBench.Hover());
         for (int i = 0; i < 24; i++)
         {
             var cake = new SceneObject("Cake");
@@ -208,14 +190,14 @@ public class AnimatorStepBench
             _cakes.Add(cake.Transform);
             Animate(Part("Gfx", cake.Transform), hover, cull: true);
         }
-        var spin = Controller("Roller", Spin());
+        var spin = AnimateSlotBench.Controller("Roller", Spin());
         for (int i = 0; i < 3; i++)
         {
             var wall = new SceneObject("Wall");
             wall.Transform.Position = new Vector3(0f, 0f, 20f + 5f * i);
             Animate(Part("Roller", wall.Transform), spin, cull: false);
         }
-        Animate(new SceneObject("Pop"), Controller("Bubble", Hidden()), cull: false);
+        Animate(new SceneObject("Pop"), AnimateSlotBench.Controller("Bubble", Hidden()), cull: false);
         for (int i = 0; i < 120; i++) Frame();
     }
 

@@ -206,10 +206,7 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
     }
 
     /// <summary>Loads the templates the scene file names, which its build then finds loaded.</summary>
-    public void Prepare(string name)
-    {
-        if (ContentPaths.IsValidPath(name)) _session.PrepareScene(name);
-    }
+    public void Prepare(string name) => _session.PrepareScene(name);
 
     // ---- validation ----
 
