@@ -245,16 +245,23 @@ internal sealed class LoadSession
         return (file.Roots, file.Finish());
     }
 
-    /// <summary>Parses a scene file and loads the templates its objects are instances of, as its build would
-    /// (the same cache, so the build finds them). What goes wrong is left for the build to report; validation,
-    /// which reports as it builds, prepares nothing.</summary>
+    /// <summary>Parses a scene file, loads the templates its objects are instances of and builds its originals, as
+    /// its loads would (the same caches, so the first load only copies the originals). A scene is prepared because it
+    /// is to load soon, and loads again as the levels go (a core's scenes), so the originals are not wasted on it.
+    /// What goes wrong is left for the load to report: a file with problems gets no originals and its load builds
+    /// it from the file. Validation, which reports as it builds, prepares nothing.</summary>
     public void PrepareScene(string name)
     {
         if (Validating) return;
-        var doc = ParsedSceneFile(new FileLoad(this, ContentPaths.SceneFile(name)), out _);
+        var doc = ParsedSceneFile(new FileLoad(this, ContentPaths.SceneFile(name)), out var parsed);
         if (doc is null || doc.RootElement.ValueKind != JsonValueKind.Object
             || !doc.RootElement.TryGetProperty("objects", out var objects)) return;
         PrepareTemplatesOf(objects);
+        if (parsed is not { BuildsEachTime: false, Originals: null }) return;
+        if (BuildOriginals(name, doc.RootElement) is not { } originals) return;
+        parsed.Originals = originals;
+        parsed.LoadedOnce = true;
+        KeepOriginals(parsed);
     }
 
     // As deep as the file's children go, which the parser's depth limit bounds.

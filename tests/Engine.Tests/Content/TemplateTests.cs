@@ -143,8 +143,9 @@ public class TemplateTests
         }), string.Join("\n", problems));
     }
 
-    // A scene prepared ahead has its templates loaded, nested ones too, so its first load reads none of their
-    // files; a broken or missing template is said once, by the load, just as without preparing.
+    // A scene prepared ahead has its templates loaded, nested ones too, and its objects built once, so its first load
+    // reads none of their files and copies; a broken or missing template is said once, by the load, just as without
+    // preparing. What a load hands out is its own: a change to it is gone when the scene loads again.
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -172,6 +173,10 @@ public class TemplateTests
         var good = scenes.LoadSceneNow("Good")!;
         Assert.Null(good.BuildError);
         Assert.NotNull(good.RootObjects.Single().Transform.Find("Gift/Inside/Body/Cream"));
+        good.RootObjects.Single().Transform.Find("Gift")!.SceneObject.Name = "Opened";
+        scenes.UnloadScene(good);
+        var again = scenes.LoadSceneNow("Good")!;
+        Assert.NotNull(again.RootObjects.Single().Transform.Find("Gift/Inside/Body/Cream"));
         var bad = scenes.LoadSceneNow("Bad")!;
         Assert.Equal(string.Join(Environment.NewLine,
             "content/Templates/Broken.template.json: /: ContentValueProbe.count: expected an integer, got \"x\"",
