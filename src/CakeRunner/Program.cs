@@ -1,5 +1,6 @@
 using System.Reflection;
 using Engine;
+using Engine.Content;
 using Engine.Desktop;
 using Engine.Hosting;
 
@@ -15,7 +16,15 @@ public static class Program
     {
         // First of all, so that a stop asked while the game starts up is not lost.
         using var stop = StopSignals.Listen();
-        if (CommandLine.TryComplete(args, Console.Out)) return 0;
+        // Most runs play: the game's code is readied while the command line is read (a tool run such as --help
+        // or --validate leaves the background thread behind unused).
+        bool mayPlay = MayPlay(args);
+        if (mayPlay)
+        {
+            PrepareCode();
+            WarmUpBeside();
+        }
+        if (!mayPlay && CommandLine.TryComplete(args, Console.Out)) return 0;
         LaunchOptions options;
         try
         {
@@ -39,7 +48,8 @@ public static class Program
         ConsoleLog.Attach(options.LogLevel);
         if (!options.Validate && !options.Stats)
         {
-            PrepareCode(options.Headless);
+            if (!mayPlay) PrepareCode();
+            if (!options.Headless) CodePreparer.Start([typeof(DesktopHost).Assembly]);
             PutOffFirstCollection();
             // No frame of the game waits for a save to reach the disk; the launcher waits for them as it closes.
             Core.Vrel_SavingSystem_SaveUtility.WritesBehind = true;
@@ -56,16 +66,40 @@ public static class Program
     }
 
     /// <summary>Readies the game's code beside the start-up, so that the first level's frames do not bind or
-    /// compile it: the game's classes first, then the engine's, then the window's when there is one.</summary>
-    static void PrepareCode(bool headless)
+    /// compile it: the game's classes first, then the engine's and the launcher's. The window's are readied on a
+    /// thread of their own once the command line says there is a window.</summary>
+    static void PrepareCode()
     {
         var assemblies = new List<Assembly>();
         try { assemblies.Add(Assembly.Load(new AssemblyName("Game"))); }
         catch (IOException) { }
         assemblies.Add(typeof(World).Assembly);
         assemblies.Add(typeof(Program).Assembly);
-        if (!headless) assemblies.Add(typeof(DesktopHost).Assembly);
         CodePreparer.Start(assemblies);
+    }
+
+    /// <summary>Readies on a thread of its own what the start-up would otherwise wait for on its first use: the
+    /// content reader (<see cref="ContentLibrary.WarmUp"/>), then standard output and error, which a run writes to
+    /// only at its end (the report) or on a problem.</summary>
+    static void WarmUpBeside() =>
+        new Thread(static () =>
+        {
+            // Only a head start: whatever fails here fails again, and is reported, where the game uses it.
+            try { ContentLibrary.WarmUp(); }
+            catch (Exception) { }
+            _ = Console.Out;
+            _ = Console.Error;
+        })
+        { IsBackground = true, Name = "start-up warm-up" }.Start();
+
+    /// <summary>False when the command line surely asks for no game (help, version, completion, a content check
+    /// or the stats); a guess only, which the parsed options settle.</summary>
+    static bool MayPlay(string[] args)
+    {
+        foreach (var a in args)
+            if (a is "--help" or "-h" or "-?" or "--version" or "--validate" or "--stats" || a.StartsWith("[suggest", StringComparison.Ordinal))
+                return false;
+        return true;
     }
 
     // What start-up and the first levels allocate before the collector may run: the content, the first scenes and

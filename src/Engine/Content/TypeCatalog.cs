@@ -63,6 +63,12 @@ internal static class TypeCatalog
         }
     }
 
+    /// <summary>Indexes the searched assemblies now rather than at the first lookup.</summary>
+    public static void Index()
+    {
+        lock (Gate) Refresh();
+    }
+
     /// <summary>The one class of that name accepted by <paramref name="fits"/>, or null with a message.</summary>
     public static Type? Find(string name, Func<Type, bool> fits, string kind, out string? error)
     {
