@@ -50,6 +50,7 @@ public static class Program
         {
             if (!mayPlay) PrepareCode();
             if (!options.Headless) CodePreparer.Start([typeof(DesktopHost).Assembly]);
+            ContentLibrary.ReadsAhead = true;
             PutOffFirstCollection();
             // No frame of the game waits for a save to reach the disk; the launcher waits for them as it closes.
             Core.Vrel_SavingSystem_SaveUtility.WritesBehind = true;

@@ -23,6 +23,7 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
     readonly string _displayRoot;
     readonly World _world;
     readonly LoadSession _session;
+    ReadAhead? _readAhead;
 
     ContentLibrary(string directory, World world)
     {
@@ -53,6 +54,11 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
         // list with problems is not used at all, so the game never opens a wrong first scene.
         foreach (var p in problems) Log.Error(p.ToString());
         if (scenes is not null && problems.Count == 0) world.Scenes.SetBuildList(scenes);
+        if (ReadsAhead)
+        {
+            ReadsAhead = false;
+            library._readAhead = ReadAhead.Start(library, problems.Count == 0 ? scenes ?? [] : []);
+        }
         Resources.AddProvider(library);
         world.Scenes.AddSource(library);
         return library;
@@ -97,12 +103,27 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
         }
     }
 
+    /// <summary>When set, the next library mounted on this thread reads and parses its files ahead on a thread of
+    /// its own (see <see cref="ReadAhead"/>), which the game's start-up sets for its content; others read each file
+    /// as it loads.</summary>
+    public static bool ReadsAhead
+    {
+        get => t_readsAhead;
+        set => t_readsAhead = value;
+    }
+
+    [ThreadStatic] static bool t_readsAhead;
+
     /// <summary>Adds an assembly whose component, data asset and record classes content files may name. Loaded
     /// assemblies that reference the engine are searched without this.</summary>
     public static void RegisterAssembly(Assembly assembly) => TypeCatalog.Register(assembly);
 
     /// <summary>Stops serving <see cref="Resources"/>. (Scene sources stay with their world.)</summary>
-    public void Dispose() => Resources.RemoveProvider(this);
+    public void Dispose()
+    {
+        Resources.RemoveProvider(this);
+        _readAhead?.Stop();
+    }
 
     // ---- files ----
 
@@ -118,6 +139,17 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
     /// <see cref="MaxFileBytes"/> included. The size is checked before the file is opened, so a pipe or a device
     /// (which show no size) is never read.</summary>
     internal byte[] ReadFile(string relative) => ReadBounded(FullPath(relative));
+
+    /// <summary>Waits until the files read ahead are all read (tests).</summary>
+    internal void WaitForReadAhead() => _readAhead?.Wait();
+
+    /// <summary>The file's parsed form when it was read ahead and is unchanged since (with the stamp it was read
+    /// at), else null: the caller then reads it itself.</summary>
+    internal JsonDocument? TakeReadAhead(string relative, out (long length, DateTime written) stamp)
+    {
+        stamp = default;
+        return _readAhead?.Take(relative, out stamp);
+    }
 
     /// <summary>What tells one version of a file from the next: its length and last write time (the default when
     /// it cannot be asked, which never matches a stamp taken from a file that was read).</summary>
@@ -143,11 +175,14 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
         if (length > MaxFileBytes)
             throw new IOException($"it holds {length} bytes, more than the {MaxFileBytes >> 20} MiB a content file may hold");
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
-        var buffer = new byte[length + 1];
+        var buffer = new byte[length];
         int read = 0;
         for (int n; read < buffer.Length && (n = stream.Read(buffer, read, buffer.Length - read)) > 0;) read += n;
-        if (read > length) throw new IOException("the file grew while it was read");
-        return read == length ? buffer[..read] : buffer.AsSpan(0, read).ToArray();
+        if (read < length) return buffer.AsSpan(0, read).ToArray();
+        // Exactly as long as it was: one more byte would mean it grew.
+        Span<byte> beyond = stackalloc byte[1];
+        if (stream.Read(beyond) > 0) throw new IOException("the file grew while it was read");
+        return buffer;
     }
 
     string FullPath(string relative) => Path.Combine(_directory, relative.Replace('/', Path.DirectorySeparatorChar));

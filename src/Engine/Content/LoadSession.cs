@@ -316,6 +316,11 @@ internal sealed class LoadSession
             stale.Document?.Dispose();
             _withOriginals.Remove(stale);
         }
+        if (Library.TakeReadAhead(file.RelativePath, out var readStamp) is { } ahead)
+        {
+            _scenes[file.RelativePath] = entry = new ParsedScene(readStamp, ahead, null);
+            return ahead;
+        }
         if (!TryRead(file, out var bytes)) return null;
         var doc = ParseBytes(file, bytes, out var error);
         // Kept only when the stamp still describes the bytes read: a file written while it was read waits for the next load.
@@ -325,7 +330,8 @@ internal sealed class LoadSession
 
     // ---- helpers ----
 
-    JsonDocument? Parse(FileLoad file) => TryRead(file, out var bytes) ? ParseBytes(file, bytes, out _) : null;
+    JsonDocument? Parse(FileLoad file) =>
+        Library.TakeReadAhead(file.RelativePath, out _) ?? (TryRead(file, out var bytes) ? ParseBytes(file, bytes, out _) : null);
 
     bool TryRead(FileLoad file, out byte[] bytes)
     {
