@@ -36,39 +36,95 @@ internal sealed class ValueBinder
             _file.Error(at, label, $"expected an object of fields, got {JsonText.Describe(fields)}");
             return;
         }
-        var type = target.GetType();
+        var plans = PlanOf(target.GetType());
         // A property's name is made anew at each read of it: read once. Only fields that may be set twice need the set.
         var seen = JsonText.MayHaveDuplicateKeys(fields) ? new HashSet<string>(StringComparer.Ordinal) : null;
         foreach (var prop in fields.EnumerateObject())
         {
             string name = prop.Name;
-            string fieldLabel = label + "." + name;
             if (seen is not null && !seen.Add(name))
             {
-                _file.Error(at, fieldLabel, "set twice");
+                _file.Error(at, label + "." + name, "set twice");
                 continue;
             }
             if (name == PolymorphicKey) continue;
-            var field = SerializedFields.Find(type, name);
-            if (field is null)
+            if (!plans.TryGetValue(name, out var plan))
             {
-                _file.Error(at, fieldLabel, UnknownField(type, name));
+                _file.Error(at, label + "." + name, UnknownField(target.GetType(), name));
                 continue;
             }
-            if (TryConvert(prop.Value, field.FieldType, field.GetValue(target), at, fieldLabel, out var value)
-                && (RangeOf(field) is not { } range || InRange(range, value, at, fieldLabel)))
+            // The field's label is only for messages: a plain value is converted without it first, and only one
+            // that fails is converted again with it, to report.
+            string? fieldLabel = null;
+            bool converted;
+            object? value;
+            if (plan.Plain && TryQuietly(prop.Value, plan.FieldType, at, out value)) converted = true;
+            else converted = TryConvert(prop.Value, plan.FieldType, plan.ReadsExisting ? plan.Field.GetValue(target) : null, at, fieldLabel = label + "." + name, out value);
+            if (converted && (plan.Range is not { } range || InRange(range, value, at, fieldLabel ??= label + "." + name)))
             {
-                try { field.SetValue(target, value); }
-                catch (ArgumentException e) { _file.Error(at, fieldLabel, e.Message); }
+                try { plan.Field.SetValue(target, value); }
+                catch (ArgumentException e) { _file.Error(at, fieldLabel ?? label + "." + name, e.Message); }
             }
         }
     }
 
+    // ---- binding plans ----
+
+    /// <summary>What binding needs of one authored field, found once per class: the field, its range, whether its
+    /// values are plain (converted without reporting anything but their own failure, and without the value the
+    /// owner holds) and whether converting reads the value held (a record keeps the fields a file does not give).</summary>
+    sealed class FieldPlan(FieldInfo field)
+    {
+        public readonly FieldInfo Field = field;
+        public readonly Type FieldType = field.FieldType;
+        public readonly ValueRangeAttribute? Range = field.GetCustomAttribute<ValueRangeAttribute>();
+        public readonly bool Plain = IsPlain(field.FieldType);
+        public readonly bool ReadsExisting = Nullable.GetUnderlyingType(field.FieldType) is null && !typeof(Delegate).IsAssignableFrom(field.FieldType)
+            && KindOf(field.FieldType) == Kind.Record;
+    }
+
+    static readonly ConcurrentDictionary<Type, Dictionary<string, FieldPlan>> Plans = new();
+
+    // By name, the first of a name as SerializedFields.Find takes it (base classes first).
+    static Dictionary<string, FieldPlan> PlanOf(Type type) => Plans.GetOrAdd(type, static t =>
+    {
+        var plans = new Dictionary<string, FieldPlan>(StringComparer.Ordinal);
+        foreach (var f in SerializedFields.Of(t)) plans.TryAdd(f.Name, new FieldPlan(f));
+        return plans;
+    });
+
+    /// <summary>Which of the conversions a declared type takes, as TryConvert tries them in turn (each of them
+    /// decides by the type alone).</summary>
+    enum Kind { Scalar, Geometry, Reference, Collection, Record }
+
+    static readonly ConcurrentDictionary<Type, Kind> Kinds = new();
+
+    static Kind KindOf(Type t) => Kinds.GetOrAdd(t, static t =>
+        t == typeof(string) || t == typeof(bool) || IsInteger(t) || t == typeof(float) || t == typeof(double) || t == typeof(decimal)
+            || t == typeof(char) || t.IsEnum ? Kind.Scalar :
+        t == typeof(Vector2) || t == typeof(Vector3) || t == typeof(Vector4) || t == typeof(Quaternion) || IsColorStruct(t) ? Kind.Geometry :
+        t == typeof(SceneObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t) || typeof(DataAsset).IsAssignableFrom(t) ? Kind.Reference :
+        t.IsArray || IsListType(t) || IsDictionaryType(t) ? Kind.Collection :
+        t.IsInterface || t.IsAbstract || t == typeof(object) || typeof(EngineObject).IsAssignableFrom(t) ? Kind.Reference :
+        Kind.Record);
+
+    /// <summary>Numbers, text, enums, vectors, rotations, colours (and nullable ones): their conversion reports
+    /// nothing but its own failure and loads nothing.</summary>
+    static bool IsPlain(Type t) => KindOf(Nullable.GetUnderlyingType(t) ?? t) is Kind.Scalar or Kind.Geometry;
+
+    bool _quiet;
+
+    /// <summary>Converts a plain value without reporting: false when it fails, for the caller to convert it again
+    /// with its label, which reports the failure.</summary>
+    bool TryQuietly(JsonElement j, Type t, SceneObject? at, out object? value)
+    {
+        bool was = _quiet;
+        _quiet = true;
+        try { return TryConvert(j, t, null, at, "", out value); }
+        finally { _quiet = was; }
+    }
+
     // ---- ranges ----
-
-    static readonly ConcurrentDictionary<FieldInfo, ValueRangeAttribute?> Ranges = new();
-
-    static ValueRangeAttribute? RangeOf(FieldInfo field) => Ranges.GetOrAdd(field, static f => f.GetCustomAttribute<ValueRangeAttribute>());
 
     /// <summary>Checks a converted value against its field's range: a number, every component of a vector, every
     /// element of an array or list. Reports what is out and returns false.</summary>
@@ -125,11 +181,15 @@ internal sealed class ValueBinder
         }
         if (typeof(Delegate).IsAssignableFrom(t)) return Fail(at, label, "a callback is set by code, not by content");
         if (j.ValueKind == JsonValueKind.Null) return !t.IsValueType || Fail(at, label, $"expected {Expected(t)}, got null");
-        return Scalar(j, t, at, label, out value)
-            ?? Geometry(j, t, at, label, out value)
-            ?? Reference(j, t, at, label, out value)
-            ?? Collection(j, t, at, label, out value)
-            ?? Record(j, t, existing, at, label, out value);
+        // The conversion the type takes, straight away: those before it in the order would all pass it on.
+        return KindOf(t) switch
+        {
+            Kind.Scalar => Scalar(j, t, at, label, out value),
+            Kind.Geometry => Geometry(j, t, at, label, out value),
+            Kind.Reference => Reference(j, t, at, label, out value),
+            Kind.Collection => Collection(j, t, at, label, out value),
+            _ => null,
+        } ?? Record(j, t, existing, at, label, out value);
     }
 
     /// <summary>Strings, booleans, numbers, characters and enums; null when <paramref name="t"/> is none of them.</summary>
@@ -212,7 +272,7 @@ internal sealed class ValueBinder
 
     bool Fail(SceneObject? at, string label, string message)
     {
-        _file.Error(at, label, message);
+        if (!_quiet) _file.Error(at, label, message);
         return false;
     }
 
@@ -300,17 +360,19 @@ internal sealed class ValueBinder
 
     // ---- enums ----
 
+    // An enum's names and whether it is a set of flags, read once per enum (each read of the names makes a new array).
+    static readonly ConcurrentDictionary<Type, (string[] names, bool flags)> EnumInfo = new();
+
     bool Enumeration(JsonElement j, Type t, SceneObject? at, string label, out object? value)
     {
         value = null;
-        var names = Enum.GetNames(t);
-        string valid = string.Join(", ", names);
-        if (j.ValueKind != JsonValueKind.String) return Fail(at, label, $"expected a {t.Name} name ({valid}), got {JsonText.Describe(j)}");
+        var (names, flags) = EnumInfo.GetOrAdd(t, static t => (Enum.GetNames(t), t.IsDefined(typeof(FlagsAttribute), false)));
+        string valid() => string.Join(", ", names);
+        if (j.ValueKind != JsonValueKind.String) return Fail(at, label, $"expected a {t.Name} name ({valid()}), got {JsonText.Describe(j)}");
         var text = j.GetString()!;
-        bool flags = t.IsDefined(typeof(FlagsAttribute), false);
         if (!flags)
         {
-            if (Array.IndexOf(names, text) < 0) return Fail(at, label, $"unknown {t.Name} {JsonText.Quote(text)}; valid: {valid}");
+            if (Array.IndexOf(names, text) < 0) return Fail(at, label, $"unknown {t.Name} {JsonText.Quote(text)}; valid: {valid()}");
             value = Enum.Parse(t, text);
             return true;
         }
@@ -320,11 +382,11 @@ internal sealed class ValueBinder
         foreach (var part in parts)
         {
             if (Array.IndexOf(names, part) < 0)
-                return Fail(at, label, $"unknown {t.Name} {JsonText.Quote(part)}; valid: {valid}");
+                return Fail(at, label, $"unknown {t.Name} {JsonText.Quote(part)}; valid: {valid()}");
             var one = Enum.Parse(t, part);
             bits |= unsigned ? Convert.ToUInt64(one, CultureInfo.InvariantCulture) : unchecked((ulong)Convert.ToInt64(one, CultureInfo.InvariantCulture));
         }
-        if (parts.Length == 0) return Fail(at, label, $"expected a {t.Name} name ({valid}), got \"\"");
+        if (parts.Length == 0) return Fail(at, label, $"expected a {t.Name} name ({valid()}), got \"\"");
         value = Enum.ToObject(t, bits);
         return true;
     }
@@ -346,7 +408,8 @@ internal sealed class ValueBinder
             bool ok = true;
             foreach (var e in j.EnumerateArray())
             {
-                if (Number(e, at, $"{label}[{i}]", out var f)) v[i] = f;
+                if (e.ValueKind == JsonValueKind.Number && e.GetDouble() is var d && double.IsFinite(d) && Math.Abs(d) <= float.MaxValue) v[i] = (float)d;
+                else if (Number(e, at, $"{label}[{i}]", out var f)) v[i] = f;
                 else ok = false;
                 i++;
             }
@@ -435,6 +498,9 @@ internal sealed class ValueBinder
         return true;
     }
 
+    // A colour type's r, g, b and a fields, found once per type.
+    static readonly ConcurrentDictionary<Type, FieldInfo[]> ColorFields = new();
+
     static FieldInfo? ColorField(Type t, string key)
     {
         foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
@@ -463,10 +529,11 @@ internal sealed class ValueBinder
             c = new Vector4(v[0], v[1], v[2], v[3]);
         }
         var boxed = Activator.CreateInstance(t)!;
-        ColorField(t, "r")!.SetValue(boxed, c.X);
-        ColorField(t, "g")!.SetValue(boxed, c.Y);
-        ColorField(t, "b")!.SetValue(boxed, c.Z);
-        ColorField(t, "a")!.SetValue(boxed, c.W);
+        var rgba = ColorFields.GetOrAdd(t, static t => [ColorField(t, "r")!, ColorField(t, "g")!, ColorField(t, "b")!, ColorField(t, "a")!]);
+        rgba[0].SetValue(boxed, c.X);
+        rgba[1].SetValue(boxed, c.Y);
+        rgba[2].SetValue(boxed, c.Z);
+        rgba[3].SetValue(boxed, c.W);
         value = boxed;
         return true;
     }
@@ -625,10 +692,11 @@ internal sealed class ValueBinder
         if (j.ValueKind != JsonValueKind.Array) return Fail(at, label, $"expected an array, got {JsonText.Describe(j)}");
         if (j.GetArrayLength() > MaxEntries) return Fail(at, label, $"has {j.GetArrayLength()} entries; at most {MaxEntries} are allowed");
         bool ok = true;
+        bool plain = IsPlain(element);
         int i = 0;
         foreach (var e in j.EnumerateArray())
         {
-            if (TryConvert(e, element, null, at, $"{label}[{i}]", out var item)) items.Add(item);
+            if ((plain && TryQuietly(e, element, at, out var item)) || TryConvert(e, element, null, at, $"{label}[{i}]", out item)) items.Add(item);
             else ok = false;
             i++;
         }
