@@ -19,9 +19,13 @@ public static class Program
         // Most runs play: the game's code is readied while the command line is read (a tool run such as --help
         // or --validate leaves the background thread behind unused).
         bool mayPlay = MayPlay(args);
+        string? readingAhead = null;
         if (mayPlay)
         {
             PrepareCode();
+            // The shipped content unless the command line may name another folder, which is read once it is known.
+            if (!Array.Exists(args, a => a.StartsWith("--content", StringComparison.Ordinal)))
+                ContentLibrary.ReadAheadFrom(readingAhead = GameLauncher.ContentDirFor(new LaunchOptions()));
             WarmUpBeside();
         }
         if (!mayPlay && CommandLine.TryComplete(args, Console.Out)) return 0;
@@ -50,7 +54,7 @@ public static class Program
         {
             if (!mayPlay) PrepareCode();
             if (!options.Headless) CodePreparer.Start([typeof(DesktopHost).Assembly]);
-            ContentLibrary.ReadsAhead = true;
+            if (GameLauncher.ContentDirFor(options) is var contentDir && contentDir != readingAhead) ContentLibrary.ReadAheadFrom(contentDir);
             PutOffFirstCollection();
             // No frame of the game waits for a save to reach the disk; the launcher waits for them as it closes.
             Core.Vrel_SavingSystem_SaveUtility.WritesBehind = true;

@@ -43,22 +43,18 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
     /// </summary>
     public static ContentLibrary Mount(string contentRoot, World world)
     {
-        var nested = Path.Combine(contentRoot, "content");
-        string directory = System.IO.Directory.Exists(nested) ? nested
-            : System.IO.Directory.Exists(contentRoot) ? contentRoot
-            : throw new DirectoryNotFoundException($"No content folder at '{nested}'.");
+        var directory = ContentFolder(contentRoot) ?? throw new DirectoryNotFoundException($"No content folder at '{Path.Combine(contentRoot, "content")}'.");
         var library = new ContentLibrary(directory, world);
+        var ahead = t_readingAhead;
+        t_readingAhead = null;
+        if (ahead is not null && ahead.Directory == library._directory) library._readAhead = ahead;
+        else ahead?.Stop();
         var problems = new List<ContentProblem>();
         var scenes = library.ReadBuildList(problems);
         // Logged rather than thrown, so that --validate can still list the problems of every other file; a build
         // list with problems is not used at all, so the game never opens a wrong first scene.
         foreach (var p in problems) Log.Error(p.ToString());
         if (scenes is not null && problems.Count == 0) world.Scenes.SetBuildList(scenes);
-        if (ReadsAhead)
-        {
-            ReadsAhead = false;
-            library._readAhead = ReadAhead.Start(library, problems.Count == 0 ? scenes ?? [] : []);
-        }
         Resources.AddProvider(library);
         world.Scenes.AddSource(library);
         return library;
@@ -103,16 +99,28 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
         }
     }
 
-    /// <summary>When set, the next library mounted on this thread reads and parses its files ahead on a thread of
-    /// its own (see <see cref="ReadAhead"/>), which the game's start-up sets for its content; others read each file
-    /// as it loads.</summary>
-    public static bool ReadsAhead
+    /// <summary>
+    /// Starts reading and parsing the content under <paramref name="contentRoot"/> (as <see cref="Mount"/> finds it)
+    /// on a thread of its own, ahead of its loads (see <see cref="ReadAhead"/>): the game's start-up asks for its
+    /// content as soon as it knows the folder. The next library mounted on this thread takes the files over when it
+    /// is mounted on that folder, and stops the reading otherwise; a library mounted without this reads each file
+    /// as it loads.
+    /// </summary>
+    public static void ReadAheadFrom(string contentRoot)
     {
-        get => t_readsAhead;
-        set => t_readsAhead = value;
+        if (ContentFolder(contentRoot) is not { } directory) return;
+        t_readingAhead?.Stop();
+        t_readingAhead = ReadAhead.Start(Path.GetFullPath(directory));
     }
 
-    [ThreadStatic] static bool t_readsAhead;
+    [ThreadStatic] static ReadAhead? t_readingAhead;
+
+    /// <summary>The content folder under a root: its "content/" folder, else the root itself; null when neither exists.</summary>
+    static string? ContentFolder(string contentRoot)
+    {
+        var nested = Path.Combine(contentRoot, "content");
+        return System.IO.Directory.Exists(nested) ? nested : System.IO.Directory.Exists(contentRoot) ? contentRoot : null;
+    }
 
     /// <summary>Adds an assembly whose component, data asset and record classes content files may name. Loaded
     /// assemblies that reference the engine are searched without this.</summary>
@@ -140,8 +148,12 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
     /// (which show no size) is never read.</summary>
     internal byte[] ReadFile(string relative) => ReadBounded(FullPath(relative));
 
-    /// <summary>Waits until the files read ahead are all read (tests).</summary>
-    internal void WaitForReadAhead() => _readAhead?.Wait();
+    /// <summary>Waits until the files read ahead are all read; false when this library reads none ahead (tests).</summary>
+    internal bool WaitForReadAhead()
+    {
+        _readAhead?.Wait();
+        return _readAhead is not null;
+    }
 
     /// <summary>The file's parsed form when it was read ahead and is unchanged since (with the stamp it was read
     /// at), else null: the caller then reads it itself.</summary>
@@ -153,11 +165,13 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
 
     /// <summary>What tells one version of a file from the next: its length and last write time (the default when
     /// it cannot be asked, which never matches a stamp taken from a file that was read).</summary>
-    internal (long length, DateTime written) FileStamp(string relative)
+    internal (long length, DateTime written) FileStamp(string relative) => StampOf(FullPath(relative));
+
+    internal static (long length, DateTime written) StampOf(string path)
     {
         try
         {
-            var info = new FileInfo(FullPath(relative));
+            var info = new FileInfo(path);
             if (info.LinkTarget is not null && info.ResolveLinkTarget(returnFinalTarget: true) is FileInfo target) info = target;
             return info.Exists ? (info.Length, info.LastWriteTimeUtc) : default;
         }

@@ -6,15 +6,17 @@ namespace Engine.Content;
 /// <summary>
 /// Content files read and parsed on a thread of their own while the game starts, so that the loads find them
 /// parsed: the build list's first scene, the templates and the data assets, then the build list's other scenes in
-/// its order and the remaining scenes. A load takes a file's parsed form once; a file it asks for before the thread reached it is read by the
-/// load as usual and left out here. Only what read and parsed cleanly is kept, with the file's stamp as it was
-/// read: a file changed since is read again by its load, and whatever goes wrong is found and reported there.
+/// its order and the remaining scenes. The reading starts before the content is mounted (as soon as the game knows
+/// its folder); the library mounted on that folder takes it over, and a mount of another folder stops it. A load
+/// takes a file's parsed form once; a file it asks for before the thread reached it is read by the load as usual
+/// and left out here. Only what read and parsed cleanly is kept, with the file's stamp as it was read: a file
+/// changed since is read again by its load, and whatever goes wrong is found and reported there.
 /// </summary>
 internal sealed class ReadAhead
 {
-    readonly ContentLibrary _library;
     readonly ConcurrentDictionary<string, Slot> _slots = new(StringComparer.Ordinal);
     volatile bool _stopped;
+    Thread? _thread;
 
     sealed class Slot
     {
@@ -23,24 +25,25 @@ internal sealed class ReadAhead
         public (long length, DateTime written) Stamp;
     }
 
-    ReadAhead(ContentLibrary library) => _library = library;
+    ReadAhead(string directory) => Directory = directory;
 
-    /// <summary>Starts reading the library's files on a background thread.</summary>
-    public static ReadAhead Start(ContentLibrary library, IReadOnlyList<string> scenes)
+    /// <summary>The content folder read (full path).</summary>
+    public string Directory { get; }
+
+    /// <summary>Starts reading the folder's files on a background thread.</summary>
+    public static ReadAhead Start(string directory)
     {
-        var ahead = new ReadAhead(library);
+        var ahead = new ReadAhead(directory);
         ahead._thread = new Thread(() =>
         {
             // Only a head start: a file that cannot be listed, read or parsed here is the load's to report.
-            try { ahead.ReadAll(scenes); }
+            try { ahead.ReadAll(); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         })
         { IsBackground = true, Name = "content read-ahead" };
         ahead._thread.Start();
         return ahead;
     }
-
-    Thread? _thread;
 
     /// <summary>Waits until the thread has read all it reads (tests).</summary>
     public void Wait() => _thread?.Join();
@@ -59,7 +62,7 @@ internal sealed class ReadAhead
         lock (slot)
         {
             if (slot.Document is null) return null;
-            if (_library.FileStamp(relative) != slot.Stamp)
+            if (ContentLibrary.StampOf(FullPath(relative)) != slot.Stamp)
             {
                 slot.Document.Dispose();
                 return null;
@@ -78,13 +81,28 @@ internal sealed class ReadAhead
                 lock (slot) slot.Document?.Dispose();
     }
 
-    void ReadAll(IReadOnlyList<string> scenes)
+    void ReadAll()
     {
+        var scenes = BuildListScenes();
         if (scenes.Count > 0) ReadScene(scenes[0]);
         ReadFolder(ContentPaths.TemplatesFolder);
         ReadFolder(ContentPaths.ResourcesFolder);
         foreach (var name in scenes) ReadScene(name);
         ReadFolder(ContentPaths.ScenesFolder);
+    }
+
+    // The order only: the mount reads the build list for itself and reports its problems.
+    List<string> BuildListScenes()
+    {
+        var scenes = new List<string>();
+        byte[] bytes;
+        try { bytes = ContentLibrary.ReadBounded(FullPath(ContentPaths.BuildFile)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return scenes; }
+        using var doc = JsonText.Parse(bytes, out _);
+        if (doc is { RootElement.ValueKind: JsonValueKind.Object } && doc.RootElement.TryGetProperty("scenes", out var list) && list.ValueKind == JsonValueKind.Array)
+            foreach (var s in list.EnumerateArray())
+                if (s.ValueKind == JsonValueKind.String && scenes.Count < MaxFiles) scenes.Add(s.GetString()!);
+        return scenes;
     }
 
     void ReadScene(string name)
@@ -104,11 +122,13 @@ internal sealed class ReadAhead
 
     void ReadFolder(string folder)
     {
-        var full = Path.Combine(_library.Directory, folder);
-        if (!Directory.Exists(full)) return;
-        foreach (var file in Directory.EnumerateFiles(full, "*.json", Walk))
-            Read(Path.GetRelativePath(_library.Directory, file).Replace(Path.DirectorySeparatorChar, '/'));
+        var full = Path.Combine(Directory, folder);
+        if (!System.IO.Directory.Exists(full)) return;
+        foreach (var file in System.IO.Directory.EnumerateFiles(full, "*.json", Walk))
+            Read(Path.GetRelativePath(Directory, file).Replace(Path.DirectorySeparatorChar, '/'));
     }
+
+    string FullPath(string relative) => Path.Combine(Directory, relative.Replace('/', Path.DirectorySeparatorChar));
 
     void Read(string relative)
     {
@@ -118,16 +138,17 @@ internal sealed class ReadAhead
         lock (slot)
         {
             if (!_slots.TryAdd(relative, slot)) return;
-            var stamp = _library.FileStamp(relative);
+            string full = FullPath(relative);
+            var stamp = ContentLibrary.StampOf(full);
             if (stamp == default) return;
             byte[] bytes;
-            try { bytes = _library.ReadFile(relative); }
+            try { bytes = ContentLibrary.ReadBounded(full); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
             _bytes += bytes.Length;
             var doc = JsonText.Parse(bytes, out _);
             if (doc is null) return;
             // Kept only when the stamp still describes the bytes read, as a load keeps a scene's parsed form.
-            if (_library.FileStamp(relative) != stamp)
+            if (ContentLibrary.StampOf(full) != stamp)
             {
                 doc.Dispose();
                 return;

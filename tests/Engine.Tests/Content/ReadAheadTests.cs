@@ -19,10 +19,9 @@ public class ReadAheadTests
 
     static ContentLibrary MountReadingAhead(ContentFolder folder)
     {
-        ContentLibrary.ReadsAhead = true;
+        ContentLibrary.ReadAheadFrom(folder.Root);
         var library = folder.Mount();
-        Assert.False(ContentLibrary.ReadsAhead);
-        library.WaitForReadAhead();
+        Assert.True(library.WaitForReadAhead());
         return library;
     }
 
@@ -46,6 +45,19 @@ public class ReadAheadTests
         var cake = SceneObject.Find("Cake")!.GetComponent<ContentValueProbe>()!;
         var asset = Resources.Load<ContentSampleAsset>("Settings/Main")!;
         Assert.Equal(expected, $"{shelf.count} {cake.title} {asset.version}");
+    }
+
+    [Fact]
+    public void Reading_ahead_one_folder_leaves_a_library_mounted_on_another_to_read_its_own()
+    {
+        using var other = new ContentFolder();
+        WriteAll(other, "1", "other", "2");
+        using var folder = new ContentFolder();
+        WriteAll(folder, "5", "own", "6");
+        ContentLibrary.ReadAheadFrom(other.Root);
+        using var library = folder.Mount();
+        Assert.False(library.WaitForReadAhead());
+        Assert.Equal(6, Resources.Load<ContentSampleAsset>("Settings/Main")!.version);
     }
 
     [Fact]
