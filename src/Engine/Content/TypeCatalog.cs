@@ -16,6 +16,7 @@ internal static class TypeCatalog
     static readonly object Gate = new();
     static readonly HashSet<Assembly> Registered = new();
     static readonly HashSet<Assembly> Scanned = new();
+    static readonly HashSet<Assembly> Judged = new();
     static readonly Dictionary<string, List<Entry>> ByShortName = new(StringComparer.Ordinal);
     static readonly Dictionary<string, List<Entry>> ByFullName = new(StringComparer.Ordinal);
     static readonly List<Entry> All = new();
@@ -149,7 +150,8 @@ internal static class TypeCatalog
         foreach (var a in Registered) Scan(a);
         foreach (var a in loaded)
         {
-            if (Scanned.Contains(a) || a.IsDynamic) continue;
+            // An assembly's references never change: each is judged once, not at every refresh after it loaded.
+            if (!Judged.Add(a) || Scanned.Contains(a) || a.IsDynamic) continue;
             foreach (var r in a.GetReferencedAssemblies())
                 if (r.Name == engineName) { Scan(a); break; }
         }
