@@ -84,8 +84,8 @@ public static class Program
     }
 
     /// <summary>Readies on a thread of its own what the start-up would otherwise wait for on its first use: the
-    /// content reader (<see cref="ContentLibrary.WarmUp"/>), then standard output and error, which a run writes to
-    /// only at its end (the report) or on a problem.</summary>
+    /// index of the classes content names (<see cref="ContentLibrary.WarmUp"/>), then standard output and error,
+    /// which a run writes to only at its end (the report) or on a problem.</summary>
     static void WarmUpBeside() =>
         new Thread(static () =>
         {

@@ -60,44 +60,10 @@ public sealed class ContentLibrary : IResourceProvider, ISceneSource, IDisposabl
         return library;
     }
 
-    /// <summary>
-    /// Readies what every mount and first scene wait for, for a thread beside the start-up to call while the
-    /// main one parses the command line: the JSON reader's code, run once on a small text in the form of a content
-    /// file, and the index of the classes content may name (the loaded assemblies' metadata). Reads no file and
-    /// changes nothing a load would see.
-    /// </summary>
-    public static void WarmUp()
-    {
-        var sample = """
-            // as content files are written
-            { "objects": [ { "name": "A", "active": true, "transform": { "position": [0, 1.5, -2] },
-              "components": [ { "type": "T", "fields": { "n": 3, "s": "x", "r": { "ref": "/A" }, "o": null } } ], }, ] }
-            """u8.ToArray();
-        using (var doc = JsonText.Parse(sample, out _))
-            if (doc is not null) Walk(doc.RootElement);
-        TypeCatalog.Index();
-    }
-
-    static void Walk(JsonElement e)
-    {
-        switch (e.ValueKind)
-        {
-            case JsonValueKind.Object:
-                JsonText.DuplicateKeys(e);
-                e.TryGetProperty("name", out _);
-                foreach (var p in e.EnumerateObject()) Walk(p.Value);
-                break;
-            case JsonValueKind.Array:
-                _ = e.GetArrayLength();
-                foreach (var item in e.EnumerateArray()) Walk(item);
-                break;
-            case JsonValueKind.Number:
-                if (!e.TryGetInt64(out _)) _ = e.GetDouble();
-                break;
-            case JsonValueKind.String: _ = e.GetString(); break;
-            case JsonValueKind.True or JsonValueKind.False: _ = e.GetBoolean(); break;
-        }
-    }
+    /// <summary>Builds the index of the classes content may name (from the loaded assemblies' metadata) ahead of
+    /// the first lookup, for a thread beside the start-up to call while the main one parses the command line.
+    /// Changes nothing a load would see.</summary>
+    public static void WarmUp() => TypeCatalog.Index();
 
     /// <summary>
     /// Starts reading and parsing the content under <paramref name="contentRoot"/> (as <see cref="Mount"/> finds it)

@@ -55,13 +55,15 @@ internal static class TypeCatalog
     static volatile bool _assembliesChanged = true;
     static bool _listening;
 
+    // Registered without the gate, which an index being built on another thread holds for a while: the next
+    // refresh takes them in.
+    static readonly System.Collections.Concurrent.ConcurrentQueue<Assembly> Arriving = new();
+    static volatile bool _arrived;
+
     public static void Register(Assembly assembly)
     {
-        lock (Gate)
-        {
-            Registered.Add(assembly);
-            _seenAssemblyCount = -1;
-        }
+        Arriving.Enqueue(assembly);
+        _arrived = true;
     }
 
     /// <summary>Indexes the searched assemblies now rather than at the first lookup.</summary>
@@ -138,6 +140,12 @@ internal static class TypeCatalog
         {
             _listening = true;
             AppDomain.CurrentDomain.AssemblyLoad += static (_, _) => _assembliesChanged = true;
+        }
+        if (_arrived)
+        {
+            _arrived = false;
+            while (Arriving.TryDequeue(out var arrived)) Registered.Add(arrived);
+            _seenAssemblyCount = -1;
         }
         if (!_assembliesChanged && _seenAssemblyCount >= 0) return;
         _assembliesChanged = false;
