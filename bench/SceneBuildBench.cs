@@ -9,7 +9,9 @@ namespace Bench;
 /// A level scene built from its file, as a level's first load builds it: a session that has just built the first
 /// level (so the templates and data assets the levels share are loaded, as in play) builds the next level's
 /// objects, its own templates and assets included, from the parsed file. Warm code; each invocation has a fresh
-/// session and a scratch world whose construction stays open (no hook runs), both dropped afterwards.
+/// session and a scratch world whose construction stays open (no hook runs), both dropped afterwards. Measured
+/// (Release, short job, 15 iterations): Level_1_2 about 9 ms and 2.45 MB, Level_2_3 about 16 ms and 3.3 MB; most
+/// of it is copying the template instances (a cake is some 60 objects) and building the level's new templates.
 /// </summary>
 [MemoryDiagnoser]
 public class SceneBuildBench
