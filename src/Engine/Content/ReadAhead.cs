@@ -99,7 +99,8 @@ internal sealed class ReadAhead
         try { bytes = ContentLibrary.ReadBounded(FullPath(ContentPaths.BuildFile)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return scenes; }
         using var doc = JsonText.Parse(bytes, out _);
-        if (doc is { RootElement.ValueKind: JsonValueKind.Object } && doc.RootElement.TryGetProperty("scenes", out var list) && list.ValueKind == JsonValueKind.Array)
+        if (doc is { RootElement.ValueKind: JsonValueKind.Object } && doc.RootElement.TryGetProperty("scenes", out var list)
+            && list.ValueKind == JsonValueKind.Array)
             foreach (var s in list.EnumerateArray())
                 if (s.ValueKind == JsonValueKind.String && scenes.Count < MaxFiles) scenes.Add(s.GetString()!);
         return scenes;
@@ -115,7 +116,12 @@ internal sealed class ReadAhead
     const long MaxBytes = 64L << 20;
     const int MaxFolderDepth = 16;
 
-    static readonly EnumerationOptions Walk = new() { RecurseSubdirectories = true, MaxRecursionDepth = MaxFolderDepth, IgnoreInaccessible = true };
+    static readonly EnumerationOptions Walk = new()
+    {
+        RecurseSubdirectories = true,
+        MaxRecursionDepth = MaxFolderDepth,
+        IgnoreInaccessible = true,
+    };
 
     int _files;
     long _bytes;

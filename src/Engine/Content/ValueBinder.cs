@@ -59,7 +59,11 @@ internal sealed class ValueBinder
             bool converted;
             object? value;
             if (plan.Plain && TryQuietly(prop.Value, plan.FieldType, at, out value)) converted = true;
-            else converted = TryConvert(prop.Value, plan.FieldType, plan.ReadsExisting ? plan.Field.GetValue(target) : null, at, fieldLabel = label + "." + name, out value);
+            else
+            {
+                var held = plan.ReadsExisting ? plan.Field.GetValue(target) : null;
+                converted = TryConvert(prop.Value, plan.FieldType, held, at, fieldLabel = label + "." + name, out value);
+            }
             if (converted && (plan.Range is not { } range || InRange(range, value, at, fieldLabel ??= label + "." + name)))
             {
                 try { plan.Field.SetValue(target, value); }
@@ -79,8 +83,8 @@ internal sealed class ValueBinder
         public readonly Type FieldType = field.FieldType;
         public readonly ValueRangeAttribute? Range = field.GetCustomAttribute<ValueRangeAttribute>();
         public readonly bool Plain = IsPlain(field.FieldType);
-        public readonly bool ReadsExisting = Nullable.GetUnderlyingType(field.FieldType) is null && !typeof(Delegate).IsAssignableFrom(field.FieldType)
-            && KindOf(field.FieldType) == Kind.Record;
+        public readonly bool ReadsExisting = Nullable.GetUnderlyingType(field.FieldType) is null
+            && !typeof(Delegate).IsAssignableFrom(field.FieldType) && KindOf(field.FieldType) == Kind.Record;
     }
 
     static readonly ConcurrentDictionary<Type, Dictionary<string, FieldPlan>> Plans = new();
@@ -100,10 +104,12 @@ internal sealed class ValueBinder
     static readonly ConcurrentDictionary<Type, Kind> Kinds = new();
 
     static Kind KindOf(Type t) => Kinds.GetOrAdd(t, static t =>
-        t == typeof(string) || t == typeof(bool) || IsInteger(t) || t == typeof(float) || t == typeof(double) || t == typeof(decimal)
-            || t == typeof(char) || t.IsEnum ? Kind.Scalar :
-        t == typeof(Vector2) || t == typeof(Vector3) || t == typeof(Vector4) || t == typeof(Quaternion) || IsColorStruct(t) ? Kind.Geometry :
-        t == typeof(SceneObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t) || typeof(DataAsset).IsAssignableFrom(t) ? Kind.Reference :
+        t == typeof(string) || t == typeof(bool) || IsInteger(t) || t == typeof(float) || t == typeof(double)
+            || t == typeof(decimal) || t == typeof(char) || t.IsEnum ? Kind.Scalar :
+        t == typeof(Vector2) || t == typeof(Vector3) || t == typeof(Vector4) || t == typeof(Quaternion)
+            || IsColorStruct(t) ? Kind.Geometry :
+        t == typeof(SceneObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t)
+            || typeof(DataAsset).IsAssignableFrom(t) ? Kind.Reference :
         t.IsArray || IsListType(t) || IsDictionaryType(t) ? Kind.Collection :
         t.IsInterface || t.IsAbstract || t == typeof(object) || typeof(EngineObject).IsAssignableFrom(t) ? Kind.Reference :
         Kind.Record);
