@@ -26,9 +26,6 @@ static class CompileProfile
 
     static string? _folder, _kept, _recording;
 
-    /// <summary>True once <see cref="Start"/> found a profile of an earlier run to play back.</summary>
-    public static bool PlaysBack { get; private set; }
-
     /// <summary>Starts playing back this build's profile for <paramref name="kind"/> and recording the run's own.</summary>
     public static void Start(string kind)
     {
@@ -39,12 +36,10 @@ static class CompileProfile
             string name = kind + "-" + BuildKey() + Extension;
             string kept = Path.Join(folder, name);
             string recording = Path.Join(folder, name + "." + Environment.ProcessId + RecordingExtension);
-            bool found = File.Exists(kept);
-            if (found) File.Copy(kept, recording, overwrite: true);
+            if (File.Exists(kept)) File.Copy(kept, recording, overwrite: true);
             ProfileOptimization.SetProfileRoot(folder);
             ProfileOptimization.StartProfile(Path.GetFileName(recording));
             (_folder, _kept, _recording) = (folder, kept, recording);
-            PlaysBack = found;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {

@@ -26,14 +26,12 @@ public static class Program
         // First of all, so that a stop asked while the game starts up is not lost.
         using var stop = StopSignals.Listen();
         // Most runs play: the game's code is readied while the command line is read (a tool run such as --help
-        // or --validate leaves the background thread behind unused). A run that plays back a compile profile has
-        // what the preparer would ready compiled by the profile's threads, which the preparer would only hold up.
+        // or --validate leaves the background thread behind unused).
         bool mayPlay = MayPlay(args);
-        bool prepares = !CompileProfile.PlaysBack;
         string? readingAhead = null;
         if (mayPlay)
         {
-            if (prepares) PrepareCode();
+            PrepareCode();
             // The shipped content unless the command line may name another folder, which is read once it is known.
             if (!Array.Exists(args, a => a.StartsWith("--content", StringComparison.Ordinal)))
                 ContentLibrary.ReadAheadFrom(readingAhead = GameLauncher.ContentDirFor(new LaunchOptions()));
@@ -63,8 +61,8 @@ public static class Program
         ConsoleLog.Attach(options.LogLevel);
         if (!options.Validate && !options.Stats)
         {
-            if (!mayPlay && prepares) PrepareCode();
-            if (!options.Headless && prepares) CodePreparer.Start([typeof(DesktopHost).Assembly]);
+            if (!mayPlay) PrepareCode();
+            if (!options.Headless) CodePreparer.Start([typeof(DesktopHost).Assembly]);
             if (GameLauncher.ContentDirFor(options) is var contentDir && contentDir != readingAhead) ContentLibrary.ReadAheadFrom(contentDir);
             PutOffFirstCollection();
             // No frame of the game waits for a save to reach the disk; the launcher waits for them as it closes.
