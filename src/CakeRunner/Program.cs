@@ -14,17 +14,17 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        // Before anything compiles: the profile names the methods this start-up will need.
+        // First of all, so that a stop asked while the game starts up is not lost.
+        using var stop = StopSignals.Listen();
+        // Then, before the rest compiles: the profile names the methods this start-up will need.
         CompileProfile.Start(args.Contains("--headless") ? "headless" : "window");
-        try { return Run(args); }
+        try { return Run(args, stop); }
         // A run that played kept its recording already; any other drops it.
         finally { CompileProfile.Drop(); }
     }
 
-    static int Run(string[] args)
+    static int Run(string[] args, StopSignals stop)
     {
-        // First of all, so that a stop asked while the game starts up is not lost.
-        using var stop = StopSignals.Listen();
         // Most runs play: the game's code is readied while the command line is read (a tool run such as --help
         // or --validate leaves the background thread behind unused).
         bool mayPlay = MayPlay(args);
