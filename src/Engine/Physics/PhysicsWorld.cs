@@ -65,11 +65,12 @@ internal sealed class PhysicsWorld : IFrameSystem
     // After a volume went, the world bounds and the widest extent are measured afresh (they only grow otherwise).
     bool _boundsStale;
 
-    // What the broad phase last synchronised with: queries skip the refresh when no transform changed and no
-    // volume came or went since.
+    // What the broad phase last synchronised with: queries skip the refresh when no volume was told of a move of
+    // its transform and none came or went since. Moves of transforms without a volume cost a query nothing.
     int _version;
     int _syncedVersion = -1;
-    int _syncedChanges;
+    internal int _posesMoved;
+    int _syncedMoves;
 
     // The contact whose enter has reached its first object but not yet its second: should a hook of the first
     // end it, the second object hears of neither the enter nor the exit.
@@ -446,7 +447,7 @@ internal sealed class PhysicsWorld : IFrameSystem
     void Sync()
     {
         _syncedVersion = _version;
-        _syncedChanges = _world._transformChanges;
+        _syncedMoves = _posesMoved;
         if (_orderHasHoles) CompactOrder();
         if (_orderCount == 0) return;
         bool keysChanged = RefreshShapes();
@@ -645,11 +646,11 @@ internal sealed class PhysicsWorld : IFrameSystem
 
     // ---- queries ----
 
-    /// <summary>Sync for a query. While nothing moved and no volume came or went, only the authored sizes are
+    /// <summary>Sync for a query. While no volume moved and none came or went, only the authored sizes are
     /// compared (a size edited since is still seen), which spares the look at every volume's transform.</summary>
     void SyncForQuery()
     {
-        if (_syncedVersion == _version && _syncedChanges == _world._transformChanges)
+        if (_syncedVersion == _version && _syncedMoves == _posesMoved)
         {
             var order = _order;
             var colliders = _colliders;

@@ -29,16 +29,20 @@ public class WorldIsolationTests
     public void Each_thread_has_its_own_current_world_and_a_world_counts_only_its_own_moves()
     {
         using var world = new World();
+        new SceneObject("here").AddComponent<Engine.Physics.SphereCollider>();
+        int movesHere = Engine.Physics.PhysicsWorld.Of(world)._posesMoved;
         World? seenElsewhere = null;
         OnOwnThread(() =>
         {
             using var other = new World();
             seenElsewhere = World.Current;
-            new SceneObject("there").Transform.Position = new System.Numerics.Vector3(1f, 0f, 0f);
+            var there = new SceneObject("there");
+            there.AddComponent<Engine.Physics.SphereCollider>();
+            there.Transform.Position = new System.Numerics.Vector3(1f, 0f, 0f);
         });
 
         Assert.Same(world, World.Current);
         Assert.NotSame(world, seenElsewhere);
-        Assert.Equal(0, world._transformChanges);
+        Assert.Equal(movesHere, Engine.Physics.PhysicsWorld.Of(world)._posesMoved);
     }
 }
