@@ -128,8 +128,6 @@ public abstract class Collider : Component, ITransformWatcher
     void ITransformWatcher.PoseMayHaveChanged()
     {
         for (var c = this; c is not null; c = c._nextWatching) c._poseMoved = true;
-        // Watching, so enabled and registered: the volumes of one transform share its world's physics.
-        _physics!._posesMoved++;
     }
 
     /// <summary>Recomputes the world shape when the transform or the authored sizes changed since the last time.
