@@ -1,3 +1,5 @@
 using BenchmarkDotNet.Running;
+using Bench;
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+if (args is ["restart-garbage"]) RestartGarbage.Run();
+else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

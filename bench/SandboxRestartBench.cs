@@ -7,9 +7,9 @@ namespace Bench;
 /// One restart of the sandbox track as the bot's run restarts it: the scene is unloaded and loaded again at the end
 /// of one frame (the runner, the track's cakes, hands, walls and stations, about 3,800 objects), then its first
 /// frame runs. The content, its caches and the pools are warm from earlier restarts. Goal: 3 ms, and no more than
-/// about 100 KB allocated beyond the new objects themselves. Measured (Release, in-process, side by side, median of
-/// three alternating runs on a busy machine): 3.46 -> 3.08 ms and 2.61 -> 2.49 MB, of which about 50 KB is not the
-/// new objects (4,406 of them, about 600 bytes each with their components and lists).
+/// about 100 KB allocated beyond the new objects themselves. `dotnet run -c Release --project bench --
+/// restart-garbage` splits a restart's bytes into what the new scene keeps after its first frame and the rest
+/// (2,578 KB: 2,301 KB kept, 278 KB the rest, measured in-process, Release).
 /// </summary>
 [MemoryDiagnoser]
 public class SandboxRestartBench

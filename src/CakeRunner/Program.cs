@@ -13,6 +13,15 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // Before anything compiles: the profile names the methods this start-up will need.
+        CompileProfile.Start(args.Contains("--headless") ? "headless" : "window");
+        try { return Run(args); }
+        // A run that played kept its recording already; any other drops it.
+        finally { CompileProfile.Drop(); }
+    }
+
+    static int Run(string[] args)
+    {
         // First of all, so that a stop asked while the game starts up is not lost.
         using var stop = StopSignals.Listen();
         if (CommandLine.TryComplete(args, Console.Out)) return 0;
@@ -85,6 +94,9 @@ public static class Program
         catch (InvalidOperationException) { }
     }
 
+    // Ten seconds of play: the loading screen, the first level's appearance and its first seconds.
+    const int ProfiledFrames = 600;
+
     /// <summary>Runs the game. Whatever escapes the game ends here: one line, the summary, exit code 1.</summary>
     /// <param name="prepare">Called with the launcher before it runs (tests).</param>
     internal static int Play(LaunchOptions options, StopSignals? stop, Action<GameLauncher>? prepare = null)
@@ -132,6 +144,8 @@ public static class Program
         stop?.Detach();
         // Tests, bots and tools read this line; a player who closed the window gets none.
         if ((options.Frames > 0 || options.Levels > 0 || options.Headless || options.RecordPath is not null || stop?.Requested == true) && !WriteReport(launcher)) exitCode = 1;
+        // A run that ended before its first level played a while names too few of the methods play needs.
+        if (launcher?.Summary.Frames >= ProfiledFrames) CompileProfile.Keep();
         return Close(launcher, replay, exitCode);
     }
 

@@ -16,6 +16,11 @@ public static class GameProcess
     /// <summary>The persistent data folder the game processes of this test run use (a caller may pass its own).</summary>
     public static readonly string TestDataDir = Path.Combine(Path.GetTempPath(), "cakerunner-tests-" + Environment.ProcessId);
 
+    const string CacheDirVariable = "CAKERUNNER_CACHE_DIR";
+
+    /// <summary>The cache folder of the game processes of this test run (the compile profiles), never the user's.</summary>
+    public static readonly string TestCacheDir = Path.Combine(Path.GetTempPath(), "cakerunner-tests-cache-" + Environment.ProcessId);
+
     /// <summary>The game's entry assembly next to the tests (the project reference copies it here).</summary>
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "CakeRunner.dll");
 
@@ -46,6 +51,7 @@ public static class GameProcess
         foreach (var a in args) info.ArgumentList.Add(a);
         // Saves of a test run go to a folder of its own, never the user's.
         info.Environment[DataDirVariable] = TestDataDir;
+        info.Environment[CacheDirVariable] = TestCacheDir;
         if (environment is not null)
             foreach (var (k, v) in environment)
             {
