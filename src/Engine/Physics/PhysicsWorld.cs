@@ -85,7 +85,6 @@ internal sealed class PhysicsWorld : IFrameSystem
 
     PhysicsWorld(World world)
     {
-        ReadySortsAhead();
         _world = world;
         Array.Fill(_layerCollisions, uint.MaxValue);
         world.AddSystem(FrameSlot.FixedStep, this);
@@ -242,33 +241,6 @@ internal sealed class PhysicsWorld : IFrameSystem
     }
 
     static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
-
-    // The sweep order and the contact lists are sorted by the framework's generic sorts, whose code for these
-    // element types is made by the JIT at its first use (some 2 ms, in the first step of the first level). The
-    // first physics world of the process has it made on a pool thread, while the level that needs it is still
-    // being built; sorting private arrays there touches nothing of any world.
-    static int _sortsReadied;
-
-    static void ReadySortsAhead()
-    {
-        if (Interlocked.Exchange(ref _sortsReadied, 1) != 0) return;
-        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
-        {
-            // Long enough, and in reverse, for the sorts' partitioning and not only their short-run path.
-            const int n = 64;
-            var keys = new float[n];
-            var slots = new int[n];
-            var pairs = new List<long>(n);
-            for (int i = 0; i < n; i++)
-            {
-                keys[i] = n - i;
-                slots[i] = i;
-                pairs.Add(n - i);
-            }
-            Array.Sort(keys, slots, 0, n);
-            pairs.Sort();
-        }, null);
-    }
 
     // ---- the step ----
 
