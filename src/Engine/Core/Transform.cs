@@ -34,14 +34,7 @@ public sealed class Transform
     internal List<Transform> _children = NoChildren;
     static readonly List<Transform> NoChildren = new(0);
 
-    // The owner's world, kept here: every move counts itself there.
-    readonly World _ownerWorld;
-
-    internal Transform(SceneObject owner)
-    {
-        SceneObject = owner;
-        _ownerWorld = owner.World;
-    }
+    internal Transform(SceneObject owner) => SceneObject = owner;
 
     public SceneObject SceneObject { get; }
 
@@ -287,7 +280,6 @@ public sealed class Transform
 
     void MarkDirty()
     {
-        _ownerWorld._transformChanges++;
         Bump();
         // A stale transform has stale descendants already: a child is only refreshed through its parent.
         if (_dirty && _rotationStale) return;
@@ -367,7 +359,6 @@ public sealed class Transform
         _localPosition = from._localPosition;
         _localRotation = from._localRotation;
         _localScale = from._localScale;
-        _ownerWorld._transformChanges++;
         Bump();
         MarkDirtyForce();
     }

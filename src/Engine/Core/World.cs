@@ -32,8 +32,6 @@ public sealed partial class World : IDisposable
     readonly List<Component> _startQueue = new();
     readonly List<(int Order, IFrameSystem System)>[] _systems;
     double _fixedAccumulator;
-    // Bumped by any change of any transform of this world: lets physics queries skip refreshing when nothing moved.
-    internal int _transformChanges;
     // Bumped by any change of any object's layer: what keeps a layer read from an object (a volume, an animator)
     // reads it again only after this moved.
     internal int _layerChanges;

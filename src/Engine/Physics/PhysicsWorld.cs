@@ -65,11 +65,10 @@ internal sealed class PhysicsWorld : IFrameSystem
     // After a volume went, the world bounds and the widest extent are measured afresh (they only grow otherwise).
     bool _boundsStale;
 
-    // What the broad phase last synchronised with: queries skip the refresh when no transform changed and no
-    // volume came or went since.
+    // What the broad phase last synchronised with: queries skip the refresh when no volume came or went since and
+    // none was told of a move of its transform (moves of transforms without a volume cost a query nothing).
     int _version;
     int _syncedVersion = -1;
-    int _syncedChanges;
 
     // The contact whose enter has reached its first object but not yet its second: should a hook of the first
     // end it, the second object hears of neither the enter nor the exit.
@@ -446,7 +445,6 @@ internal sealed class PhysicsWorld : IFrameSystem
     void Sync()
     {
         _syncedVersion = _version;
-        _syncedChanges = _world._transformChanges;
         if (_orderHasHoles) CompactOrder();
         if (_orderCount == 0) return;
         bool keysChanged = RefreshShapes();
@@ -645,18 +643,19 @@ internal sealed class PhysicsWorld : IFrameSystem
 
     // ---- queries ----
 
-    /// <summary>Sync for a query. While nothing moved and no volume came or went, only the authored sizes are
-    /// compared (a size edited since is still seen), which spares the look at every volume's transform.</summary>
+    /// <summary>Sync for a query. While no volume came or went, the volumes are looked at for a move they were told
+    /// of or an authored size edited since, and the refresh runs only for one; their transforms are not read.</summary>
     void SyncForQuery()
     {
-        if (_syncedVersion == _version && _syncedChanges == _world._transformChanges)
+        if (_syncedVersion == _version)
         {
             var order = _order;
             var colliders = _colliders;
             int n = _orderCount;
             int i = 0;
-            // A shape recomputed since (its bounds read after a size edit) has a box the order has not taken in.
-            while (i < n && !colliders[order[i]]!.SizesChanged() && !colliders[order[i]]!._reshaped) i++;
+            // A volume told of a move, with a size edited since, or with a shape recomputed since (its bounds read) has
+            // a box the order has not taken in.
+            while (i < n && colliders[order[i]]!.ShapeCurrent() && !colliders[order[i]]!._reshaped) i++;
             if (i == n) return;
         }
         Sync();

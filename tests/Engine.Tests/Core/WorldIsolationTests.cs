@@ -26,19 +26,23 @@ public class WorldIsolationTests
     }
 
     [Fact]
-    public void Each_thread_has_its_own_current_world_and_a_world_counts_only_its_own_moves()
+    public void Each_thread_has_its_own_current_world_and_its_physics_hears_only_of_its_own_volumes()
     {
         using var world = new World();
+        var here = new SceneObject("here").AddComponent<Engine.Physics.SphereCollider>();
+        Assert.Single(Engine.Physics.Physics.OverlapSphere(System.Numerics.Vector3.Zero, 0.5f));
         World? seenElsewhere = null;
         OnOwnThread(() =>
         {
             using var other = new World();
             seenElsewhere = World.Current;
-            new SceneObject("there").Transform.Position = new System.Numerics.Vector3(1f, 0f, 0f);
+            var there = new SceneObject("there");
+            there.AddComponent<Engine.Physics.SphereCollider>();
+            there.Transform.Position = new System.Numerics.Vector3(1f, 0f, 0f);
         });
 
         Assert.Same(world, World.Current);
         Assert.NotSame(world, seenElsewhere);
-        Assert.Equal(0, world._transformChanges);
+        Assert.Equal(new[] { here }, Engine.Physics.Physics.OverlapSphere(new System.Numerics.Vector3(1f, 0f, 0f), 0.6f));
     }
 }

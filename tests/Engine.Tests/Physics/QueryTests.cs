@@ -32,6 +32,27 @@ public class QueryTests
         Assert.Equal(new Collider[] { late }, PhysicsQueries.OverlapSphere(Vector3.Zero, 0.5f));
     }
 
+    // Between steps the broad phase learns of moves from the volumes themselves: one carried by a parent without a
+    // volume of its own is found where the parent took it, and other objects' moves cost a query no refresh.
+    [Fact]
+    public void A_query_finds_a_volume_where_its_parent_moved_it_since_the_last_step()
+    {
+        using var t = new TestWorld();
+        for (int i = 0; i < 20; i++) t.Volume("row" + i, Shape.Sphere, new Vector3(0, 0, i * 3));
+        var carrier = new SceneObject("carrier");
+        var carried = t.Volume("carried", Shape.Sphere, Vector3.Zero);
+        carried.Transform.SetParent(carrier.Transform, worldPositionStays: false);
+        t.Step();
+
+        carrier.Transform.Position = new Vector3(0, 0, 100);
+        carrier.Transform.Position = new Vector3(0, 0, 120);
+        Assert.Equal(new[] { carried }, PhysicsQueries.OverlapSphere(new Vector3(0, 0, 120), 0.5f));
+        new SceneObject("bystander").Transform.Position = new Vector3(0, 0, 9);
+        carrier.Transform.Position = new Vector3(0, 0, 6);
+        Assert.Equal(new[] { "row2", "carried" }, PhysicsQueries.OverlapSphere(new Vector3(0, 0, 6), 0.5f).Select(c => c.Name));
+        Assert.Empty(PhysicsQueries.OverlapSphere(new Vector3(0, 0, 120), 0.5f));
+    }
+
     [Fact]
     public void Queries_through_the_broad_phase_agree_with_testing_every_volume()
     {

@@ -60,4 +60,46 @@ public class WorthTests
         f.Step();
         Assert.Equal((cakes[0].GetCurrentValue(), cakes[0].GetCurrentValue().ToString()), (worth.CurrentWorth, panel.text));
     }
+
+    // The worth counts what a walk of the holder's subtree finds on active objects: controllers below other
+    // children, disabled ones and the holder's own; not those of free cakes or under inactive objects.
+    [Fact]
+    public void The_worth_counts_the_controllers_in_the_holders_active_subtree_wherever_they_sit()
+    {
+        using var f = new EconomyFixture();
+        var holderObject = new SceneObject("Holder");
+        holderObject.SetActive(false);
+        var holder = holderObject.AddComponent<CollectableHolder>();
+        holder.hand = new SceneObject("Hand");
+        var worth = holderObject.AddComponent<CollectablesWorthHandler>();
+        holderObject.SetActive(true);
+        var cakes = new[] { CakeItemType.Cake };
+        var none = Array.Empty<CakeItemType>();
+
+        var carried = f.Cake("Carried", new Vector3(0f, 1f, 20f), cakes, none, likes: 1);
+        var collectable = carried.SceneObject.AddComponent<Collectable>();
+        collectable.collectableBaseData.collider = carried.GetComponent<SphereCollider>();
+        var disabled = f.Cake("Disabled", Vector3.Zero, cakes, none, likes: 10);
+        disabled.Enabled = false;
+        disabled.Transform.SetParent(carried.Transform, false);
+        var deep = f.Cake("Deep", Vector3.Zero, cakes, none, likes: 100);
+        var shelf = new SceneObject("Shelf");
+        shelf.Transform.SetParent(holderObject.Transform, false);
+        new SceneObject("Board").Transform.SetParent(shelf.Transform, false);
+        deep.Transform.SetParent(shelf.Transform.GetChild(0), false);
+        var hidden = f.Cake("Hidden", Vector3.Zero, cakes, none, likes: 1000);
+        var box = new SceneObject("Box");
+        box.Transform.SetParent(holderObject.Transform, false);
+        hidden.Transform.SetParent(box.Transform, false);
+        box.SetActive(false);
+        f.Cake("Free", new Vector3(0f, 1f, 60f), cakes, none, likes: 10000);
+        // The holder's own controller takes the items below it as its own: the deep cake's item counts twice.
+        holderObject.AddComponent<CakeItemsController>();
+
+        holder.AddCollectableToList(collectable);
+        f.Step();
+        int walked = holderObject.GetComponentsInChildren<CakeItemsController>().Sum(c => c.GetCurrentValue());
+        Assert.Equal(1 + 10 + 100 + 100, walked);
+        Assert.Equal(walked, worth.CurrentWorth);
+    }
 }

@@ -10,8 +10,9 @@ namespace Core;
 /// </summary>
 internal static class NrbfRecordReader
 {
-    // The last record read of each class, as the values of its members, with the bytes it was read from: a level
-    // load asks for the same unchanged file several times, and bytes read before are not decoded again. The values
+    // The last record read (or saved, see Remember) of each class, as the values of its members, with the bytes it
+    // was read from: a level load asks for the same unchanged file several times, and bytes read before are not
+    // decoded again. The values
     // kept here are never handed out; every record read gets copies of its own.
     [ThreadStatic] static Dictionary<Type, Decoded>? _lastRead;
 
@@ -37,6 +38,63 @@ internal static class NrbfRecordReader
         if (bytes.Length <= MostKeptBytes) lastRead[recordType] = decoded;
         else lastRead.Remove(recordType);
         return record;
+    }
+
+    /// <summary>Keeps the values of a record just encoded as <paramref name="bytes"/> (which must not change
+    /// afterwards), as decoding those bytes gives them, so that reading the record back in this run does not decode
+    /// it: the first decode of a run loads the decoder, some 7 ms in the middle of play. A record whose values would
+    /// not come back as they are (a string that is not well-formed text, a map that reads back as damaged) is not
+    /// kept and is decoded when read.</summary>
+    public static void Remember(byte[] bytes, Vrel_SavingSystem_SaveData record)
+    {
+        if (bytes.Length > MostKeptBytes) return;
+        var recordType = record.GetType();
+        var members = SaveRecordLayout.Of(recordType).Members;
+        var present = new bool[members.Length];
+        var values = new object?[members.Length];
+        for (int i = 0; i < members.Length; i++)
+        {
+            if (!TryValueAsRead(members[i], members[i].Field.GetValue(record), out values[i])) return;
+            present[i] = true;
+        }
+        (_lastRead ??= new Dictionary<Type, Decoded>())[recordType] = new Decoded(bytes, present, values);
+    }
+
+    // The value a member written from <paramref name="value"/> reads back as; false when it would not read back as
+    // that value.
+    static bool TryValueAsRead(SaveRecordLayout.Member m, object? value, out object? read)
+    {
+        read = value;
+        switch (m.Kind)
+        {
+            case SaveRecordLayout.MemberKind.String:
+                return value is null || IsWellFormed((string)value);
+            case SaveRecordLayout.MemberKind.ByteArray:
+                read = ((byte[]?)value)?.Clone();
+                return true;
+            case SaveRecordLayout.MemberKind.StringIntMap:
+                // A stored null reads as an empty map, and a map reads back with the default comparer.
+                var map = new Dictionary<string, int>();
+                read = map;
+                if (value is null) return true;
+                foreach (var (key, number) in (Dictionary<string, int>)value)
+                    if (!IsWellFormed(key) || !map.TryAdd(key, number)) return false;
+                return true;
+            default:
+                return true;
+        }
+    }
+
+    // Text is written as UTF-8: an unpaired surrogate comes back as a replacement character.
+    static bool IsWellFormed(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (!char.IsSurrogate(text[i])) continue;
+            if (!char.IsHighSurrogate(text[i]) || i + 1 == text.Length || !char.IsLowSurrogate(text[i + 1])) return false;
+            i++;
+        }
+        return true;
     }
 
     static Vrel_SavingSystem_SaveData Validated(Vrel_SavingSystem_SaveData record)

@@ -59,6 +59,8 @@ public static class Vrel_SavingSystem_SaveUtility
             var record = bytes.ToArray();
             _encoded = bytes;
             Writer.Add(path, record, state.GetType().Name);
+            // Read back as saved, without decoding, while the file holds these bytes.
+            NrbfRecordReader.Remember(record, state);
             return;
         }
         try

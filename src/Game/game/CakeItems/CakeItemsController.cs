@@ -29,8 +29,24 @@ public class CakeItemsController : Component
 
     public IReadOnlyList<CakeItem> CreatedCakeItems => _createdCakeItems;
 
+    /// <summary>The controllers of <paramref name="world"/> that have woken and are not destroyed, in the order they
+    /// woke: on active and inactive objects alike, enabled or not.</summary>
+    public static IReadOnlyList<CakeItemsController> Awoken(World world) => AwokenOf(world);
+
+    static List<CakeItemsController> AwokenOf(World world) => world.GetService(static _ => new AwokenControllers()).List;
+
+    sealed class AwokenControllers
+    {
+        public readonly List<CakeItemsController> List = new();
+    }
+
+    // The list this controller joined when it woke, left when it is destroyed.
+    List<CakeItemsController>? _awokenIn;
+
     protected override void Awake()
     {
+        _awokenIn = AwokenOf(World.Current);
+        _awokenIn.Add(this);
         _scratch.Clear();
         SceneObject.GetComponentsInChildren(true, _scratch);
         foreach (var item in _scratch)
@@ -53,7 +69,12 @@ public class CakeItemsController : Component
     }
 
     // A cake gone no longer counts in a worth summed before.
-    protected override void OnDestroy() => WorthChanges.Bump();
+    protected override void OnDestroy()
+    {
+        _awokenIn?.Remove(this);
+        _awokenIn = null;
+        WorthChanges.Bump();
+    }
 
     void AddCakeItemToCreatedItems(CakeItem item)
     {

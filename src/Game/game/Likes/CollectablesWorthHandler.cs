@@ -59,7 +59,15 @@ public class CollectablesWorthHandler : Vrel_EventSystem_EventListener
         _stale = false;
         _summedAt = -1;
         _cakeItemsControllers.Clear();
-        SceneObject.GetComponentsInChildren(false, _cakeItemsControllers);
+        // The controllers in the holder's subtree on active objects, as a walk of that subtree finds them, but
+        // from the world's few cakes rather than through every object of every carried cake.
+        var holder = Transform;
+        var awoken = CakeItemsController.Awoken(World.Current);
+        for (int i = 0; i < awoken.Count; i++)
+        {
+            var cake = awoken[i];
+            if (!cake.IsDestroyed && cake.SceneObject.ActiveInHierarchy && cake.Transform.IsChildOf(holder)) _cakeItemsControllers.Add(cake);
+        }
     }
 
     protected override void Update()
