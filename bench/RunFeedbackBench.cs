@@ -25,17 +25,11 @@ public class RunFeedbackBench
     [GlobalSetup]
     public void Setup()
     {
-        _world = new World();
-        ContentLibrary.RegisterAssembly(typeof(Collectable).Assembly);
-        _content = ContentLibrary.Mount(StackBench.FindContent(), _world);
-        _world.Scenes.LoadSceneNow("Sandbox");
-        foreach (var name in new[] { "Cakes", "Hands", "Walls", "Sandbox" }) EngineObject.Destroy(SceneObject.Find(name));
+        (_world, _content) = StackBench.BareSandbox();
         if (!Feedback) SceneObject.FindObjectOfType<Game.Effects.RunFeedback>()!.SceneObject.SetActive(false);
         _world.Step(1f / 60f);
-        var template = Resources.Load<SceneObject>("Templates/Cakes/Cupcake") ?? throw new InvalidOperationException("no cake template");
         _holder = CollectableHolder.Instance;
-        for (int i = 0; i < 20; i++)
-            _holder.AddCollectableToList(SceneObject.Instantiate(template, new Vector3(0f, 1f, 2f + 1.6f * i), Quaternion.Identity).GetComponent<Collectable>()!);
+        StackBench.AddCupcakes(_holder, 20);
         for (int i = 0; i < 120; i++) Event();
     }
 

@@ -30,23 +30,13 @@ public class StackBench
     [GlobalSetup]
     public void Setup()
     {
-        _world = new World();
-        ContentLibrary.RegisterAssembly(typeof(Collectable).Assembly);
-        _content = ContentLibrary.Mount(FindContent(), _world);
-        _world.Scenes.LoadSceneNow("Sandbox");
-        // Only the runner, the camera and the stack: no free cakes to pick up, no obstacles to cut it.
-        foreach (var name in new[] { "Cakes", "Hands", "Walls", "Sandbox" }) EngineObject.Destroy(SceneObject.Find(name));
+        (_world, _content) = BareSandbox();
         _finger = new ScriptedInputSource();
         _world.Input.Source = _finger;
         _world.Step(1f / 60f);
 
-        var template = Resources.Load<SceneObject>("Templates/Cakes/Cupcake") ?? throw new InvalidOperationException("no cake template");
         var holder = CollectableHolder.Instance;
-        for (int i = 0; i < StackSize; i++)
-        {
-            var cake = SceneObject.Instantiate(template, new Vector3(0f, 1f, 2f + 1.6f * i), Quaternion.Identity).GetComponent<Collectable>()!;
-            holder.AddCollectableToList(cake);
-        }
+        AddCupcakes(holder, StackSize);
         var steering = SceneObject.FindObjectOfType<CharacterMovementInputHandler>()!;
         _plane = steering.plane!;
         _camera = Engine.Rendering.Camera.main!;
@@ -74,6 +64,32 @@ public class StackBench
     {
         var s = _camera.WorldToScreenPoint(_plane.TransformPoint(new Vector3(planeX, 0f, 4f)));
         return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>The sandbox with only the runner, the camera and the stack: no free cakes to pick up, no obstacles to
+    /// cut it. No frame has run yet.</summary>
+    internal static (World World, ContentLibrary Content) BareSandbox()
+    {
+        var world = new World();
+        ContentLibrary.RegisterAssembly(typeof(Collectable).Assembly);
+        var content = ContentLibrary.Mount(FindContent(), world);
+        world.Scenes.LoadSceneNow("Sandbox");
+        foreach (var name in new[] { "Cakes", "Hands", "Walls", "Sandbox" }) EngineObject.Destroy(SceneObject.Find(name));
+        return (world, content);
+    }
+
+    /// <summary>Puts <paramref name="count"/> cupcakes on the holder's stack, made along the track ahead; returns the
+    /// last, the far end of the stack.</summary>
+    internal static Collectable AddCupcakes(CollectableHolder holder, int count)
+    {
+        var template = Resources.Load<SceneObject>("Templates/Cakes/Cupcake") ?? throw new InvalidOperationException("no cake template");
+        Collectable? cake = null;
+        for (int i = 0; i < count; i++)
+        {
+            cake = SceneObject.Instantiate(template, new Vector3(0f, 1f, 2f + 1.6f * i), Quaternion.Identity).GetComponent<Collectable>()!;
+            holder.AddCollectableToList(cake);
+        }
+        return cake ?? throw new ArgumentOutOfRangeException(nameof(count), "no cake to add");
     }
 
     internal static string FindContent()
