@@ -61,16 +61,22 @@ public class AnimateSlotBench
         animator.cullingRadius = radius;
     }
 
-    [GlobalSetup]
-    public void Setup()
+    /// <summary>A portrait world with the camera both benches look through, above and behind the origin.</summary>
+    internal static World WorldWithCamera()
     {
-        _world = new World();
-        _world.Input.ScreenSize = new Vector2(1080, 1920);
+        var world = new World();
+        world.Input.ScreenSize = new Vector2(1080, 1920);
         var cam = new SceneObject("Camera");
         cam.Transform.Position = new Vector3(0f, 6f, -8f);
         cam.Transform.Rotation = EulerMath.FromEuler(20f, 0f, 0f);
-        var camera = cam.AddComponent<Camera>();
-        camera.farClipPlane = 220f;
+        cam.AddComponent<Camera>().farClipPlane = 220f;
+        return world;
+    }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _world = WorldWithCamera();
 
         var hover = Controller("Hover", Hover());
         var breath = Controller("Breath", Breath());
@@ -167,12 +173,7 @@ public class AnimatorStepBench
     [GlobalSetup]
     public void Setup()
     {
-        _world = new World();
-        _world.Input.ScreenSize = new Vector2(1080, 1920);
-        var cam = new SceneObject("Camera");
-        cam.Transform.Position = new Vector3(0f, 6f, -8f);
-        cam.Transform.Rotation = EulerMath.FromEuler(20f, 0f, 0f);
-        cam.AddComponent<Camera>().farClipPlane = 220f;
+        _world = AnimateSlotBench.WorldWithCamera();
 
         var runner = new SceneObject("Runner");
         var body = Part("Body", runner.Transform);

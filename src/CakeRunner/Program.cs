@@ -16,8 +16,9 @@ public static class Program
     {
         // First of all, so that a stop asked while the game starts up is not lost.
         using var stop = StopSignals.Listen();
-        // Then, before the rest compiles: the profile names the methods this start-up will need.
-        CompileProfile.Start(args.Contains("--headless") ? "headless" : "window");
+        // Then, before the rest compiles: the profile names the methods this start-up will need. A tool run (help,
+        // a content check) plays and records none.
+        if (MayPlay(args)) CompileProfile.Start(args.Contains("--headless") ? "headless" : "window");
         try { return Run(args, stop); }
         // A run that played kept its recording already; any other drops it.
         finally { CompileProfile.Drop(); }

@@ -12,8 +12,7 @@ internal static class NrbfRecordReader
 {
     // The last record read (or saved, see Remember) of each class, as the values of its members, with the bytes it
     // was read from: a level load asks for the same unchanged file several times, and bytes read before are not
-    // decoded again. The values
-    // kept here are never handed out; every record read gets copies of its own.
+    // decoded again. The values kept here are never handed out; every record read gets copies of its own.
     [ThreadStatic] static Dictionary<Type, Decoded>? _lastRead;
 
     const int MostKeptBytes = 1 << 16;
